@@ -1,0 +1,56 @@
+namespace LongJab.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The engine log. Diagnostic lines (Debug, Info) are written only while <see cref="DiagnosticsEnabled"/>
+/// is on (the game switches it with its test-build flag); warnings and errors always are.
+/// Sinks are called on the thread that logs.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogLevel, string>> Sinks = new();
+
+    /// <summary>Whether Debug and Info lines are written. Off by default.</summary>
+    public static bool DiagnosticsEnabled { get; set; }
+
+    /// <summary>Also write to stderr (default on; tests and benchmarks turn it off).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < LogLevel.Warning && !DiagnosticsEnabled) return;
+        if (WriteToConsole) Console.Error.WriteLine($"[{level}] {message}");
+        lock (Gate)
+        {
+            foreach (var s in Sinks) s(level, message);
+        }
+    }
+}

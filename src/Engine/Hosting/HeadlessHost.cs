@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace LongJab.Engine;
+
+/// <summary>
+/// Runs a scene without a window, GL or sound device: frames of a fixed delta, presses injected at screen
+/// points. Tests, the autoplay bot and the headless benchmarks all drive the game through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(Scene scene, float frameDelta = 1f / 120f)
+    {
+        Scene = scene;
+        FrameDelta = frameDelta;
+        Scene.Active = scene;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Real seconds per frame; 1/120 by default.</summary>
+    public float FrameDelta { get; set; }
+
+    public InputSystem Input => Scene.GetSystem<InputSystem>();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Scene.Step(FrameDelta);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        Step(frames);
+    }
+
+    /// <summary>Steps until the condition holds or <paramref name="maxFrames"/> ran; true if it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Queues a press and release at a window pixel; both land in the next frame's input step.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Input.Enqueue(new PointerEvent(PointerEventKind.Down, screenPoint));
+        Input.Enqueue(new PointerEvent(PointerEventKind.Up, screenPoint));
+    }
+
+    public void PressDown(Vector2 screenPoint) => Input.Enqueue(new PointerEvent(PointerEventKind.Down, screenPoint));
+
+    public void Release(Vector2 screenPoint) => Input.Enqueue(new PointerEvent(PointerEventKind.Up, screenPoint));
+
+    public void Key(int key) => Input.EnqueueKey(key);
+}

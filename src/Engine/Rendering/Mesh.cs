@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace LongJab.Engine;
+
+/// <summary>
+/// Triangle mesh data on the CPU: positions, normals, texture coordinates, optional vertex colours and
+/// 16-bit indices (counter-clockwise front faces). The backend uploads it and re-uploads when
+/// <see cref="Version"/> changes. A mesh built every frame (the arm tube) keeps its arrays and bumps the version.
+/// </summary>
+public sealed class Mesh
+{
+    public string Name { get; set; } = "Mesh";
+
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public Vector2[] Uvs = Array.Empty<Vector2>();
+    /// <summary>Per-vertex colours (RGBA, 0–1), or empty.</summary>
+    public Vector4[] Colors = Array.Empty<Vector4>();
+    public ushort[] Indices = Array.Empty<ushort>();
+
+    /// <summary>Vertices in use (arrays may be longer, so a growing mesh need not reallocate).</summary>
+    public int VertexCount;
+
+    /// <summary>Indices in use; a prefix of <see cref="Indices"/> is drawn.</summary>
+    public int IndexCount;
+
+    /// <summary>Changes each time the data changes; the backend re-uploads on a change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Hint that this mesh changes often (the backend keeps a dynamic buffer).</summary>
+    public bool IsDynamic { get; set; }
+
+    public Vector3 BoundsMin;
+    public Vector3 BoundsMax;
+
+    /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged()
+    {
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (VertexCount == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        var mn = new Vector3(float.MaxValue);
+        var mx = new Vector3(float.MinValue);
+        for (int i = 0; i < VertexCount; i++)
+        {
+            mn = Vector3.Min(mn, Vertices[i]);
+            mx = Vector3.Max(mx, Vertices[i]);
+        }
+        BoundsMin = mn;
+        BoundsMax = mx;
+    }
+
+    /// <summary>Area-weighted smooth normals from the triangles.</summary>
+    public void RecalculateNormals()
+    {
+        if (Normals.Length < VertexCount) Normals = new Vector3[Vertices.Length];
+        Array.Clear(Normals, 0, VertexCount);
+        for (int i = 0; i + 2 < IndexCount; i += 3)
+        {
+            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
+            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            Normals[a] += n;
+            Normals[b] += n;
+            Normals[c] += n;
+        }
+        for (int i = 0; i < VertexCount; i++) Normals[i] = MathUtil.SafeNormalize(Normals[i]);
+    }
+}

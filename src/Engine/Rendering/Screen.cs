@@ -1,0 +1,40 @@
+namespace LongJab.Engine;
+
+/// <summary>The drawing surface's size in pixels and the frame-rate target. The host keeps it current.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public int TargetFrameRate { get; set; } = 120;
+
+    /// <summary>Bumped whenever the size changes, so layouts and cameras can refit.</summary>
+    public int Version { get; private set; }
+
+    public void Resize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Version++;
+    }
+
+    public float Aspect => (float)Width / Height;
+}
+
+/// <summary>The active scene's screen.</summary>
+public static class Screen
+{
+    private static ScreenInfo S => (Scene.Active ?? throw new InvalidOperationException("No active scene")).Screen;
+
+    public static int Width => S.Width;
+
+    public static int Height => S.Height;
+
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
+}
