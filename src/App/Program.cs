@@ -1,0 +1,10 @@
+namespace LongJab.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("LongJab");
+        return 0;
+    }
+}
