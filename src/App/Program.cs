@@ -2,9 +2,5 @@ namespace LongJab.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("LongJab");
-        return 0;
-    }
+    public static int Main(string[] args) => new AppRunner(Console.Out, Console.Error).Run(args);
 }

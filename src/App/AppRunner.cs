@@ -1,0 +1,128 @@
+using System.Reflection;
+using LongJab.Engine;
+using LongJab.Game;
+
+namespace LongJab.App;
+
+/// <summary>Carries out parsed options: prints help or the version, runs a benchmark, the headless loop or the window.</summary>
+public sealed class AppRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Real seconds per headless frame.</summary>
+    public const float HeadlessFrameDelta = 1f / 120f;
+
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    public AppRunner(TextWriter stdout, TextWriter stderr, BenchmarkRegistry? benchmarks = null)
+    {
+        _out = stdout;
+        _err = stderr;
+        Benchmarks = benchmarks ?? BenchmarkRegistry.CreateDefault();
+    }
+
+    public BenchmarkRegistry Benchmarks { get; }
+
+    public static string VersionText
+    {
+        get
+        {
+            var asm = typeof(AppRunner).Assembly;
+            var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                    ?? asm.GetName().Version?.ToString() ?? "0";
+            int plus = v.IndexOf('+');
+            return "longjab " + (plus >= 0 ? v[..plus] : v);
+        }
+    }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null) return Usage(error!);
+        return Run(options);
+    }
+
+    public int Run(AppOptions options)
+    {
+        if (options.Help)
+        {
+            _out.WriteLine(CommandLine.HelpText);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            _out.WriteLine(VersionText);
+            return ExitOk;
+        }
+        if (options.Scene is not null && !GameSceneBuilder.SceneNames.Contains(options.Scene))
+            return Usage($"unknown scene '{options.Scene}' (known: {string.Join(", ", GameSceneBuilder.SceneNames)})");
+        if (options.TestBuild) Log.DiagnosticsEnabled = true;
+        if (options.Bench is not null) return RunBench(options.Bench);
+        if (options.CheckContent) return CheckContent();
+        var game = options.ToGameOptions();
+        return options.Headless ? RunHeadless(options, game) : RunWindow(options, game);
+    }
+
+    private int Usage(string message)
+    {
+        _err.WriteLine($"longjab: {message} (see --help)");
+        return ExitUsage;
+    }
+
+    private int RunBench(string name)
+    {
+        if (name == "list")
+        {
+            foreach (var n in Benchmarks.Names) _out.WriteLine(n);
+            return ExitOk;
+        }
+        if (!Benchmarks.TryGet(name, out var run))
+            return Usage($"unknown benchmark '{name}' (known: {string.Join(", ", Benchmarks.Names)})");
+        _out.WriteLine(run());
+        return ExitOk;
+    }
+
+    // Seam: the content checker is wired here.
+    private int CheckContent()
+    {
+        _err.WriteLine("longjab: content check not available yet");
+        return ExitFailed;
+    }
+
+    /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
+    private int RunHeadless(AppOptions options, GameOptions game)
+    {
+        if (options.Frames is not { } frames)
+        {
+            // The bot decides when an autoplay run ends; until it exists there is nothing to wait for.
+            _err.WriteLine("longjab: autoplay bot not built yet; give --frames N");
+            return ExitFailed;
+        }
+        var previous = Scene.Active;
+        var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        try
+        {
+            if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
+            var host = new HeadlessHost(scene, HeadlessFrameDelta);
+            GameSceneBuilder.Build(scene, game);
+            host.Step(frames);
+            _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
+            return ExitOk;
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+        }
+    }
+
+    /// <summary>Seam for the window host (src/Engine.Raylib): open the window, build the game scene, run until closed or --frames ran out.</summary>
+    private int RunWindow(AppOptions options, GameOptions game)
+    {
+        _err.WriteLine("longjab: window backend not built yet");
+        return ExitFailed;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace LongJab.Engine;
+
+/// <summary>Benchmarks of the scene core: the per-frame cost of hooks and coroutines, and what a frame allocates.</summary>
+public static class CoreBenchmarks
+{
+    private const int Behaviours = 500;
+    private const int WarmupFrames = 240;
+    private const int MeasuredFrames = 600;
+    private const float FrameDelta = 1f / 120f;
+
+    /// <summary>
+    /// 500 behaviours, each with an Update and a long-lived coroutine, stepped 600 frames at 1/120 s after a
+    /// warm-up. Reports the median and 95th-percentile time per frame and the managed bytes a frame allocates
+    /// (the target is 0).
+    /// </summary>
+    public static string RunSteadyScene500()
+    {
+        var previous = Scene.Active;
+        var scene = new Scene("steady500", seed: 1);
+        Scene.Active = scene;
+        try
+        {
+            var root = scene.CreateObject("Bench");
+            for (int i = 0; i < Behaviours; i++)
+            {
+                var b = root.CreateChild("Worker" + i).AddComponent<SteadyWorker>();
+                b.index = i;
+            }
+            // Tweens join this scene here once the tween library is in: one looping move per worker.
+
+            for (int i = 0; i < WarmupFrames; i++) scene.Step(FrameDelta);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
+            var ticks = new long[MeasuredFrames];
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gen0Before = GC.CollectionCount(0);
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                scene.Step(FrameDelta);
+                ticks[i] = Stopwatch.GetTimestamp() - t0;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            int gen0 = GC.CollectionCount(0) - gen0Before;
+
+            Array.Sort(ticks);
+            double us = 1e6 / Stopwatch.Frequency;
+            double median = ticks[MeasuredFrames / 2] * us;
+            double p95 = ticks[MeasuredFrames * 95 / 100] * us;
+            long resumes = 0;
+            foreach (var w in scene.FindObjectsOfType<SteadyWorker>()) resumes += w.resumes;
+            return $"steady500: {Behaviours} behaviours, {MeasuredFrames} frames: median {median:F1} us/frame, p95 {p95:F1} us/frame, "
+                 + $"{(double)bytes / MeasuredFrames:F1} bytes/frame allocated ({bytes} total, {gen0} gen0 GCs), {resumes} coroutine resumes, "
+                 + $"{scene.ExceptionCount} exceptions";
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+        }
+    }
+
+    private sealed class SteadyWorker : Behaviour
+    {
+        private static readonly WaitForSeconds Pause = new(0.05f);
+        public int index;
+        public float phase;
+        public long resumes;
+
+        protected internal override void Start() => StartCoroutine(Loop());
+
+        protected internal override void Update()
+        {
+            phase += Time.DeltaTime;
+            if (phase > 1f) phase -= 1f;
+        }
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                resumes++;
+                // Half the workers wait a frame, half a cached pause, so both resume paths are measured.
+                if ((index & 1) == 0) yield return null;
+                else yield return Pause;
+            }
+        }
+    }
+}
