@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using LongJab.App;
+using LongJab.Engine;
+
+namespace LongJab.App.Tests;
+
+public class AppRunnerTests
+{
+    private static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        bool diag = Log.DiagnosticsEnabled;
+        try
+        {
+            int code = new AppRunner(stdout, stderr).Run(args);
+            return (code, stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            Log.DiagnosticsEnabled = diag;
+        }
+    }
+
+    [Fact]
+    public void Help_PrintsUsageWithEveryOption_ExitsZero()
+    {
+        var (code, stdout, stderr) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.StartsWith("Usage: longjab", stdout);
+        foreach (var option in new[] { "--help", "--version", "--headless", "--frames", "--data-dir", "--level", "--size", "--scene",
+                     "--screenshot", "--check-content", "--bench", "--autoplay", "--levels", "--test-build", "--seed" })
+            Assert.Contains(option, stdout);
+    }
+
+    [Fact]
+    public void Version_PrintsNameAndProjectVersion_ExitsZero()
+    {
+        var (code, stdout, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("longjab 0.1.0", stdout.Trim());
+    }
+
+    [Fact]
+    public void Headless_RunsTheGameSceneForTheGivenFrames_ExitsZero()
+    {
+        var before = Scene.Active;
+        var (code, stdout, stderr) = Run("--headless", "--frames", "10", "--size", "300x600", "--seed", "3");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.StartsWith("headless: 10 frames", stdout);
+        Assert.Contains("0 exceptions", stdout);
+        Assert.Same(before, Scene.Active);
+    }
+
+    [Theory]
+    [InlineData("--check-content", "content check not available yet")]
+    [InlineData("", "window backend not built yet")]
+    [InlineData("--frames 5", "window backend not built yet")]
+    [InlineData("--headless --autoplay", "autoplay bot not built yet")]
+    public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
+    {
+        var (code, stdout, stderr) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"longjab: {message}", stderr);
+    }
+
+    [Fact]
+    public void BenchList_NamesTheRegisteredBenchmarks()
+    {
+        var (code, stdout, _) = Run("--bench", "list");
+        Assert.Equal(0, code);
+        Assert.Contains("steady500", stdout.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [Theory]
+    [InlineData("--bench nope", "unknown benchmark 'nope'")]
+    [InlineData("--scene Nowhere --headless --frames 1", "unknown scene 'Nowhere'")]
+    public void UnknownName_ExitsTwoNamingWhatExists(string line, string message)
+    {
+        var (code, _, stderr) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Bench_RunsTheRegisteredFunction_AndPrintsItsResult()
+    {
+        var registry = new BenchmarkRegistry();
+        registry.Add("tiny", () => "tiny: 1 us");
+        var stdout = new StringWriter();
+        int code = new AppRunner(stdout, new StringWriter(), registry).Run(new[] { "--bench", "tiny" });
+        Assert.Equal(0, code);
+        Assert.Equal("tiny: 1 us", stdout.ToString().Trim());
+        Assert.Throws<ArgumentException>(() => registry.Add("tiny", () => ""));
+        Assert.Throws<ArgumentException>(() => registry.Add("list", () => ""));
+    }
+
+    public static TheoryData<string, int, string> ProcessRuns => new()
+    {
+        { "--version", 0, "longjab 0.1.0" },
+        { "--help", 0, "Usage: longjab" },
+        { "--headless --frames 10", 0, "headless: 10 frames" },
+        { "--bogus", 2, "longjab: unknown option '--bogus'" },
+    };
+
+    // The built executable, as a player or CI starts it: exit codes and streams as seen from outside.
+    [Theory]
+    [MemberData(nameof(ProcessRuns))]
+    public async Task BuiltExecutable_ExitCodeAndOutput(string line, int expectedCode, string expectedText)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "longjab.dll");
+        Assert.True(File.Exists(dll), $"{dll} missing");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in line.Split(' ')) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        string output = await stdout, errors = await stderr;
+        Assert.Equal(expectedCode, p.ExitCode);
+        Assert.Contains(expectedText, expectedCode == 0 ? output : errors);
+        if (expectedCode == 2) Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
