@@ -57,8 +57,8 @@ public sealed class AppRunner
             _out.WriteLine(VersionText);
             return ExitOk;
         }
-        if (options.Scene is not null && !GameSceneBuilder.SceneNames.Contains(options.Scene))
-            return Usage($"unknown scene '{options.Scene}' (known: {string.Join(", ", GameSceneBuilder.SceneNames)})");
+        if (options.Scene is not null && !SceneCatalog.Contains(options.Scene))
+            return Usage($"unknown scene '{options.Scene}' (known: {string.Join(", ", SceneCatalog.Names)})");
         if (options.TestBuild) Log.DiagnosticsEnabled = true;
         if (options.Bench is not null) return RunBench(options.Bench);
         if (options.CheckContent) return CheckContent();
@@ -107,7 +107,7 @@ public sealed class AppRunner
         {
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
-            GameSceneBuilder.Build(scene, game);
+            SceneCatalog.Build(scene, game);
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
             return ExitOk;

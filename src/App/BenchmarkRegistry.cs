@@ -11,7 +11,7 @@ public sealed class BenchmarkRegistry
     public static BenchmarkRegistry CreateDefault()
     {
         var r = new BenchmarkRegistry();
-        r.Add("steady500", CoreBenchmarks.RunSteadyScene500);
+        foreach (var (name, run) in BenchmarkAttribute.FindAll(AppAssemblies.All)) r.Add(name, run);
         return r;
     }
 

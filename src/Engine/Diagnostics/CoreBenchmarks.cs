@@ -16,6 +16,7 @@ public static class CoreBenchmarks
     /// warm-up. Reports the median and 95th-percentile time per frame and the managed bytes a frame allocates
     /// (the target is 0).
     /// </summary>
+    [Benchmark("steady500")]
     public static string RunSteadyScene500()
     {
         var previous = Scene.Active;
