@@ -16,6 +16,7 @@ public sealed partial class PhysicsSystem
         public Collider A = null!, B = null!;
         public int Arbiters;
         public bool QueryTouch;
+        public bool Reported;   // the begin event went out; stays until the pair stops touching
     }
 
     private struct ContactEvent
@@ -47,7 +48,8 @@ public sealed partial class PhysicsSystem
     {
         if (_pairs.TryGetValue(key, out var p))
         {
-            created = p.Arbiters == 0 && !p.QueryTouch;
+            created = !p.Reported;
+            p.Reported = true;
             return p;
         }
         p = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
@@ -55,6 +57,7 @@ public sealed partial class PhysicsSystem
         p.B = b;
         p.Arbiters = 0;
         p.QueryTouch = false;
+        p.Reported = true;
         _pairs[key] = p;
         created = true;
         return p;
@@ -214,20 +217,30 @@ public sealed partial class PhysicsSystem
             var oj = ob.Jitter;
             JQuaternion oRot = oj.Orientation;
             JVector oPos = oj.Position;
-            bool hit = false;
-            JVector pA = default, pB = default, normal = default;
-            float depth = 0;
-            for (int sIdx = 1; sIdx <= samples && !hit; sIdx++)
+            bool wasTouching = known is not null && known.Reported;
+            // The end pose decides whether the pair goes on touching; the poses on the way only find new touches
+            // (a fast glove passing through a head strikes it once even though it ends up beyond it).
+            bool hitEnd = NarrowPhase.MprEpa(shape, other, curRot, oRot, cur, oPos, out JVector pA, out JVector pB, out JVector normal, out float depth);
+            bool hitAny = hitEnd;
+            if (!wasTouching && samples > 1)
             {
-                float t = (float)sIdx / samples;
-                JVector pos = samples == 1 ? cur : prev + (cur - prev) * t;   // oldest first: the first touch counts
-                JQuaternion rot = samples == 1 ? curRot : JQuaternion.Lerp(prevRot, curRot, t);
-                hit = NarrowPhase.MprEpa(shape, other, rot, oRot, pos, oPos, out pA, out pB, out normal, out depth);
+                for (int sIdx = 1; sIdx < samples; sIdx++)
+                {
+                    float t = (float)sIdx / samples;
+                    JVector pos = prev + (cur - prev) * t;
+                    JQuaternion rot = JQuaternion.Lerp(prevRot, curRot, t);
+                    if (NarrowPhase.MprEpa(shape, other, rot, oRot, pos, oPos, out var sA, out var sB, out var sN, out float sD))
+                    {
+                        (pA, pB, normal, depth) = (sA, sB, sN, sD);
+                        hitAny = true;
+                        break;   // oldest first: the first touch on the way is the one reported
+                    }
+                }
             }
-            if (!hit) continue;
+            if (!hitAny) continue;
 
             var pair = GetPair(key, c, oc, out bool began);
-            pair.QueryTouch = true;
+            pair.QueryTouch = hitEnd;
             if (!began) continue;
             var n = MathUtil.SafeNormalize(normal);
             if (Vector3.Dot(n, (Vector3)(oPos - cur)) < 0) n = -n;   // from c toward the other
