@@ -2,7 +2,7 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// Writes the changed settings once at the end of every frame in which something changed, so that many
-/// changes in one frame cost one write. Add it to the game scene: <c>scene.GetSystem&lt;SettingsSystem&gt;()</c>.
+/// changes in one frame cost one write. <see cref="Settings.Install"/> adds it with the scene's own store.
 /// </summary>
 public sealed class SettingsSystem : SceneSystem
 {

@@ -26,7 +26,7 @@ public sealed class SettingsChanger : Behaviour
 public class SettingsFrameWriteTests : IDisposable
 {
     private readonly SettingsTestDirectory _dir = new();
-    private readonly SettingsStore _previous = Settings.Current;
+    private readonly Scene? _previousActive = Scene.Active;
     private readonly SettingsStore _store;
     private readonly Scene _scene = new("settings") { RethrowExceptions = true };
     private readonly HeadlessHost _host;
@@ -34,14 +34,15 @@ public class SettingsFrameWriteTests : IDisposable
     public SettingsFrameWriteTests()
     {
         _store = SettingsStore.Open(_dir.Path);
-        Settings.Current = _store;
+        Settings.Install(_scene, _store);
         _host = new HeadlessHost(_scene, 0.02f);
-        _scene.GetSystem<SettingsSystem>();
+        // Facade calls made outside a frame go to the scene this thread last stepped.
+        Scene.Active = _scene;
     }
 
     public void Dispose()
     {
-        Settings.Current = _previous;
+        Scene.Active = _previousActive;
         _dir.Dispose();
     }
 
@@ -116,15 +117,60 @@ public class SettingsFrameWriteTests : IDisposable
     }
 
     [Fact]
-    public void SystemWithOwnStore_WritesThatStore()
+    public void Facade_DuringAFrame_UsesTheSteppedScenesStoreAndNotTheProcessWideOne()
     {
         using var other = new SettingsTestDirectory();
+        var otherScene = new Scene("other") { RethrowExceptions = true };
         var otherStore = SettingsStore.Open(other.Path);
-        _scene.GetSystem<SettingsSystem>().Store = otherStore;
-        otherStore.SetInt("a", 1);
-        Settings.SetInt("b", 2);
+        Settings.Install(otherScene, otherStore);
+        var otherHost = new HeadlessHost(otherScene, 0.02f);
+        var processWide = Settings.Current;
+        int processWideCount = processWide.Count;
+
+        var mine = _scene.CreateObject("changer").AddComponent<SettingsChanger>();
+        mine.value = 1;
+        mine.changeOnFrame = 1;
+        var theirs = otherScene.CreateObject("changer").AddComponent<SettingsChanger>();
+        theirs.value = 5;
+        theirs.changeOnFrame = 1;
         _host.Step();
-        Assert.Equal(1, SettingsStore.Open(other.Path).GetInt("a"));
-        Assert.False(File.Exists(_dir.SettingsFile));
+        otherHost.Step();
+
+        Assert.Equal(2, SettingsStore.Open(_dir.Path).GetInt("CurrentLevel"));
+        Assert.Equal(6, SettingsStore.Open(other.Path).GetInt("CurrentLevel"));
+        Assert.Same(processWide, Settings.Current);
+        Assert.Equal(processWideCount, processWide.Count);
+
+        // Stepping a scene leaves the facade pointing where it pointed before.
+        Scene.Active = _scene;
+        otherHost.Step();
+        Assert.Same(_store, Settings.Store);
+        otherScene.Clear();
+    }
+
+    [Fact]
+    public void SceneWithoutStore_FallsBackToTheProcessWideStore()
+    {
+        var bare = new Scene("bare");
+        var previous = Scene.Active;
+        Scene.Active = bare;
+        try
+        {
+            Assert.Same(Settings.Current, Settings.Store);
+        }
+        finally
+        {
+            Scene.Active = previous;
+        }
+    }
+
+    [Fact]
+    public void Reload_KeepsTheInstalledStore()
+    {
+        _scene.Reload();
+        _host.Step();
+        Assert.Equal(1, _scene.ReloadCount);
+        Scene.Active = _scene;
+        Assert.Same(_store, Settings.Store);
     }
 }

@@ -221,9 +221,11 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void Facade_ForwardsToCurrentAndNullInstallsAnInMemoryStore()
+    public void Facade_OutsideAnySceneForwardsToCurrentAndNullInstallsAnInMemoryStore()
     {
         var previous = Settings.Current;
+        var previousScene = Scene.Active;
+        Scene.Active = null;
         try
         {
             var store = SettingsStore.InMemory();
@@ -248,6 +250,7 @@ public class SettingsStoreTests
         finally
         {
             Settings.Current = previous;
+            Scene.Active = previousScene;
         }
     }
 }
