@@ -131,6 +131,17 @@ public sealed class TweenSystem : SceneSystem
         return Register(tween);
     }
 
+    /// <summary>Registers a tweener that reads and writes its value itself (overrides Read/Write), bound to <paramref name="target"/>.</summary>
+    internal TW Bind<TW, T>(TW tween, object? target, T end, float duration)
+        where TW : Tweener<T>
+        where T : struct
+    {
+        tween.Init(null, null, end, duration);
+        tween.target = target;
+        tween.engineTarget = target as EngineObject;
+        return Register(tween);
+    }
+
     // ---------- finding and killing ----------
 
     /// <summary>
@@ -139,12 +150,31 @@ public sealed class TweenSystem : SceneSystem
     /// </summary>
     public int Kill(object id, bool complete = false)
     {
+        if (id is int intId) return Kill(intId, complete);
         if (id is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is not null || t.state != TweenState.Active || !Equals(t.id, id)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>As <see cref="Kill(object, bool)"/> for an int id, without boxing it.</summary>
+    public int Kill(int id, bool complete = false)
+    {
+        int n = 0;
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.parent is not null || t.state != TweenState.Active || t.id is not int v || v != id) continue;
             t.Kill(complete);
             n++;
         }
@@ -156,7 +186,9 @@ public sealed class TweenSystem : SceneSystem
     {
         if (target is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is not null || t.state != TweenState.Active || !ReferenceEquals(t.target, target)) continue;
@@ -169,7 +201,8 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>Kills every tween without running completion callbacks.</summary>
     public void KillAll()
     {
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is null && t.state == TweenState.Active) t.Kill();
@@ -179,9 +212,18 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>True while a top-level tween or sequence with this id has not ended (paused ones count).</summary>
     public bool IsTweening(object id)
     {
+        if (id is int intId) return IsTweening(intId);
         if (id is null) return false;
         foreach (var t in _tweens)
             if (t.parent is null && t.state == TweenState.Active && Equals(t.id, id)) return true;
+        return false;
+    }
+
+    /// <summary>As <see cref="IsTweening(object)"/> for an int id, without boxing it.</summary>
+    public bool IsTweening(int id)
+    {
+        foreach (var t in _tweens)
+            if (t.parent is null && t.state == TweenState.Active && t.id is int v && v == id) return true;
         return false;
     }
 
