@@ -24,6 +24,9 @@ public abstract class Tween
     internal double seqLocal;        // last time applied by the owning sequence
     internal bool seqDone;           // finished in the owning sequence's current cycle
     internal double seqStart;        // place on the owning sequence's timeline
+    internal double bornScaled;      // clock readings when the tween was made, so its first step counts from then
+    internal double bornReal;
+    internal bool ticked;
 
     internal object? id;
     internal object? target;

@@ -4,10 +4,11 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// The scene's tweens, stepped in the tween step of each frame (after Update and coroutines). Scaled tweens
-/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween made before or during a
-/// frame's tween step of the same frame first advances in that step by that frame's whole delta; one made
-/// inside the tween step (from a tween callback) first advances in the next frame's step. Tweens advance in
-/// the order they were made.
+/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween counts its time from the
+/// moment it was made, as a coroutine wait does: one made during a frame starts in that frame's tween step (start
+/// value read, OnStart, first value applied) and first moves in the next frame; one made before the first frame
+/// moves in it. One made inside the tween step (from a tween callback) starts in the next frame's step. Tweens
+/// advance in the order they were made.
 /// </summary>
 public sealed class TweenSystem : SceneSystem
 {
@@ -40,7 +41,15 @@ public sealed class TweenSystem : SceneSystem
             {
                 var t = _tweens[i];
                 if (t.parent is not null || t.state != TweenState.Active) continue;
-                try { t.Advance(t.realTime ? real : dt); }
+                float step = t.realTime ? real : dt;
+                if (!t.ticked)
+                {
+                    t.ticked = true;
+                    var clock = Scene.Clock;
+                    double since = t.realTime ? clock.UnscaledTimeAsDouble - t.bornReal : clock.TimeAsDouble - t.bornScaled;
+                    step = since > 0 ? (float)since : 0f;
+                }
+                try { t.Advance(step); }
                 catch (Exception e) when (e is not SceneException)
                 {
                     // A throwing getter or setter would throw again every frame: report once and drop the tween.
@@ -79,6 +88,8 @@ public sealed class TweenSystem : SceneSystem
     internal T Register<T>(T tween) where T : Tween
     {
         tween.system = this;
+        tween.bornScaled = Scene.Clock.TimeAsDouble;
+        tween.bornReal = Scene.Clock.UnscaledTimeAsDouble;
         _tweens.Add(tween);
         return tween;
     }
