@@ -77,8 +77,8 @@ public sealed class SimulatedRewardedAds : IRewardedAdService, ITickingService
         // The key itself is never logged: it is configuration that belongs to the publisher account.
         HasAppKey = !string.IsNullOrWhiteSpace(appKey);
         if (!HasAppKey) Log.Warning("Ads: initialised without an application key; the simulation runs all the same.");
-        StartLoading();
         Queue(() => InitializationCompleted?.Invoke());
+        StartLoading();
     }
 
     public void ShowRewardedVideo(string placementName = "DefaultRewardedVideo")
