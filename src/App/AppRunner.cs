@@ -123,7 +123,7 @@ public sealed class AppRunner
 
     /// <summary>
     /// Points the data directory at --data-dir (or the user's default), starts the log file there and installs
-    /// the stored settings on <paramref name="scene"/> before the game is built into it. Disposing saves what
+    /// the stored settings and the desktop platform services on <paramref name="scene"/> before the game is built into it. Disposing saves what
     /// is still pending and puts the process-wide state back.
     /// </summary>
     internal static IDisposable OpenDataDirectory(Scene scene, GameOptions game)
@@ -133,9 +133,12 @@ public sealed class AppRunner
         var logFile = LogFile.Open(game.DataDir);
         var store = SettingsStore.Open(game.DataDir);
         Settings.Install(scene, store);
+        var platform = PlatformServices.CreateDesktop(game.DataDir, store);
+        Platform.Install(scene, platform);
         return new DataDirectorySession(() =>
         {
             store.Save();
+            platform.Dispose();
             logFile.Dispose();
             DataDirectory.Override = previousOverride;
         });
