@@ -120,9 +120,5 @@ public sealed class AppRunner
     }
 
     /// <summary>Seam for the window host (src/Engine.Raylib): open the window, build the game scene, run until closed or --frames ran out.</summary>
-    private int RunWindow(AppOptions options, GameOptions game)
-    {
-        _err.WriteLine("longjab: window backend not built yet");
-        return ExitFailed;
-    }
+    private int RunWindow(AppOptions options, GameOptions game) => WindowRunner.Run(options, game, _out, _err);
 }
