@@ -203,7 +203,10 @@ public sealed class TweenSystem : SceneSystem
         return n;
     }
 
-    /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (same reference); returns how many ended.</summary>
+    /// <summary>
+    /// Kills every top-level tween whose target is <paramref name="target"/> (same reference) or, for a game object,
+    /// one of its own components (its transform tweens); returns how many ended.
+    /// </summary>
     public int KillTarget(object target, bool complete = false)
     {
         if (target is null) return 0;
@@ -213,7 +216,7 @@ public sealed class TweenSystem : SceneSystem
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.parent is not null || t.state != TweenState.Active || !ReferenceEquals(t.target, target)) continue;
+            if (t.parent is not null || t.state != TweenState.Active || !IsOf(t, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -254,9 +257,15 @@ public sealed class TweenSystem : SceneSystem
     {
         if (target is null) return false;
         foreach (var t in _tweens)
-            if (t.parent is null && t.state == TweenState.Active && ReferenceEquals(t.target, target)) return true;
+            if (t.parent is null && t.state == TweenState.Active && IsOf(t, target)) return true;
         return false;
     }
 
     internal bool IsStepping => _stepping;
+
+    private static bool IsOf(Tween t, object target)
+    {
+        if (ReferenceEquals(t.target, target)) return true;
+        return target is GameObject go && t.target is Component c && c.IsAttached && ReferenceEquals(c.GameObject, go);
+    }
 }
