@@ -31,7 +31,7 @@ public static class SoundExport
         foreach (var name in names)
         {
             var clip = library.Get(name);
-            if (library.LoadRecipe(name).loop)
+            if (library.RecipeOf(name).loop)
             {
                 var twice = new short[clip.SampleCount * 2];
                 clip.Samples.CopyTo(twice, 0);

@@ -11,6 +11,7 @@ public sealed class SoundLibrary
 {
     private static SoundLibrary? _shared;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundRecipe> _recipes = new(StringComparer.Ordinal);
 
     /// <param name="directory">Folder of the recipe files; null uses the built-in recipes only.</param>
     public SoundLibrary(string? directory) => Directory = directory;
@@ -27,7 +28,7 @@ public sealed class SoundLibrary
     public AudioClip Get(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;
-        var recipe = LoadRecipe(name);
+        var recipe = RecipeOf(name);
         long t0 = Stopwatch.GetTimestamp();
         try
         {
@@ -44,7 +45,14 @@ public sealed class SoundLibrary
         return clip;
     }
 
-    /// <summary>The recipe a name plays: its file when that loads, else the built-in one, else the blip.</summary>
+    /// <summary>The recipe a name plays (read once, then cached): see <see cref="LoadRecipe"/>.</summary>
+    public SoundRecipe RecipeOf(string name)
+    {
+        if (!_recipes.TryGetValue(name, out var recipe)) _recipes[name] = recipe = LoadRecipe(name);
+        return recipe;
+    }
+
+    /// <summary>Reads the recipe a name plays: its file when that loads, else the built-in one, else the blip; logs why it fell back.</summary>
     public SoundRecipe LoadRecipe(string name)
     {
         string? problem = null;
@@ -70,8 +78,12 @@ public sealed class SoundLibrary
         return builtIn ?? SynthPresets.Blip();
     }
 
-    /// <summary>Forgets every rendered clip (after recipe files changed).</summary>
-    public void Clear() => _clips.Clear();
+    /// <summary>Forgets every recipe and rendered clip (after recipe files changed).</summary>
+    public void Clear()
+    {
+        _clips.Clear();
+        _recipes.Clear();
+    }
 
     private static string? FindContentSounds()
     {
