@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace LongJab.Engine;
+
+// Interpolation per value type. The a·(1−t) + b·t form lands exactly on a at 0 and on b at 1.
+
+internal sealed class FloatTweener : Tweener<float>
+{
+    internal override float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+
+    internal override float Add(float a, float b) => a + b;
+}
+
+/// <summary>Interpolates as a float and rounds to the nearest integer (halves away from zero).</summary>
+internal sealed class IntTweener : Tweener<int>
+{
+    internal override int Lerp(int a, int b, float t) => (int)Math.Round(a * (1.0 - t) + b * (double)t, MidpointRounding.AwayFromZero);
+
+    internal override int Add(int a, int b) => a + b;
+}
+
+internal sealed class Vector2Tweener : Tweener<Vector2>
+{
+    internal override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
+
+    internal override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+}
+
+internal class Vector3Tweener : Tweener<Vector3>
+{
+    internal override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+
+    internal override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+}
+
+internal sealed class ColorTweener : Tweener<Color>
+{
+    internal override Color Lerp(Color a, Color b, float t)
+    {
+        float s = 1f - t;
+        return new Color(a.R * s + b.R * t, a.G * s + b.G * t, a.B * s + b.B * t, a.A * s + b.A * t);
+    }
+
+    internal override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+}
+
+/// <summary>Spherical interpolation along the shorter arc; relative ends are applied in the start rotation's own axes.</summary>
+internal sealed class QuaternionTweener : Tweener<Quaternion>
+{
+    internal override Quaternion Lerp(Quaternion a, Quaternion b, float t)
+    {
+        if (t <= 0f) return a;
+        if (t == 1f) return b;
+        return Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    }
+
+    internal override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
+}
