@@ -2,6 +2,9 @@ namespace LongJab.Engine;
 
 public static partial class Synth
 {
+    /// <summary>Samples between updates of swept pitch, vibrato and filter cutoffs (a power of two).</summary>
+    private const int ControlStep = 16;
+
     /// <summary>One sounding of a layer: where, how long and at what pitch.</summary>
     private readonly record struct SynthNote(SynthLayer Layer, double Start, double Length, float Frequency);
 
@@ -80,6 +83,7 @@ public static partial class Synth
         float vibRate = l.vibratoRate, vibDepth = l.vibratoDepth / 12f;
 
         double phase = 0;
+        float f = f0;
         float lp = 0, hpLow = 0, hold = rng.Range(-1f, 1f);
         for (int i = 0; i < count; i++)
         {
@@ -90,9 +94,14 @@ public static partial class Synth
                 at %= total;
             }
             float t = i * inv;
-            float u = count > 1 ? (float)i / (count - 1) : 0f;
-            float f = sweepsPitch ? Sweep(f0, f1, u, exp) : f0;
-            if (vibRate > 0) f *= MathF.Pow(2f, vibDepth * MathF.Sin(2f * MathF.PI * vibRate * t));
+            if ((i & (ControlStep - 1)) == 0)
+            {
+                // Pitch and filter glide at a control rate: 0.4 ms steps are far below what the ear resolves.
+                float u = count > 1 ? (float)i / (count - 1) : 0f;
+                f = sweepsPitch ? Sweep(f0, f1, u, exp) : f0;
+                if (vibRate > 0) f *= MathF.Pow(2f, vibDepth * MathF.Sin(2f * MathF.PI * vibRate * t));
+                if (lp0 > 0 && sweepsFilter) lpA = OnePole(Sweep(lp0, lp1, u, exp), sampleRate);
+            }
             phase += f * inv;
             bool wrapped = phase >= 1.0;
             if (wrapped) phase -= Math.Floor(phase);
@@ -113,7 +122,6 @@ public static partial class Synth
 
             if (lp0 > 0)
             {
-                if (sweepsFilter) lpA = OnePole(Sweep(lp0, lp1, u, exp), sampleRate);
                 lp += lpA * (x - lp);
                 x = lp;
             }
