@@ -216,6 +216,19 @@ public class SynthTests
         Assert.Equal(8f * recipe.sampleRate, Synth.Render(recipe, "music").SampleCount);
     }
 
+    [Fact]
+    public void Music_TonalParts_JoinAtTheSeamNoHarderThanAnywhereInside()
+    {
+        // The drums' noise jumps by design; the tones must run smoothly from the last sample back to the first.
+        var recipe = SynthPresets.Create("music")!;
+        recipe.sequences.RemoveAll(q => q.instrument.wave == SynthWave.Noise);
+        var s = Synth.Render(recipe, "music").Samples;
+
+        int maxStep = 0;
+        for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
+        Assert.True(Math.Abs(s[0] - s[^1]) <= maxStep, $"seam jump {Math.Abs(s[0] - s[^1])}, largest step inside {maxStep}");
+    }
+
     [Theory]
     [InlineData("A4", 69)]
     [InlineData("C4", 60)]
