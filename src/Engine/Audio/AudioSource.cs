@@ -67,6 +67,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Holds every sound of this source where it is until <see cref="UnPause"/>.</summary>
     public void Pause() => _system?.SetSourcePaused(this, true);
 
+    /// <summary>Lets the sounds held by <see cref="Pause"/> go on from where they stopped.</summary>
     public void UnPause() => _system?.SetSourcePaused(this, false);
 
     protected internal override void OnEnable()
