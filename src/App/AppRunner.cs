@@ -123,7 +123,7 @@ public sealed class AppRunner
 
     /// <summary>
     /// Points the data directory at --data-dir (or the user's default), starts the log file there and installs
-    /// the stored settings on <paramref name="scene"/> before the game is built into it. Disposing saves what
+    /// the stored settings and the desktop platform services on <paramref name="scene"/> before the game is built into it. Disposing saves what
     /// is still pending and puts the process-wide state back.
     /// </summary>
     internal static IDisposable OpenDataDirectory(Scene scene, GameOptions game)
@@ -133,9 +133,12 @@ public sealed class AppRunner
         var logFile = LogFile.Open(game.DataDir);
         var store = SettingsStore.Open(game.DataDir);
         Settings.Install(scene, store);
+        var platform = PlatformServices.CreateDesktop(game.DataDir, store);
+        Platform.Install(scene, platform);
         return new DataDirectorySession(() =>
         {
             store.Save();
+            platform.Dispose();
             logFile.Dispose();
             DataDirectory.Override = previousOverride;
         });
@@ -152,13 +155,6 @@ public sealed class AppRunner
         }
     }
 
-    /// <summary>
-    /// Seam for the window host (src/Engine.Raylib): open the window, build the game scene (after
-    /// <see cref="OpenDataDirectory"/>), run until closed or --frames ran out.
-    /// </summary>
-    private int RunWindow(AppOptions options, GameOptions game)
-    {
-        _err.WriteLine("longjab: window backend not built yet");
-        return ExitFailed;
-    }
+    /// <summary>Opens the window, builds the chosen scene (after <see cref="OpenDataDirectory"/>) and runs until closed or --frames ran out.</summary>
+    private int RunWindow(AppOptions options, GameOptions game) => WindowRunner.Run(options, game, _out, _err);
 }

@@ -4,10 +4,11 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// The scene's tweens, stepped in the tween step of each frame (after Update and coroutines). Scaled tweens
-/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween made before or during a
-/// frame's tween step of the same frame first advances in that step by that frame's whole delta; one made
-/// inside the tween step (from a tween callback) first advances in the next frame's step. Tweens advance in
-/// the order they were made.
+/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween counts its time from the
+/// moment it was made, as a coroutine wait does: one made during a frame starts in that frame's tween step (start
+/// value read, OnStart, first value applied) and first moves in the next frame; one made before the first frame
+/// moves in it. One made inside the tween step (from a tween callback) starts in the next frame's step. Tweens
+/// advance in the order they were made.
 /// </summary>
 public sealed class TweenSystem : SceneSystem
 {
@@ -40,7 +41,15 @@ public sealed class TweenSystem : SceneSystem
             {
                 var t = _tweens[i];
                 if (t.parent is not null || t.state != TweenState.Active) continue;
-                try { t.Advance(t.realTime ? real : dt); }
+                float step = t.realTime ? real : dt;
+                if (!t.ticked)
+                {
+                    t.ticked = true;
+                    var clock = Scene.Clock;
+                    double since = t.realTime ? clock.UnscaledTimeAsDouble - t.bornReal : clock.TimeAsDouble - t.bornScaled;
+                    step = since > 0 ? (float)since : 0f;
+                }
+                try { t.Advance(step); }
                 catch (Exception e) when (e is not SceneException)
                 {
                     // A throwing getter or setter would throw again every frame: report once and drop the tween.
@@ -79,6 +88,8 @@ public sealed class TweenSystem : SceneSystem
     internal T Register<T>(T tween) where T : Tween
     {
         tween.system = this;
+        tween.bornScaled = Scene.Clock.TimeAsDouble;
+        tween.bornReal = Scene.Clock.UnscaledTimeAsDouble;
         _tweens.Add(tween);
         return tween;
     }
@@ -131,6 +142,17 @@ public sealed class TweenSystem : SceneSystem
         return Register(tween);
     }
 
+    /// <summary>Registers a tweener that reads and writes its value itself (overrides Read/Write), bound to <paramref name="target"/>.</summary>
+    internal TW Bind<TW, T>(TW tween, object? target, T end, float duration)
+        where TW : Tweener<T>
+        where T : struct
+    {
+        tween.Init(null, null, end, duration);
+        tween.target = target;
+        tween.engineTarget = target as EngineObject;
+        return Register(tween);
+    }
+
     // ---------- finding and killing ----------
 
     /// <summary>
@@ -139,12 +161,31 @@ public sealed class TweenSystem : SceneSystem
     /// </summary>
     public int Kill(object id, bool complete = false)
     {
+        if (id is int intId) return Kill(intId, complete);
         if (id is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is not null || t.state != TweenState.Active || !Equals(t.id, id)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>As <see cref="Kill(object, bool)"/> for an int id, without boxing it.</summary>
+    public int Kill(int id, bool complete = false)
+    {
+        int n = 0;
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.parent is not null || t.state != TweenState.Active || t.id is not int v || v != id) continue;
             t.Kill(complete);
             n++;
         }
@@ -156,7 +197,9 @@ public sealed class TweenSystem : SceneSystem
     {
         if (target is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is not null || t.state != TweenState.Active || !ReferenceEquals(t.target, target)) continue;
@@ -169,7 +212,8 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>Kills every tween without running completion callbacks.</summary>
     public void KillAll()
     {
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is null && t.state == TweenState.Active) t.Kill();
@@ -179,9 +223,18 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>True while a top-level tween or sequence with this id has not ended (paused ones count).</summary>
     public bool IsTweening(object id)
     {
+        if (id is int intId) return IsTweening(intId);
         if (id is null) return false;
         foreach (var t in _tweens)
             if (t.parent is null && t.state == TweenState.Active && Equals(t.id, id)) return true;
+        return false;
+    }
+
+    /// <summary>As <see cref="IsTweening(object)"/> for an int id, without boxing it.</summary>
+    public bool IsTweening(int id)
+    {
+        foreach (var t in _tweens)
+            if (t.parent is null && t.state == TweenState.Active && t.id is int v && v == id) return true;
         return false;
     }
 
