@@ -176,8 +176,9 @@ internal sealed class InterfaceRenderer
         if (n < 3) return;
         float tw = tex.Width, th = tex.Height;
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode opens a new batch entry with the default texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < n; i++)
         {

@@ -32,6 +32,7 @@ public static class BuiltInSprites
     private readonly record struct Entry(string Name, int W, int H, float NativeW, float NativeH, Painter Paint, float Texels = 1f);
 
     private const int AtlasWidth = 1024;
+    private const int Padding = 4;
 
     private static Entry[] Entries() =>
     [
@@ -66,8 +67,9 @@ public static class BuiltInSprites
             int w = (int)MathF.Ceiling(entries[i].W * entries[i].Texels), h = (int)MathF.Ceiling(entries[i].H * entries[i].Texels);
             if (x + w > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
             places[i] = (x, y, w, h);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            // Gaps keep filtering at a picture's edge from picking up its neighbour.
+            x += w + Padding;
+            shelf = Math.Max(shelf, h + Padding);
         }
         int height = y + shelf;
         var pixels = new Color[AtlasWidth * height];
