@@ -103,6 +103,7 @@ public sealed class AppRunner
         }
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        var data = OpenDataDirectory(scene, game);
         try
         {
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
@@ -116,9 +117,44 @@ public sealed class AppRunner
         {
             scene.Clear();
             Scene.Active = previous;
+            data.Dispose();
         }
     }
 
-    /// <summary>Seam for the window host (src/Engine.Raylib): open the window, build the game scene, run until closed or --frames ran out.</summary>
+    /// <summary>
+    /// Points the data directory at --data-dir (or the user's default), starts the log file there and installs
+    /// the stored settings and the desktop platform services on <paramref name="scene"/> before the game is built into it. Disposing saves what
+    /// is still pending and puts the process-wide state back.
+    /// </summary>
+    internal static IDisposable OpenDataDirectory(Scene scene, GameOptions game)
+    {
+        string? previousOverride = DataDirectory.Override;
+        DataDirectory.Override = game.DataDir;
+        var logFile = LogFile.Open(game.DataDir);
+        var store = SettingsStore.Open(game.DataDir);
+        Settings.Install(scene, store);
+        var platform = PlatformServices.CreateDesktop(game.DataDir, store);
+        Platform.Install(scene, platform);
+        return new DataDirectorySession(() =>
+        {
+            store.Save();
+            platform.Dispose();
+            logFile.Dispose();
+            DataDirectory.Override = previousOverride;
+        });
+    }
+
+    private sealed class DataDirectorySession(Action close) : IDisposable
+    {
+        private Action? _close = close;
+
+        public void Dispose()
+        {
+            _close?.Invoke();
+            _close = null;
+        }
+    }
+
+    /// <summary>Opens the window, builds the chosen scene (after <see cref="OpenDataDirectory"/>) and runs until closed or --frames ran out.</summary>
     private int RunWindow(AppOptions options, GameOptions game) => WindowRunner.Run(options, game, _out, _err);
 }

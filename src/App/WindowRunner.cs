@@ -19,6 +19,7 @@ public static class WindowRunner
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        var data = AppRunner.OpenDataDirectory(scene, game);
         try
         {
             if (!host.Run(scene, s => SceneCatalog.Build(s, game), out var error))
@@ -41,6 +42,7 @@ public static class WindowRunner
         {
             scene.Clear();
             Scene.Active = previous;
+            data.Dispose();
         }
     }
 }

@@ -41,6 +41,15 @@ internal static partial class AtomicFile
         SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(to)) ?? ".");
     }
 
+    /// <summary>A free name "&lt;path&gt;.damaged-&lt;UTC time&gt;[-n]" next to <paramref name="path"/> for setting a damaged file aside.</summary>
+    public static string DamagedPath(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string candidate = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{path}.damaged-{stamp}-{n}";
+        return candidate;
+    }
+
     public static void TryDelete(string path)
     {
         try

@@ -134,7 +134,7 @@ public sealed partial class SettingsStore
 
             case SettingsReadOutcome.Damaged:
             {
-                string aside = DamagedPath(path);
+                string aside = AtomicFile.DamagedPath(path);
                 try
                 {
                     AtomicFile.MoveAside(path, aside);
@@ -153,7 +153,7 @@ public sealed partial class SettingsStore
             case SettingsReadOutcome.PartlyDamaged:
             {
                 // Keep the readable values, but first keep a copy of the original bytes: the rewrite below drops the bad entries.
-                string aside = DamagedPath(path);
+                string aside = AtomicFile.DamagedPath(path);
                 try
                 {
                     AtomicFile.Write(aside, bytes, aside + ".tmp");
@@ -170,13 +170,5 @@ public sealed partial class SettingsStore
                 break;
             }
         }
-    }
-
-    private static string DamagedPath(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string candidate = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{path}.damaged-{stamp}-{n}";
-        return candidate;
     }
 }

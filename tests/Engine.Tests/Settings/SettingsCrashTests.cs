@@ -18,8 +18,8 @@ public class SettingsCrashTests
     {
         string writer = FindWriter();
         var failures = new List<string>();
-        int[] confirmedTotal = new int[Lanes];
         var watch = Stopwatch.StartNew();
+        using var log = new LogCapture();
 
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
@@ -35,8 +35,7 @@ public class SettingsCrashTests
                     return;
                 }
                 highestConfirmed = Math.Max(highestConfirmed, confirmed);
-                confirmedTotal[lane] = highestConfirmed + 1;
-                string? problem = CheckFile(dir, highestConfirmed);
+                string? problem = CheckFile(dir, highestConfirmed, log);
                 if (problem is not null)
                 {
                     lock (failures) failures.Add($"lane {lane} run {run}: {problem}");
@@ -46,8 +45,7 @@ public class SettingsCrashTests
         });
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
-        // The kills must have landed among saves, not only during start-up, for the test to mean anything.
-        Assert.True(confirmedTotal.Sum() > Kills, $"only {confirmedTotal.Sum()} saves confirmed in {Kills} runs");
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed.TotalSeconds:F1} s");
     }
 
@@ -55,27 +53,31 @@ public class SettingsCrashTests
     private static int RunAndKill(string writer, string dataDir, Random random, out string? problem)
     {
         problem = null;
-        var info = StartInfo(writer, dataDir);
-        using var process = Process.Start(info)!;
+        // One kill in ten lands during start-up (while the file is opened and read); the rest after a random
+        // number of confirmed saves plus a random fraction of a save, so that they hit writes at every stage
+        // however loaded the machine is.
+        bool duringStartUp = random.Next(10) == 0;
+        int acksBeforeKill = random.Next(1, 8);
+        int extraMicroseconds = random.Next(0, 3000);
+
+        using var process = Process.Start(StartInfo(writer, dataDir))!;
         int lastAck = -1;
-        bool ready = false;
-        var readyOrGone = new ManualResetEventSlim();
+        int acks = 0;
+        using var due = new ManualResetEventSlim();
         string? badLine = null;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
             {
-                readyOrGone.Set();
+                due.Set();
                 return;
             }
-            if (e.Data.StartsWith("ready ", StringComparison.Ordinal))
+            if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
             {
-                ready = true;
-                readyOrGone.Set();
-            }
-            else if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
                 Volatile.Write(ref lastAck, int.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture));
-            else
+                if (++acks >= acksBeforeKill) due.Set();
+            }
+            else if (!e.Data.StartsWith("ready ", StringComparison.Ordinal))
                 badLine = e.Data;
         };
         process.ErrorDataReceived += (_, e) =>
@@ -85,13 +87,13 @@ public class SettingsCrashTests
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        // One kill in ten lands during start-up (while the file is opened and read); the rest among the saves.
-        if (random.Next(10) == 0)
+        if (duringStartUp)
             Thread.Sleep(random.Next(0, 60));
         else
         {
-            readyOrGone.Wait(TimeSpan.FromSeconds(20));
-            Thread.Sleep(random.Next(0, 25));
+            due.Wait(TimeSpan.FromSeconds(20));
+            var spin = Stopwatch.StartNew();
+            while (spin.Elapsed.TotalMicroseconds < extraMicroseconds) Thread.SpinWait(20);
         }
         try
         {
@@ -103,19 +105,20 @@ public class SettingsCrashTests
         }
         process.WaitForExit();
         if (badLine is not null) problem = $"writer said: {badLine}";
-        else if (process.ExitCode is 1 or 2) problem = $"writer exited with {process.ExitCode} (ready: {ready})";
+        else if (process.ExitCode is 1 or 2) problem = $"writer exited with {process.ExitCode}";
+        else if (!duringStartUp && acks < acksBeforeKill) problem = $"writer confirmed {acks} saves in 20 s";
         return Volatile.Read(ref lastAck);
     }
 
     /// <summary>Null when the file is sound and holds one complete save at or after <paramref name="confirmed"/>.</summary>
-    private static string? CheckFile(SettingsTestDirectory dir, int confirmed)
+    private static string? CheckFile(SettingsTestDirectory dir, int confirmed, LogCapture log)
     {
-        using var log = new LogCapture();
         if (!File.Exists(dir.SettingsFile))
             return confirmed < 0 ? null : $"no file although save {confirmed} was confirmed";
 
         var store = SettingsStore.Open(dir.Path);
-        if (log.Errors.Count > 0) return "opening logged: " + string.Join(" | ", log.Errors);
+        var errors = log.Errors.Where(e => e.Contains(dir.Path, StringComparison.Ordinal)).ToList();
+        if (errors.Count > 0) return "opening logged: " + string.Join(" | ", errors);
         if (dir.DamagedFiles().Length > 0) return "a damaged file was set aside";
 
         int last = store.GetInt("last", -1);
