@@ -6,12 +6,17 @@ public static class ContentRoot
     /// <summary>The folder's name.</summary>
     public const string FolderName = "content";
 
+    /// <summary>Environment variable that names the content folder outright (tools, tests, packaged builds).</summary>
+    public const string EnvironmentVariable = "LONGJAB_CONTENT";
+
     /// <summary>
-    /// Walks up from the program's folder, then from the working directory, and returns the first
-    /// "content" folder found; null when there is none.
+    /// The folder named by <see cref="EnvironmentVariable"/> if set; otherwise walks up from the program's
+    /// folder, then from the working directory, and returns the first "content" folder found; null when there is none.
     /// </summary>
     public static string? Find()
     {
+        var forced = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(forced)) return Path.GetFullPath(forced);
         return FindFrom(AppContext.BaseDirectory) ?? FindFrom(Directory.GetCurrentDirectory());
     }
 
