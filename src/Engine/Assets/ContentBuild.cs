@@ -152,7 +152,7 @@ internal sealed class ContentBuild
         foreach (var o in objects.EnumerateArray())
         {
             if (o.ValueKind != JsonValueKind.Object) Error($"objects[{i}]", $"expected an object, got {TemplateValueContext.Describe(o)}");
-            else if (BuildObject(o, null, "", isFileRoot: false) is { } go) _roots.Add(go);
+            else if (BuildObject(o, null, "", isFileRoot: false, $"objects[{i}]") is { } go) _roots.Add(go);
             i++;
         }
         return Finish(name.ValueKind == JsonValueKind.String ? name.GetString() : null);
@@ -168,7 +168,7 @@ internal sealed class ContentBuild
     }
 
     /// <summary>First pass: the object itself (or a copy of its prefab), its placement and its children.</summary>
-    private GameObject? BuildObject(JsonElement json, Transform? parent, string parentPlace, bool isFileRoot)
+    private GameObject? BuildObject(JsonElement json, Transform? parent, string parentPlace, bool isFileRoot, string slot = "")
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -188,7 +188,7 @@ internal sealed class ContentBuild
         string place;
         if (isPrefab)
         {
-            place = parentPlace + "/" + (name ?? "(prefab)");
+            place = parentPlace + "/" + (name ?? slot);
             var prototype = LoadPrefab(prefabJson, place);
             if (prototype is null) return null;
             go = ObjectCloner.Clone(prototype, Dormant, parent);
@@ -223,7 +223,7 @@ internal sealed class ContentBuild
                 foreach (var c in children.EnumerateArray())
                 {
                     if (c.ValueKind != JsonValueKind.Object) Error($"{place}/children[{i}]", $"expected an object, got {TemplateValueContext.Describe(c)}");
-                    else BuildObject(c, go.Transform, place, isFileRoot: false);
+                    else BuildObject(c, go.Transform, place, isFileRoot: false, $"children[{i}]");
                     i++;
                 }
             }
