@@ -95,6 +95,15 @@ public static class ObjectCloner
                     if (IsSharedAsIs(ft)) value = read;
                     else if (typeof(EngineObject).IsAssignableFrom(ft))
                         value = Expression.Convert(Expression.Call(RemapMethod, read, map), ft);
+                    else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    {
+                        // Typed list copies: no boxing of elements and no reflection per copy.
+                        var et = ft.GetGenericArguments()[0];
+                        var helper = IsSharedAsIs(et) ? ShallowListMethod : DeepListMethod;
+                        value = Expression.Call(helper.MakeGenericMethod(et), read, map);
+                    }
+                    else if (ft.IsArray && ft.GetArrayRank() == 1 && IsSharedAsIs(ft.GetElementType()!))
+                        value = Expression.Call(ShallowArrayMethod.MakeGenericMethod(ft.GetElementType()!), read);
                     else
                         value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(read, typeof(object)), Expression.Constant(ft, typeof(Type)), map), ft);
                     body.Add(Expression.Assign(Expression.Field(d, f), value));
@@ -126,6 +135,22 @@ public static class ObjectCloner
 
     private static bool IsCopiedPlainClass(Type t) =>
         !t.IsValueType && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static readonly MethodInfo ShallowListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListShallow), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo DeepListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListDeep), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo ShallowArrayMethod = typeof(ObjectCloner).GetMethod(nameof(CopyArrayShallow), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static List<T>? CopyListShallow<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map) => list is null ? null : new List<T>(list);
+
+    private static List<T>? CopyListDeep<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (list is null) return null;
+        var copy = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++) copy.Add((T)CopyValue(list[i], typeof(T), map)!);
+        return copy;
+    }
+
+    private static T[]? CopyArrayShallow<T>(T[]? array) => array is null ? null : array.Length == 0 ? array : (T[])array.Clone();
 
     private static EngineObject? Remap(EngineObject? value, Dictionary<EngineObject, EngineObject> map) =>
         value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
