@@ -54,9 +54,39 @@ public class AppRunnerTests
         Assert.Same(before, Scene.Active);
     }
 
+    [Fact]
+    public void Headless_WithDataDir_UsesItForSettingsAndTheLog()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "longjab-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var consoleWas = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{ not settings");
+            var overrideWas = DataDirectory.Override;
+
+            var (code, stdout, _) = Run("--headless", "--frames", "3", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            Assert.Contains("0 exceptions", stdout);
+            // The damaged file was set aside, a sound one written in its place, and the log says so in the same directory.
+            string aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
+            Assert.Equal("{ not settings", File.ReadAllText(aside));
+            Assert.Equal(0, SettingsStore.Open(dir).Count);
+            string log = File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName));
+            Assert.Contains("[Error] Settings: ", log);
+            Assert.Contains(Path.GetFileName(aside), log);
+            Assert.Equal(overrideWas, DataDirectory.Override);
+        }
+        finally
+        {
+            Log.WriteToConsole = consoleWas;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
-    [InlineData("", "window backend not built yet")]
-    [InlineData("--frames 5", "window backend not built yet")]
     [InlineData("--headless --autoplay", "autoplay bot not built yet")]
     public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
     {
@@ -65,6 +95,27 @@ public class AppRunnerTests
         Assert.Equal("", stdout);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"longjab: {message}", stderr);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 5 --screenshot shot.png")]
+    public void WindowMode_WithoutDisplay_SaysSoOnOneLine_ExitsOne(string line)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, stdout, stderr) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("DISPLAY is not set", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
     }
 
     [Fact]
@@ -132,7 +183,7 @@ public class AppRunnerTests
             Assert.Contains("content/User.json: /User/children[0]/prefab: prefab \"Prefabs/Arm\" did not load", lines);
             Assert.Contains(lines, l => l.StartsWith("content/Cut.json: bad JSON at line 1", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("content/bad#name.json: the file name cannot be an asset key", StringComparison.Ordinal));
-            Assert.StartsWith("content check: 4 error(s) in 4 file(s)", stdout);
+            Assert.StartsWith("content check: 4 error(s) in 5 file(s)", stdout);
         }
         finally
         {
