@@ -90,6 +90,7 @@ public static class ObjectCloner
                 foreach (var f in plan.Fields)
                 {
                     var ft = f.FieldType;
+                    if (IsLeftToConstructor(ft)) continue;
                     Expression read = Expression.Field(s, f);
                     Expression value;
                     if (IsSharedAsIs(ft)) value = read;
@@ -133,8 +134,28 @@ public static class ObjectCloner
         return true;
     }
 
-    private static bool IsCopiedPlainClass(Type t) =>
-        !t.IsValueType && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
+    /// <summary>
+    /// True for our own [Serializable] plain classes, which a copy gets fresh copies of. Framework types carry
+    /// [Serializable] too (Dictionary, HashSet, Queue), but copying their public fields would copy nothing.
+    /// </summary>
+    internal static bool IsCopiedPlainClass(Type t) =>
+        !t.IsValueType && !IsFrameworkType(t) && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t)
+        && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static bool IsFrameworkType(Type t)
+    {
+        var name = t.Assembly.GetName().Name ?? "";
+        return t.Assembly == typeof(object).Assembly || name.StartsWith("System.", StringComparison.Ordinal) || name == "System";
+    }
+
+    /// <summary>
+    /// Framework collections other than lists and arrays (dictionaries, sets, queues) are run-time state: a copy
+    /// keeps what its constructor made rather than sharing the original's.
+    /// </summary>
+    private static bool IsLeftToConstructor(Type t) =>
+        !t.IsValueType && !t.IsArray && t != typeof(string) && IsFrameworkType(t)
+        && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        && typeof(IEnumerable).IsAssignableFrom(t);
 
     private static readonly MethodInfo ShallowListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListShallow), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo DeepListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListDeep), BindingFlags.NonPublic | BindingFlags.Static)!;
@@ -245,7 +266,7 @@ public static class ObjectCloner
             return;
         }
         foreach (var f in plan.Fields)
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+            if (!IsLeftToConstructor(f.FieldType)) f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
     }
 
     private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
