@@ -167,7 +167,8 @@ public class AnimatorTests
 
     // ---------- events ----------
 
-    public static TheoryData<float> FrameLengths => new() { 1f / 120f, 0.07f, 0.3f };
+    // 0.25 s frames land exactly on event times and pass starts, where an event must not fire twice.
+    public static TheoryData<float> FrameLengths => new() { 1f / 120f, 0.07f, 0.25f, 0.3f };
 
     [Theory]
     [MemberData(nameof(FrameLengths))]
