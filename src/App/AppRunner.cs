@@ -85,11 +85,37 @@ public sealed class AppRunner
         return ExitOk;
     }
 
-    // Seam: the content checker is wired here.
+    /// <summary>Loads every file under the content folder and prints every problem; exit 1 if there is any.</summary>
     private int CheckContent()
     {
-        _err.WriteLine("longjab: content check not available yet");
-        return ExitFailed;
+        var library = GameSceneBuilder.Library;
+        if (!Directory.Exists(library.Root))
+        {
+            _err.WriteLine($"longjab: no content folder (looked for {library.Root})");
+            return ExitFailed;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var bad in library.InvalidFileNames())
+            problems.Add($"{ContentRoot.FolderName}/{bad.Replace(Path.DirectorySeparatorChar, '/')}: the file name cannot be an asset key (letters, digits, '_', '-', '.', ' ' only)");
+        var keys = library.AllKeys();
+        foreach (var key in keys)
+        {
+            // A file's errors also arrive through every file that uses it; print each once.
+            foreach (var e in library.Load(key).Errors)
+            {
+                var line = e.ToString();
+                if (seen.Add(line)) problems.Add(line);
+            }
+        }
+        foreach (var p in problems) _err.WriteLine(p);
+        if (problems.Count > 0)
+        {
+            _out.WriteLine($"content check: {problems.Count} error(s) in {keys.Count} file(s) under {library.Root}");
+            return ExitFailed;
+        }
+        _out.WriteLine($"content check: {keys.Count} file(s) under {library.Root}, no errors");
+        return ExitOk;
     }
 
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
