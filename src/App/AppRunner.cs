@@ -85,11 +85,37 @@ public sealed class AppRunner
         return ExitOk;
     }
 
-    // Seam: the content checker is wired here.
+    /// <summary>Loads every file under the content folder and prints every problem; exit 1 if there is any.</summary>
     private int CheckContent()
     {
-        _err.WriteLine("longjab: content check not available yet");
-        return ExitFailed;
+        var library = GameSceneBuilder.Library;
+        if (!Directory.Exists(library.Root))
+        {
+            _err.WriteLine($"longjab: no content folder (looked for {library.Root})");
+            return ExitFailed;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var bad in library.InvalidFileNames())
+            problems.Add($"{ContentRoot.FolderName}/{bad.Replace(Path.DirectorySeparatorChar, '/')}: the file name cannot be an asset key (letters, digits, '_', '-', '.', ' ' only)");
+        var keys = library.AllKeys();
+        foreach (var key in keys)
+        {
+            // A file's errors also arrive through every file that uses it; print each once.
+            foreach (var e in library.Load(key).Errors)
+            {
+                var line = e.ToString();
+                if (seen.Add(line)) problems.Add(line);
+            }
+        }
+        foreach (var p in problems) _err.WriteLine(p);
+        if (problems.Count > 0)
+        {
+            _out.WriteLine($"content check: {problems.Count} error(s) in {keys.Count} file(s) under {library.Root}");
+            return ExitFailed;
+        }
+        _out.WriteLine($"content check: {keys.Count} file(s) under {library.Root}, no errors");
+        return ExitOk;
     }
 
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
@@ -103,6 +129,7 @@ public sealed class AppRunner
         }
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        var data = OpenDataDirectory(scene, game);
         try
         {
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
@@ -116,10 +143,48 @@ public sealed class AppRunner
         {
             scene.Clear();
             Scene.Active = previous;
+            data.Dispose();
         }
     }
 
-    /// <summary>Seam for the window host (src/Engine.Raylib): open the window, build the game scene, run until closed or --frames ran out.</summary>
+    /// <summary>
+    /// Points the data directory at --data-dir (or the user's default), starts the log file there and installs
+    /// the stored settings and the desktop platform services on <paramref name="scene"/> before the game is built into it. Disposing saves what
+    /// is still pending and puts the process-wide state back.
+    /// </summary>
+    internal static IDisposable OpenDataDirectory(Scene scene, GameOptions game)
+    {
+        string? previousOverride = DataDirectory.Override;
+        DataDirectory.Override = game.DataDir;
+        var logFile = LogFile.Open(game.DataDir);
+        var store = SettingsStore.Open(game.DataDir);
+        Settings.Install(scene, store);
+        var platform = PlatformServices.CreateDesktop(game.DataDir, store);
+        Platform.Install(scene, platform);
+        return new DataDirectorySession(() =>
+        {
+            store.Save();
+            platform.Dispose();
+            logFile.Dispose();
+            DataDirectory.Override = previousOverride;
+        });
+    }
+
+    private sealed class DataDirectorySession(Action close) : IDisposable
+    {
+        private Action? _close = close;
+
+        public void Dispose()
+        {
+            _close?.Invoke();
+            _close = null;
+        }
+    }
+
+    /// <summary>
+    /// Seam for the window host (src/Engine.Raylib): open the window, build the game scene (after
+    /// <see cref="OpenDataDirectory"/>), run until closed or --frames ran out.
+    /// </summary>
     private int RunWindow(AppOptions options, GameOptions game)
     {
         _err.WriteLine("longjab: window backend not built yet");

@@ -54,8 +54,39 @@ public class AppRunnerTests
         Assert.Same(before, Scene.Active);
     }
 
+    [Fact]
+    public void Headless_WithDataDir_UsesItForSettingsAndTheLog()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "longjab-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var consoleWas = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{ not settings");
+            var overrideWas = DataDirectory.Override;
+
+            var (code, stdout, _) = Run("--headless", "--frames", "3", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            Assert.Contains("0 exceptions", stdout);
+            // The damaged file was set aside, a sound one written in its place, and the log says so in the same directory.
+            string aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
+            Assert.Equal("{ not settings", File.ReadAllText(aside));
+            Assert.Equal(0, SettingsStore.Open(dir).Count);
+            string log = File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName));
+            Assert.Contains("[Error] Settings: ", log);
+            Assert.Contains(Path.GetFileName(aside), log);
+            Assert.Equal(overrideWas, DataDirectory.Override);
+        }
+        finally
+        {
+            Log.WriteToConsole = consoleWas;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
-    [InlineData("--check-content", "content check not available yet")]
     [InlineData("", "window backend not built yet")]
     [InlineData("--frames 5", "window backend not built yet")]
     [InlineData("--headless --autoplay", "autoplay bot not built yet")]
@@ -100,11 +131,54 @@ public class AppRunnerTests
         Assert.Throws<ArgumentException>(() => registry.Add("list", () => ""));
     }
 
+    [Fact]
+    public void CheckContent_ShippedContent_HasNoErrors_ExitsZeroWithOneLine()
+    {
+        var (code, stdout, stderr) = Run("--check-content");
+        Assert.Equal("", stderr);
+        Assert.Equal(0, code);
+        Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^content check: \d+ file\(s\) under .*content, no errors", stdout);
+    }
+
+    [Fact]
+    public void CheckContent_BrokenFiles_ListsEveryErrorOnce_ExitsOne()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "longjab-check-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(dir, "Prefabs"));
+        File.WriteAllText(Path.Combine(dir, "Good.json"), """{ "version": 1, "name": "Good" }""");
+        File.WriteAllText(Path.Combine(dir, "Prefabs", "Arm.json"), """{ "version": 1, "components": [ { "type": "NoSuchThing" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "User.json"), """{ "version": 1, "children": [ { "prefab": "Prefabs/Arm" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "Cut.json"), """{ "version": 1, """);
+        File.WriteAllText(Path.Combine(dir, "bad#name.json"), """{ "version": 1 }""");
+        var previous = ContentLibrary.Shared;
+        ContentLibrary.Shared = new ContentLibrary(dir);
+        try
+        {
+            var (code, stdout, stderr) = Run("--check-content");
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+            Assert.Equal(1, code);
+            Assert.Equal(4, lines.Length);
+            Assert.Contains("content/Prefabs/Arm.json: /Arm/components[0] (NoSuchThing): unknown component type \"NoSuchThing\"", lines);
+            Assert.Contains("content/User.json: /User/children[0]/prefab: prefab \"Prefabs/Arm\" did not load", lines);
+            Assert.Contains(lines, l => l.StartsWith("content/Cut.json: bad JSON at line 1", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("content/bad#name.json: the file name cannot be an asset key", StringComparison.Ordinal));
+            Assert.StartsWith("content check: 4 error(s) in 4 file(s)", stdout);
+        }
+        finally
+        {
+            ContentLibrary.Shared = previous;
+            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
+        }
+    }
+
     public static TheoryData<string, int, string> ProcessRuns => new()
     {
         { "--version", 0, "longjab 0.1.0" },
         { "--help", 0, "Usage: longjab" },
         { "--headless --frames 10", 0, "headless: 10 frames" },
+        { "--check-content", 0, "content check: " },
         { "--bogus", 2, "longjab: unknown option '--bogus'" },
     };
 

@@ -87,29 +87,83 @@ public sealed class Material
 
     public string Name { get; set; } = "Material";
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; Version++; }
+    }
 
-    public Texture? MainTexture { get; set; }
+    private Color _color = Color.White;
+
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set { _mainTexture = value; Version++; }
+    }
+
+    private Texture? _mainTexture;
 
     /// <summary>How many times the texture repeats across the mesh's UV range.</summary>
-    public Vector2 TextureScale { get; set; } = Vector2.One;
+    public Vector2 TextureScale
+    {
+        get => _textureScale;
+        set { _textureScale = value; Version++; }
+    }
 
-    public Vector2 TextureOffset { get; set; }
+    private Vector2 _textureScale = Vector2.One;
+
+    public Vector2 TextureOffset
+    {
+        get => _textureOffset;
+        set { _textureOffset = value; Version++; }
+    }
+
+    private Vector2 _textureOffset;
 
     /// <summary>Blinn highlight strength (0 for matte).</summary>
-    public float Specular { get; set; } = 0.1f;
+    public float Specular
+    {
+        get => _specular;
+        set { _specular = value; Version++; }
+    }
+
+    private float _specular = 0.1f;
 
     /// <summary>Silhouette rim strength.</summary>
-    public float Rim { get; set; } = 0.4f;
+    public float Rim
+    {
+        get => _rim;
+        set { _rim = value; Version++; }
+    }
+
+    private float _rim = 0.4f;
 
     /// <summary>Drawn without lighting (sky puffs, interface-like things in the world).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set { _unlit = value; Version++; }
+    }
+
+    private bool _unlit;
 
     /// <summary>Alpha-blended instead of opaque.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => _transparent;
+        set { _transparent = value; Version++; }
+    }
+
+    private bool _transparent;
 
     /// <summary>Whether distance fog applies.</summary>
-    public bool Fog { get; set; } = true;
+    public bool Fog
+    {
+        get => _fog;
+        set { _fog = value; Version++; }
+    }
+
+    private bool _fog = true;
 
     /// <summary>Bumped on any change, for backends that cache per-material state.</summary>
     public int Version { get; private set; }

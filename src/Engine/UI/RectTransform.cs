@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace LongJab.Engine.UI;
+
+/// <summary>
+/// Placement of an interface object inside its parent's rectangle, next to the object's <see cref="Transform"/>.
+/// Anchors, pivot and positions use the usual interface convention: fractions and offsets with y pointing up
+/// ((0, 0) is the parent's bottom-left, (1, 1) its top-right); sizes and offsets are in canvas reference pixels.
+/// The layout step turns them into <see cref="ScreenRect"/> in window pixels, origin top-left, y down.
+/// The Transform's local scale (x, y) scales the object and its children about the pivot; its z rotation
+/// turns what the object draws (not its hit area). Sibling order of the Transforms is the draw order.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    /// <summary>Lower-left anchor as a fraction of the parent rectangle; default (0.5, 0.5).</summary>
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+
+    /// <summary>Upper-right anchor as a fraction of the parent rectangle; default (0.5, 0.5).</summary>
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+
+    /// <summary>Point of the rectangle that sits at the anchored position, as a fraction of its own size; default the centre.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Size added to the anchor box, in reference pixels (the full size when both anchors coincide). Default 100 × 100.</summary>
+    public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Offset of the pivot from the anchor reference point, in reference pixels, y up.</summary>
+    public Vector2 anchoredPosition;
+
+    // Filled by the canvas layout step.
+    internal Graphic? graphic;
+    internal CanvasGroup? group;
+    internal Selectable? selectable;
+    internal Rect layoutRect;
+    internal Rect screenRect;
+    internal float layoutScale = 1f;
+    internal float canvasScale;
+    internal float rotation;
+    internal float alpha = 1f;
+    internal bool interactable = true;
+    internal bool blocksRaycasts = true;
+    internal int layoutFrame = -1;
+
+    /// <summary>Rectangle in window pixels after the last layout step, including the Transform's scale.</summary>
+    public Rect ScreenRect => screenRect;
+
+    /// <summary>Window pixels per reference pixel for this object (canvas scale times the Transform scales above it).</summary>
+    public float LayoutScale => layoutScale;
+
+    /// <summary>Accumulated z rotation in degrees, counter-clockwise on the screen.</summary>
+    public float Rotation => rotation;
+
+    /// <summary>Alpha of the canvas groups above and on this object, multiplied.</summary>
+    public float GroupAlpha => alpha;
+
+    /// <summary>Size of the rectangle in reference pixels (before the Transform's scale) after the last layout step.</summary>
+    public Vector2 RectSize => canvasScale > 0 ? new Vector2(layoutRect.Width, layoutRect.Height) / canvasScale : sizeDelta;
+
+    /// <summary>Sets both anchors and the pivot at once, keeping the size and position values.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivotPoint)
+    {
+        anchorMin = min;
+        anchorMax = max;
+        pivot = pivotPoint;
+    }
+
+    /// <summary>Stretches the rectangle over the parent with insets (left, bottom) and (right, top) in reference pixels.</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2(left * (1 - pivot.X) - right * pivot.X, bottom * (1 - pivot.Y) - top * pivot.Y);
+    }
+
+    /// <summary>The pivot's position in window pixels (origin top-left) after the last layout step.</summary>
+    public Vector2 PivotScreenPosition => new(screenRect.X + pivot.X * screenRect.Width, screenRect.Y + (1 - pivot.Y) * screenRect.Height);
+
+    /// <summary>
+    /// Moves the object so that its pivot lands on a window pixel, by changing <see cref="anchoredPosition"/>
+    /// (takes effect at the next layout step; uses the last layout's scale).
+    /// </summary>
+    public void SetPivotScreenPosition(Vector2 screen)
+    {
+        var now = PivotScreenPosition;
+        float s = layoutScale > 0 ? layoutScale : 1f;
+        anchoredPosition += new Vector2(screen.X - now.X, now.Y - screen.Y) / s;
+        screenRect = new Rect(screenRect.X + screen.X - now.X, screenRect.Y + screen.Y - now.Y, screenRect.Width, screenRect.Height);
+    }
+
+    /// <summary>The parent's rect transform, or null at a canvas root.</summary>
+    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>The graphic (image or text) drawn for this object, if any.</summary>
+    public Graphic? Graphic => graphic;
+
+    internal override void OnAttachedInternal() => UiObjects.Adopt(this);
+
+    /// <summary>
+    /// Lays this rectangle out inside <paramref name="parentLayout"/> (window pixels, unscaled by Transforms) with
+    /// <paramref name="canvasScale"/> window pixels per reference pixel.
+    /// </summary>
+    internal Rect ComputeLayout(in Rect parent, float canvasScale)
+    {
+        float left = parent.X + anchorMin.X * parent.Width;
+        float right = parent.X + anchorMax.X * parent.Width;
+        float bottom = parent.Bottom - anchorMin.Y * parent.Height;
+        float top = parent.Bottom - anchorMax.Y * parent.Height;
+        float w = right - left + sizeDelta.X * canvasScale;
+        float h = bottom - top + sizeDelta.Y * canvasScale;
+        float px = left + (right - left) * pivot.X + anchoredPosition.X * canvasScale;
+        float py = bottom + (top - bottom) * pivot.Y - anchoredPosition.Y * canvasScale;
+        return new Rect(px - pivot.X * w, py - (1 - pivot.Y) * h, w, h);
+    }
+}
