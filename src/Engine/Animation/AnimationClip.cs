@@ -39,22 +39,28 @@ public sealed class AnimationClip : DataAsset
         get
         {
             if (_sortedFrom == events && _sortedEvents is not null) return _sortedEvents;
-            var list = new List<AnimationEvent>(events.Length);
-            foreach (var e in events) if (e is not null) list.Add(e);
-            var indexed = list.ToArray();
-            var order = new int[indexed.Length];
-            for (int i = 0; i < order.Length; i++) order[i] = i;
-            Array.Sort(order, (a, b) =>
-            {
-                int c = indexed[a].time.CompareTo(indexed[b].time);
-                return c != 0 ? c : a.CompareTo(b);
-            });
-            var sorted = new AnimationEvent[indexed.Length];
-            for (int i = 0; i < order.Length; i++) sorted[i] = indexed[order[i]];
-            _sortedEvents = sorted;
-            _sortedFrom = events;
-            return sorted;
+            return SortEvents();
         }
+    }
+
+    // Kept out of the getter: its lambda's closure would otherwise be allocated on every read.
+    private AnimationEvent[] SortEvents()
+    {
+        var list = new List<AnimationEvent>(events.Length);
+        foreach (var e in events) if (e is not null) list.Add(e);
+        var indexed = list.ToArray();
+        var order = new int[indexed.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int c = indexed[a].time.CompareTo(indexed[b].time);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        var sorted = new AnimationEvent[indexed.Length];
+        for (int i = 0; i < order.Length; i++) sorted[i] = indexed[order[i]];
+        _sortedEvents = sorted;
+        _sortedFrom = events;
+        return sorted;
     }
 
     public override string ToString() => $"clip '{name}'";

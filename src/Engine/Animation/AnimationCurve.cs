@@ -56,6 +56,13 @@ public sealed class AnimationCurve
     private CurveKey[] Prepared()
     {
         if (_preparedFrom == keys && _sorted is not null && _preparedInterpolation == interpolation) return _sorted;
+        return Prepare();
+    }
+
+    // Apart from the check above: the sort's lambda captures a local, and a method with a capturing lambda
+    // allocates its closure on entry, even on the paths that never reach the lambda.
+    private CurveKey[] Prepare()
+    {
         var src = keys ?? Array.Empty<CurveKey>();
         var sorted = (CurveKey[])src.Clone();
         // Stable for equal times, so a jump keeps its authored order.

@@ -6,7 +6,8 @@ namespace LongJab.Engine;
 /// Builds a tube mesh along a <see cref="Spline"/> over the clip range [from, to] (fractions of the spline's
 /// arc length): <see cref="rings"/> rings of <see cref="sides"/> sides, radius = <see cref="radius"/> × the
 /// spline's size there × <see cref="radiusProfile"/> (over the drawn part, 0 at its start, 1 at its end).
-/// Vertices are in this object's local space, so a renderer on this object draws them in place. The mesh is
+/// Vertices are in this object's local space, and the object's <see cref="MeshFilter"/> is given the mesh, so a
+/// <see cref="MeshRenderer"/> on this object draws it in place. The mesh is
 /// rebuilt in LateUpdate only when the spline, the clip range, the settings or this object's placement changed,
 /// reusing its arrays. The ends are left open: the shoulder and the glove cover them.
 /// </summary>
@@ -69,6 +70,13 @@ public sealed class TubeGenerator : Behaviour
     }
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : MathUtil.Clamp01(v);
+
+    // The object's MeshFilter draws this mesh; one is added when the template did not bring it.
+    protected internal override void OnEnable()
+    {
+        var filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
+        filter.mesh = _mesh;
+    }
 
     protected internal override void LateUpdate() => RebuildIfChanged();
 

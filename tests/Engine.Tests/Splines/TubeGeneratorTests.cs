@@ -146,6 +146,13 @@ public class TubeGeneratorTests
     }
 
     [Fact]
+    public void Enable_GivesItsMeshToTheObjectsMeshFilter()
+    {
+        var (_, _, _, tube) = Make();
+        Assert.Same(tube.Mesh, tube.GetComponent<MeshFilter>()!.mesh);
+    }
+
+    [Fact]
     public void InactiveTube_IsNotRebuiltUntilShown()
     {
         var (_, host, _, tube) = Make();
