@@ -151,4 +151,89 @@ public static class AnimBenchmarks
             Scene.Active = previous;
         }
     }
+
+    /// <summary>
+    /// 100 rigs of six primitive parts, each animated by a looping walk (position and rotation curves on every part)
+    /// and flipping to a one-shot punch with an event and back every half second through a bool and a crossfade.
+    /// Stepped 600 frames at 1/120 s after a warm-up; reports the frame's median and 95th-percentile time and the
+    /// bytes a frame allocates (target 0; an event with an int or float argument would box it).
+    /// </summary>
+    [Benchmark("animators100")]
+    public static string RunAnimators100()
+    {
+        var previous = Scene.Active;
+        var scene = new Scene("animators100", seed: 1);
+        Scene.Active = scene;
+        try
+        {
+            const int Rigs = 100, Warmup = 240, Frames = 600;
+            string[] parts = { "Body", "Body/Head", "Body/ArmL", "Body/ArmR", "Body/LegL", "Body/LegR" };
+            var walk = new AnimationClipBuilder("Walk", 0.8f).Interpolation(CurveInterpolation.Smooth);
+            var punch = new AnimationClipBuilder("Punch", 0.3f);
+            foreach (var path in parts)
+            {
+                walk.LocalPosition(path, (0f, Vector3.Zero), (0.4f, new Vector3(0f, 0.05f, 0f)), (0.8f, Vector3.Zero));
+                walk.LocalEuler(path, (0f, new Vector3(-20f, 0f, 0f)), (0.4f, new Vector3(20f, 0f, 0f)), (0.8f, new Vector3(-20f, 0f, 0f)));
+                punch.LocalEuler(path, (0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 60f)), (0.3f, Vector3.Zero));
+            }
+            punch.Event(0.15f, "OnPunch");
+            var controller = new AnimatorControllerBuilder("Rig")
+                .Bool("Punch")
+                .State("Walk", walk.Build(), loop: true)
+                .State("Punch", punch.Build())
+                .Transition("Walk", "Punch", 0.05f).If("Punch")
+                .Transition("Punch", "Walk", 0.1f, exitTime: 1f)
+                .Build();
+            var animators = new Animator[Rigs];
+            for (int i = 0; i < Rigs; i++)
+            {
+                var rig = scene.CreateObject("Rig" + i);
+                var body = rig.CreateChild("Body");
+                foreach (var name in new[] { "Head", "ArmL", "ArmR", "LegL", "LegR" }) body.CreateChild(name);
+                rig.AddComponent<PunchCounter>();
+                animators[i] = rig.AddComponent<Animator>();
+                animators[i].Controller = controller;
+            }
+            for (int i = 0; i < Warmup; i++) Frame(scene, animators, i);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
+            var ticks = new long[Frames];
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long eventsBefore = PunchCounter.count;
+            for (int i = 0; i < Frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Frame(scene, animators, Warmup + i);
+                ticks[i] = Stopwatch.GetTimestamp() - t0;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            long events = PunchCounter.count - eventsBefore;
+            Array.Sort(ticks);
+            double ms = 1e3 / Stopwatch.Frequency;
+            return $"animators100: {Rigs} rigs x {parts.Length} parts; scene frame (the animators are all it holds) median {ticks[Frames / 2] * ms:F3} ms, "
+                 + $"p95 {ticks[Frames * 95 / 100] * ms:F3} ms; {events} events in {Frames} frames; "
+                 + $"{(double)bytes / Frames:F1} bytes/frame over the whole frame ({bytes} total), {scene.ExceptionCount} exceptions";
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+        }
+    }
+
+    // A full scene frame, with each rig asked to punch for a moment every 60 frames (staggered).
+    private static void Frame(Scene scene, Animator[] animators, int frame)
+    {
+        for (int i = 0; i < animators.Length; i++) animators[i].SetBool("Punch", (frame + i) % 60 < 2);
+        scene.Step(FrameDelta);
+    }
+
+    private sealed class PunchCounter : Behaviour
+    {
+        public static long count;
+
+        public void OnPunch() => count++;
+    }
 }
