@@ -155,13 +155,6 @@ public sealed class AppRunner
         }
     }
 
-    /// <summary>
-    /// Seam for the window host (src/Engine.Raylib): open the window, build the game scene (after
-    /// <see cref="OpenDataDirectory"/>), run until closed or --frames ran out.
-    /// </summary>
-    private int RunWindow(AppOptions options, GameOptions game)
-    {
-        _err.WriteLine("longjab: window backend not built yet");
-        return ExitFailed;
-    }
+    /// <summary>Opens the window, builds the chosen scene (after <see cref="OpenDataDirectory"/>) and runs until closed or --frames ran out.</summary>
+    private int RunWindow(AppOptions options, GameOptions game) => WindowRunner.Run(options, game, _out, _err);
 }

@@ -88,8 +88,6 @@ public class AppRunnerTests
 
     [Theory]
     [InlineData("--check-content", "content check not available yet")]
-    [InlineData("", "window backend not built yet")]
-    [InlineData("--frames 5", "window backend not built yet")]
     [InlineData("--headless --autoplay", "autoplay bot not built yet")]
     public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
     {
@@ -98,6 +96,27 @@ public class AppRunnerTests
         Assert.Equal("", stdout);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"longjab: {message}", stderr);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 5 --screenshot shot.png")]
+    public void WindowMode_WithoutDisplay_SaysSoOnOneLine_ExitsOne(string line)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, stdout, stderr) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("DISPLAY is not set", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
     }
 
     [Fact]

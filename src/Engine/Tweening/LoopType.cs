@@ -7,4 +7,6 @@ public enum LoopType
     Restart,
     /// <summary>Cycles alternate direction: start to end, then end back to start.</summary>
     Yoyo,
+    /// <summary>Each cycle carries on from where the last one ended, by the same change again.</summary>
+    Incremental,
 }

@@ -4,7 +4,8 @@ namespace LongJab.Engine;
 /// A tween made of tweens placed on one timeline. The sequence owns its children: they play by its clock,
 /// cannot be paused or killed alone, and end when it ends (killing it kills them without completing them).
 /// Build it before it starts: children added once it has started are refused. Its ease (Linear by default)
-/// reshapes the whole timeline; yoyo loops play the timeline backwards, firing no callbacks on the way back.
+/// reshapes the whole timeline; yoyo loops play the timeline backwards, firing no callbacks on the way back;
+/// incremental loops restart it, as its children's changes cannot be summed.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -137,7 +138,7 @@ public sealed class Sequence : Tween
         {
             Render(Position(_cycle, d));
             _cycle++;
-            if (loopType == LoopType.Restart) Rewind();
+            if (loopType != LoopType.Yoyo) Rewind();
         }
         Render(Position(_cycle, inCycle));
     }

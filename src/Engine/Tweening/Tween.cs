@@ -24,6 +24,9 @@ public abstract class Tween
     internal double seqLocal;        // last time applied by the owning sequence
     internal bool seqDone;           // finished in the owning sequence's current cycle
     internal double seqStart;        // place on the owning sequence's timeline
+    internal double bornScaled;      // clock readings when the tween was made, so its first step counts from then
+    internal double bornReal;
+    internal bool ticked;
 
     internal object? id;
     internal object? target;
@@ -44,8 +47,10 @@ public abstract class Tween
     /// <summary>Cycles to play; -1 for endless.</summary>
     public int Loops => loops;
 
+    /// <summary>How each next cycle begins; Restart by default.</summary>
     public LoopType LoopType => loopType;
 
+    /// <summary>The easing curve applied to each cycle (OutQuad by default; Linear for sequences).</summary>
     public Ease Ease => ease;
 
     /// <summary>Identifier for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> (string or int); null when none.</summary>
@@ -69,6 +74,7 @@ public abstract class Tween
     /// <summary>Active, not paused, and past its delay.</summary>
     public bool IsPlaying => IsActive && !paused && started && (parent is null || parent.IsPlaying);
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="Play"/>.</summary>
     public bool IsPaused => paused;
 
     /// <summary>True once the tween is inside a sequence; such a tween is driven by it and cannot be paused or killed alone.</summary>
@@ -128,14 +134,16 @@ public abstract class Tween
         }
         if (TargetGone)
         {
-            EndKilled(true);
+            // Quietly: callbacks written for a live target would only trip over the dead one.
+            EndKilled(false);
             return;
         }
         try
         {
             if (!started) Start();
             if (!IsActive) return;
-            if (loops < 0) loops = 1;
+            // An endless tween completes at the end of the cycle it is in.
+            if (loops < 0) loops = Duration > 0 ? (int)Math.Min(int.MaxValue - 1, Math.Max(0, time - delay) / Duration) + 1 : 1;
             time = FiniteFullTime;
             ApplyLocal(time);
         }
@@ -173,7 +181,8 @@ public abstract class Tween
         if (paused) return;
         if (TargetGone)
         {
-            EndKilled(true);
+            // Quietly: callbacks written for a live target would only trip over the dead one.
+            EndKilled(false);
             return;
         }
         // Nothing moves while the clock stands still; re-applying the same value would only fight other writers.
@@ -199,8 +208,8 @@ public abstract class Tween
         if (state != TweenState.Active) return;
         if (TargetGone)
         {
-            // Only this child stops; the rest of the sequence plays on.
-            EndKilled(true);
+            // Only this child stops, quietly; the rest of the sequence plays on.
+            EndKilled(false);
             return;
         }
         double full = FiniteFullTime;
@@ -280,11 +289,17 @@ public abstract class Tween
             fraction = (float)(inCycle / Duration);
         }
         if (loopType == LoopType.Yoyo && (index & 1) == 1) fraction = 1f - fraction;
-        ApplyFraction(fraction);
+        ApplyCycle(index, fraction);
     }
 
-    /// <summary>Sets the value for linear progress <paramref name="fraction"/> in [0, 1] of one forward cycle.</summary>
-    internal virtual void ApplyFraction(float fraction) { }
+    /// <summary>
+    /// Sets the value for linear progress <paramref name="fraction"/> in [0, 1] of cycle <paramref name="cycle"/>
+    /// (0 first); yoyo cycles arrive already reversed.
+    /// </summary>
+    internal virtual void ApplyCycle(long cycle, float fraction) { }
+
+    /// <summary>Lets <see cref="TweenSettings.SetRelative{TW}"/> reach the value tweens; nothing else has an end to offset.</summary>
+    internal virtual void SetRelativeFlag(bool value) { }
 
     // ---------- ending ----------
 

@@ -4,16 +4,18 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// The scene's tweens, stepped in the tween step of each frame (after Update and coroutines). Scaled tweens
-/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween made before or during a
-/// frame's tween step of the same frame first advances in that step by that frame's whole delta; one made
-/// inside the tween step (from a tween callback) first advances in the next frame's step. Tweens advance in
-/// the order they were made.
+/// advance by the scaled frame delta, real-time ones by the unscaled delta. A tween counts its time from the
+/// moment it was made, as a coroutine wait does: one made during a frame starts in that frame's tween step (start
+/// value read, OnStart, first value applied) and first moves in the next frame; one made before the first frame
+/// moves in it. One made inside the tween step (from a tween callback) starts in the next frame's step. Tweens
+/// advance in the order they were made.
 /// </summary>
 public sealed class TweenSystem : SceneSystem
 {
     private readonly List<Tween> _tweens = new(256);
     private bool _stepping;
 
+    /// <summary>Steps only in the tween step of the frame.</summary>
     public override FramePhase Phases => FramePhase.Tweens;
 
     /// <summary>Top-level tweens and sequences that have not ended (children of sequences not counted).</summary>
@@ -28,6 +30,7 @@ public sealed class TweenSystem : SceneSystem
         }
     }
 
+    /// <summary>Advances every top-level tween; <paramref name="dt"/> is the scaled frame delta.</summary>
     public override void Step(FramePhase phase, float dt)
     {
         float real = Scene.Clock.UnscaledDeltaTime;
@@ -40,7 +43,15 @@ public sealed class TweenSystem : SceneSystem
             {
                 var t = _tweens[i];
                 if (t.parent is not null || t.state != TweenState.Active) continue;
-                try { t.Advance(t.realTime ? real : dt); }
+                float step = t.realTime ? real : dt;
+                if (!t.ticked)
+                {
+                    t.ticked = true;
+                    var clock = Scene.Clock;
+                    double since = t.realTime ? clock.UnscaledTimeAsDouble - t.bornReal : clock.TimeAsDouble - t.bornScaled;
+                    step = since > 0 ? (float)since : 0f;
+                }
+                try { t.Advance(step); }
                 catch (Exception e) when (e is not SceneException)
                 {
                     // A throwing getter or setter would throw again every frame: report once and drop the tween.
@@ -56,6 +67,7 @@ public sealed class TweenSystem : SceneSystem
         }
     }
 
+    /// <summary>Kills every tween without callbacks: their targets are gone.</summary>
     public override void OnSceneCleared()
     {
         foreach (var t in _tweens) t.EndKilled(false);
@@ -79,6 +91,8 @@ public sealed class TweenSystem : SceneSystem
     internal T Register<T>(T tween) where T : Tween
     {
         tween.system = this;
+        tween.bornScaled = Scene.Clock.TimeAsDouble;
+        tween.bornReal = Scene.Clock.UnscaledTimeAsDouble;
         _tweens.Add(tween);
         return tween;
     }
@@ -91,10 +105,13 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>Tweens an int; the value is interpolated as a float and rounded.</summary>
     public Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) => Make(new IntTweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector2 from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => Make(new Vector2Tweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector3 from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => Make(new Vector3Tweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Color from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => Make(new ColorTweener(), null, getter, setter, end, duration);
 
     /// <summary>Tweens a rotation along the shorter arc.</summary>
@@ -103,14 +120,19 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>As the getter/setter form, with <paramref name="target"/> as the tween's target (for KillTarget and the destroyed-target check).</summary>
     public Tweener<float> To(object target, Func<float> getter, Action<float> setter, float end, float duration) => Make(new FloatTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<int> To(object target, Func<int> getter, Action<int> setter, int end, float duration) => Make(new IntTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Vector2> To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => Make(new Vector2Tweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Vector3> To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => Make(new Vector3Tweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Color> To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration) => Make(new ColorTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Quaternion> To(object target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) => Make(new QuaternionTweener(), target, getter, setter, end, duration);
 
     /// <summary>An empty sequence, playing from this frame's tween step once it has children (an empty one completes at once).</summary>
@@ -131,6 +153,17 @@ public sealed class TweenSystem : SceneSystem
         return Register(tween);
     }
 
+    /// <summary>Registers a tweener that reads and writes its value itself (overrides Read/Write), bound to <paramref name="target"/>.</summary>
+    internal TW Bind<TW, T>(TW tween, object? target, T end, float duration)
+        where TW : Tweener<T>
+        where T : struct
+    {
+        tween.Init(null, null, end, duration);
+        tween.target = target;
+        tween.engineTarget = target as EngineObject;
+        return Register(tween);
+    }
+
     // ---------- finding and killing ----------
 
     /// <summary>
@@ -139,9 +172,12 @@ public sealed class TweenSystem : SceneSystem
     /// </summary>
     public int Kill(object id, bool complete = false)
     {
+        if (id is int intId) return Kill(intId, complete);
         if (id is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is not null || t.state != TweenState.Active || !Equals(t.id, id)) continue;
@@ -151,15 +187,36 @@ public sealed class TweenSystem : SceneSystem
         return n;
     }
 
-    /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (same reference); returns how many ended.</summary>
+    /// <summary>As <see cref="Kill(object, bool)"/> for an int id, without boxing it.</summary>
+    public int Kill(int id, bool complete = false)
+    {
+        int n = 0;
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.parent is not null || t.state != TweenState.Active || t.id is not int v || v != id) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Kills every top-level tween whose target is <paramref name="target"/> (same reference) or, for a game object,
+    /// one of its own components (its transform tweens); returns how many ended.
+    /// </summary>
     public int KillTarget(object target, bool complete = false)
     {
         if (target is null) return 0;
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only tweens that exist now: a completion that starts a new tween with the same id keeps it.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.parent is not null || t.state != TweenState.Active || !ReferenceEquals(t.target, target)) continue;
+            if (t.parent is not null || t.state != TweenState.Active || !IsOf(t, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -169,7 +226,8 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>Kills every tween without running completion callbacks.</summary>
     public void KillAll()
     {
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.parent is null && t.state == TweenState.Active) t.Kill();
@@ -179,9 +237,18 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>True while a top-level tween or sequence with this id has not ended (paused ones count).</summary>
     public bool IsTweening(object id)
     {
+        if (id is int intId) return IsTweening(intId);
         if (id is null) return false;
         foreach (var t in _tweens)
             if (t.parent is null && t.state == TweenState.Active && Equals(t.id, id)) return true;
+        return false;
+    }
+
+    /// <summary>As <see cref="IsTweening(object)"/> for an int id, without boxing it.</summary>
+    public bool IsTweening(int id)
+    {
+        foreach (var t in _tweens)
+            if (t.parent is null && t.state == TweenState.Active && t.id is int v && v == id) return true;
         return false;
     }
 
@@ -190,9 +257,15 @@ public sealed class TweenSystem : SceneSystem
     {
         if (target is null) return false;
         foreach (var t in _tweens)
-            if (t.parent is null && t.state == TweenState.Active && ReferenceEquals(t.target, target)) return true;
+            if (t.parent is null && t.state == TweenState.Active && IsOf(t, target)) return true;
         return false;
     }
 
     internal bool IsStepping => _stepping;
+
+    private static bool IsOf(Tween t, object target)
+    {
+        if (ReferenceEquals(t.target, target)) return true;
+        return target is GameObject go && t.target is Component c && c.IsAttached && ReferenceEquals(c.GameObject, go);
+    }
 }

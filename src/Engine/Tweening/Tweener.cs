@@ -6,13 +6,12 @@ namespace LongJab.Engine;
 /// </summary>
 public abstract class Tweener<T> : Tween where T : struct
 {
-    internal Func<T> getter = null!;
-    internal Action<T> setter = null!;
+    internal Func<T>? getter;
+    internal Action<T>? setter;
     internal T startValue;
     internal T endValue;
     internal bool relative;
     internal bool startFixed;
-    internal Func<T>? endAtStart;
 
     /// <summary>The value the tween starts from (read when it starts, or fixed by <see cref="From(bool)"/>).</summary>
     public T StartValue => startValue;
@@ -20,13 +19,19 @@ public abstract class Tweener<T> : Tween where T : struct
     /// <summary>The value the tween ends on (after <see cref="TweenSettings.SetRelative{T}"/> is resolved at start).</summary>
     public T EndValue => endValue;
 
-    internal void Init(Func<T> get, Action<T> set, T end, float duration)
+    internal void Init(Func<T>? get, Action<T>? set, T end, float duration)
     {
         getter = get;
         setter = set;
         endValue = end;
         Duration = duration > 0 && float.IsFinite(duration) ? duration : 0f;
     }
+
+    /// <summary>Reads the animated value; tweeners bound to an engine property override this instead of holding a delegate.</summary>
+    internal virtual T Read() => getter!();
+
+    /// <summary>Writes the animated value.</summary>
+    internal virtual void Write(T value) => setter!(value);
 
     /// <summary>
     /// Turns the tween around: it runs from the given end value to the current value, and the value jumps to the
@@ -37,12 +42,12 @@ public abstract class Tweener<T> : Tween where T : struct
         if (!IsActive || started) return this;
         try
         {
-            T current = getter();
+            T current = Read();
             startValue = relative || this.relative ? Add(current, endValue) : endValue;
             endValue = current;
             this.relative = false;
             startFixed = true;
-            setter(startValue);
+            Write(startValue);
         }
         catch (Exception e) when (e is not SceneException)
         {
@@ -54,12 +59,25 @@ public abstract class Tweener<T> : Tween where T : struct
     internal override void Startup()
     {
         if (startFixed) return;
-        startValue = getter();
-        if (endAtStart is not null) endValue = endAtStart();
+        startValue = Read();
+        ResolveEnd();
         if (relative) endValue = Add(startValue, endValue);
     }
 
-    internal override void ApplyFraction(float fraction) => setter(Evaluate(EaseCurves.Evaluate(ease, fraction)));
+    internal override void ApplyCycle(long cycle, float fraction)
+    {
+        T value = Evaluate(EaseCurves.Evaluate(ease, fraction));
+        if (loopType == LoopType.Incremental && cycle > 0) value = Offset(value, cycle);
+        Write(value);
+    }
+
+    /// <summary>Runs at start, after the start value is read: lets a tween whose end depends on the scene (a look-at) fix it then.</summary>
+    internal virtual void ResolveEnd() { }
+
+    internal override void SetRelativeFlag(bool value)
+    {
+        if (IsActive && !started && !startFixed) relative = value;
+    }
 
     /// <summary>The value at eased progress <paramref name="t"/> (0 start, 1 end; outside for overshooting eases).</summary>
     internal virtual T Evaluate(float t) => Lerp(startValue, endValue, t);
@@ -67,4 +85,7 @@ public abstract class Tweener<T> : Tween where T : struct
     internal abstract T Lerp(T a, T b, float t);
 
     internal abstract T Add(T a, T b);
+
+    /// <summary><paramref name="value"/> moved on by <paramref name="cycles"/> times the start-to-end change (incremental loops).</summary>
+    internal abstract T Offset(T value, long cycles);
 }
