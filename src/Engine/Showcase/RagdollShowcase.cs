@@ -47,7 +47,36 @@ public static class RagdollShowcase
         glove.AddComponent<Rigidbody>().isKinematic = true;
         glove.AddComponent<SphereCollider>().radius = 0.3f;
         Visual(glove, "Glove look", MeshPrimitives.Sphere(0.5f, 12, 16), Lit(Color.FromHex("#E8434F")), Vector3.Zero, new Vector3(0.6f));
-        glove.AddComponent<RagdollShowcaseGlove>();
+        var puncher = glove.AddComponent<RagdollShowcaseGlove>();
+
+        // The stretching arm: a tube along a spline from a shoulder off screen to the glove.
+        var arm = scene.CreateObject("Arm");
+        puncher.arm = arm.AddComponent<Spline>();
+        puncher.shoulder = new Vector3(0.9f, 1.3f, -2.5f);
+        var tube = arm.AddComponent<TubeGenerator>();
+        tube.Spline = puncher.arm;
+        tube.radius = 0.13f;
+        tube.sides = 14;
+        tube.rings = 28;
+        arm.AddComponent<MeshRenderer>().material = Lit(Color.FromHex("#F4D35E"));
+
+        // Sparks where a blow lands.
+        var sparks = scene.CreateObject("Hit sparks").AddComponent<ParticleSystem>();
+        sparks.playOnAwake = false;
+        sparks.loop = false;
+        sparks.maxParticles = 64;
+        sparks.shape = ParticleShape.Sphere;
+        sparks.simulationSpace = ParticleSimulationSpace.World;
+        sparks.startLifetimeMin = 0.35f;
+        sparks.startLifetimeMax = 0.7f;
+        sparks.startSpeedMin = 2.5f;
+        sparks.startSpeedMax = 6f;
+        sparks.startSizeMin = 0.06f;
+        sparks.startSizeMax = 0.14f;
+        sparks.startColorA = Color.FromHex("#FFE066");
+        sparks.startColorB = Color.White;
+        sparks.gravityModifier = 0.6f;
+        puncher.hitBurst = sparks;
     }
 
     /// <summary>Gives every collider of the rig a mesh of its shape: body, head and hands, and legs in the figure's three colours.</summary>
