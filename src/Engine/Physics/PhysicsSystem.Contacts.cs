@@ -295,8 +295,7 @@ public sealed partial class PhysicsSystem
             var pair = GetPair(key, c, oc, out bool began);
             pair.QueryTouch = hitEnd;
             if (!began) continue;
-            var n = MathUtil.SafeNormalize(normal);
-            if (Vector3.Dot(n, (Vector3)(oPos - cur)) < 0) n = -n;   // from c toward the other
+            var n = MathUtil.SafeNormalize(normal);   // the library's normal runs from the first shape (c) toward the second
             _events.Add(new ContactEvent
             {
                 A = c, B = oc, Trigger = c.isTrigger || oc.isTrigger,
