@@ -20,8 +20,8 @@ public static class PhysicsBenchmarks
     public static string Ragdolls20()
     {
         // Warm the code paths once so the measured run is not paying for JIT.
-        Run(40, out _, out _, out _, out _);
-        var ticks = Run(Steps, out long bytes, out int awake, out int bodies, out var world);
+        Run(40, out _, out _, out _, out _, out _);
+        var ticks = Run(Steps, out long bytes, out int awake, out int bodies, out var world, out ulong hash);
         Array.Sort(world);
         var sorted = (long[])ticks.Clone();
         Array.Sort(sorted);
@@ -34,7 +34,8 @@ public static class PhysicsBenchmarks
              + $"median {sorted[Steps / 2] * ms:F3} ms/step, p95 {sorted[Steps * 95 / 100] * ms:F3}, max {sorted[^1] * ms:F3}; "
              + $"falling half median {first[first.Length / 2] * ms:F3}, settling half median {second[second.Length / 2] * ms:F3}; "
              + $"library step alone median {world[Steps / 2] * ms:F3}; "
-             + $"{(double)bytes / Steps:F1} bytes/step allocated; {awake} bodies awake at the end (target median <= 2 ms)";
+             + $"{(double)bytes / Steps:F1} bytes/step allocated; {awake} bodies awake at the end; pose hash {hash:X16} "
+             + "(the same in every run of the program when the simulation is deterministic) (target median <= 2 ms)";
     }
 
     /// <summary>
@@ -105,6 +106,8 @@ public static class PhysicsBenchmarks
         }
     }
 
+    private static ulong Mix(ulong h, float v) => (h ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+
     private sealed class ContactCounter : Behaviour
     {
         public int count;
@@ -112,7 +115,7 @@ public static class PhysicsBenchmarks
         protected internal override void OnCollisionEnter(Collision collision) => count++;
     }
 
-    private static long[] Run(int steps, out long bytes, out int awake, out int bodies, out long[] world)
+    private static long[] Run(int steps, out long bytes, out int awake, out int bodies, out long[] world, out ulong hash)
     {
         var previous = Scene.Active;
         var scene = new Scene("ragdolls20", seed: 7);
@@ -151,6 +154,16 @@ public static class PhysicsBenchmarks
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             awake = physics.AwakeBodyCount;
             bodies = physics.BodyCount;
+            hash = 1469598103934665603UL;
+            foreach (var rig in rigs)
+            {
+                foreach (var b in rig.Bones)
+                {
+                    var p = b.Transform.Position;
+                    var q = b.Transform.Rotation;
+                    hash = Mix(Mix(Mix(Mix(Mix(Mix(Mix(hash, p.X), p.Y), p.Z), q.X), q.Y), q.Z), q.W);
+                }
+            }
             return ticks;
         }
         finally
