@@ -56,15 +56,15 @@ public static class RenderBenchmarks
             if (!host.Run(scene, s => ShowcaseScene.BuildScaled(s, ShowcaseBenchmarks.Renderers, ShowcaseBenchmarks.StaticRenderers), out var error))
                 return $"render400: skipped, {error}";
             int renderers = scene.GetSystem<RenderWorld>().Renderers.Count;
-            int drawCalls = 0, batched = 0;
+            int drawCalls = 0, batched = 0, merged = 0;
             foreach (var m in host.Modules)
-                if (m is RaylibRenderer r) { drawCalls = r.DrawCalls; batched = r.BatchedRenderers; }
+                if (m is RaylibRenderer r) { drawCalls = r.DrawCalls; batched = r.BatchedRenderers; merged = r.MergedRenderers; }
             double median = Median(intervals);
             intervals.Sort();
             double p95 = intervals[intervals.Count * 95 / 100];
             return $"render400: median {1 / median:F1} fps ({median * 1000:F2} ms), p95 {p95 * 1000:F2} ms (target >= 90 fps); " +
                    $"median step {Median(steps) * 1000:F2} ms, draw {Median(draws) * 1000:F2} ms, present {Median(presents) * 1000:F2} ms; " +
-                   $"{renderers} renderers ({batched} in static batches), {drawCalls} draw calls, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
+                   $"{renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} draw calls, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
         }
         finally
         {
