@@ -174,9 +174,16 @@ public sealed class RaylibRenderer : IRaylibModule
         _ready = false;
         _meshes.Clear();
         _textures.Clear();
-        // Materials share the shaders; unload each shader once and free the materials' map arrays only.
+        // UnloadMaterial would also delete the shader; unload each shader once and free only the map arrays.
         UnloadShader(_lit);
         UnloadShader(_sky);
+        unsafe
+        {
+            MemFree(_litMaterial.Maps);
+            MemFree(_skyMaterial.Maps);
+        }
+        _litMaterial = default;
+        _skyMaterial = default;
     }
 
     private void DrawSky(Scene scene, Camera cam, RenderSettings settings)
