@@ -142,7 +142,7 @@ public sealed class RaylibRenderer : IRaylibModule
             if (!InView(mesh, lw)) { CulledRenderers++; continue; }
             var mat = r.material ?? _fallbackMaterial;
             if (mat.Transparent) { _transparent.Add(r); continue; }
-            if (MergeSmallMeshes && DynamicBatcher.Takes(r, mesh, mat)) _dynamic.Add(mesh, mat, lw);
+            if (MergeSmallMeshes && DynamicBatcher.Takes(mesh, mat)) _dynamic.Add(mesh, mat, lw);
             else Draw(mesh, mat, lw);
         }
         _dynamic.End();
