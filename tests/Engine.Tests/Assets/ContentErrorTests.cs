@@ -49,6 +49,10 @@ public class ContentErrorTests
             "content/Broken.json: /Root/components[0] (Fighter).target: no object at \"Body/Nope\" from the template's root", ""
         },
         {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"target\": { \"ref\": \"Arm/Hand\" } } ], \"children\": [ { \"name\": \"Arm\", \"children\": [ { \"name\": \"Hand\" }, { \"name\": \"Hand\" } ] } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).target: \"Arm/Hand\" is ambiguous: 2 objects there have that name", ""
+        },
+        {
             "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"marker\": { \"ref\": \"\" } } ] }",
             "content/Broken.json: /Root/components[0] (Fighter).marker: \"Root\" has no Marker", ""
         },
