@@ -221,4 +221,31 @@ public class AppRunnerTests
         Assert.Contains(expectedText, expectedCode == 0 ? output : errors);
         if (expectedCode == 2) Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    // raylib kills the process inside InitWindow when no X server answers; the app must check first and
+    // say so on one line. Run as a child process so the environment change stays out of this one.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":93")]
+    public async Task Window_WithoutDisplay_ExitsOneWithOneLine(string? display)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "longjab.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--scene", "Showcase", "--frames", "3" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        string errors = await stderr;
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("", await stdout);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("longjab: no display", line);
+        Assert.Contains(display is null ? "DISPLAY is not set" : "DISPLAY=:93", line);
+    }
 }

@@ -5,11 +5,15 @@ using System.Text.Json.Serialization;
 namespace LongJab.Engine;
 
 /// <summary>
-/// Reads and writes sound recipe files (JSON, the recipe's field names as keys). Strict: an unknown key, a
-/// wrong type or an invalid value is an error naming the file and the place in it.
+/// Reads and writes sound recipe files: data-asset JSON (<c>"version"</c>, <c>"asset": "SoundRecipe"</c>, then the
+/// recipe's field names as keys). Strict: an unknown key, a wrong type or an invalid value is an error naming the
+/// file and the place in it.
 /// </summary>
 public static class SoundRecipeFile
 {
+    /// <summary>Key naming the data-asset type, shared with every other data asset file.</summary>
+    private const string AssetKeyName = "asset";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -26,7 +30,15 @@ public static class SoundRecipeFile
         SoundRecipe? recipe;
         try
         {
-            recipe = JsonSerializer.Deserialize<SoundRecipe>(json, Options);
+            var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is JsonObject obj && obj.TryGetPropertyValue(AssetKeyName, out var asset))
+            {
+                // The data-asset header: the file says which asset type it holds.
+                if (asset?.GetValueKind() != JsonValueKind.String || asset.GetValue<string>() != nameof(SoundRecipe))
+                    throw new InvalidDataException($"{fileName}: \"{AssetKeyName}\" is {asset?.ToJsonString() ?? "null"}, expected \"{nameof(SoundRecipe)}\"");
+                obj.Remove(AssetKeyName);
+            }
+            recipe = node is null ? null : node.Deserialize<SoundRecipe>(Options);
         }
         catch (JsonException e)
         {
@@ -67,7 +79,7 @@ public static class SoundRecipeFile
         };
         PruneDefaults(node, ToNode(new SoundRecipe()), itemDefaults);
         node["version"] = recipe.version; // always written, so a later format can tell old files apart
-        var ordered = new JsonObject { ["version"] = recipe.version };
+        var ordered = new JsonObject { ["version"] = recipe.version, [AssetKeyName] = nameof(SoundRecipe) };
         foreach (var (key, value) in node)
             if (key != "version") ordered[key] = value?.DeepClone();
         return ordered.ToJsonString(Options) + "\n";

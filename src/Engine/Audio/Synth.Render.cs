@@ -79,6 +79,7 @@ public static partial class Synth
         float gate = Math.Max(0f, length - release);
         float gateLevel = Level(gate, attack, env.decay, env.sustain);
         float duty = l.duty;
+        float pulseOffset = 2f * duty - 1f;
         float gain = l.gain;
         float vibRate = l.vibratoRate, vibDepth = l.vibratoDepth / 12f;
 
@@ -111,7 +112,8 @@ public static partial class Synth
             switch (l.wave)
             {
                 case SynthWave.Sine: x = MathF.Sin(2f * MathF.PI * p); break;
-                case SynthWave.Square: x = p < duty ? 1f : -1f; break;
+                // Shifted to zero mean: a narrow pulse would otherwise carry a DC offset that thumps at its ends.
+                case SynthWave.Square: x = (p < duty ? 1f : -1f) - pulseOffset; break;
                 case SynthWave.Saw: x = 2f * p - 1f; break;
                 case SynthWave.Triangle: x = p < 0.5f ? 4f * p - 1f : 3f - 4f * p; break;
                 default:

@@ -13,7 +13,7 @@ public sealed class SynthLayer
     /// <summary>Hertz at the start (for noise: how often a new level is drawn; 0 = every sample).</summary>
     public float frequency = 440f;
 
-    /// <summary>Hertz at the end; 0 keeps <see cref="frequency"/>.</summary>
+    /// <summary>Hertz at the end; 0 keeps <see cref="frequency"/>. A sequence's notes keep the ratio of the two.</summary>
     public float frequencyEnd;
 
     public SynthSweep sweep = SynthSweep.Exponential;
@@ -21,7 +21,10 @@ public sealed class SynthLayer
     /// <summary>Seconds from the start of the sound.</summary>
     public float start;
 
-    /// <summary>Seconds; 0 = to the end of the sound (in a sequence: the notes' own length).</summary>
+    /// <summary>
+    /// Seconds; 0 = to the end of the sound. As a sequence's instrument: 0 = each note lasts its steps times the
+    /// gate, above 0 = every note lasts this long (drums).
+    /// </summary>
     public float length;
 
     /// <summary>Linear amplitude before mixing.</summary>

@@ -1,6 +1,9 @@
 namespace LongJab.Engine;
 
-/// <summary>Writes a clip as a 16-bit mono PCM WAV file (for listening to sounds outside the game, and for device loaders).</summary>
+/// <summary>
+/// 16-bit PCM WAV files: writes a clip as mono (to listen to sounds outside the game), and reads mono or stereo
+/// files into a clip (stereo is mixed down to mono).
+/// </summary>
 public static class WavFile
 {
     /// <summary>The complete file: RIFF header, format chunk, data chunk, little-endian.</summary>
@@ -28,4 +31,47 @@ public static class WavFile
     }
 
     public static void Write(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
+
+    /// <summary>Reads a 16-bit PCM WAV file; throws <see cref="InvalidDataException"/> naming <paramref name="name"/> for anything else.</summary>
+    public static AudioClip Decode(byte[] data, string name)
+    {
+        var span = data.AsSpan();
+        if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"{name}: not a WAV file");
+        int channels = 0, rate = 0, bits = 0;
+        int pos = 12;
+        while (pos + 8 <= span.Length)
+        {
+            var id = span.Slice(pos, 4);
+            int size = BitConverter.ToInt32(data, pos + 4);
+            int body = pos + 8;
+            if (size < 0 || body + size > span.Length) size = span.Length - body; // tolerate a truncated last chunk
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16) throw new InvalidDataException($"{name}: format chunk too short");
+                int format = BitConverter.ToInt16(data, body);
+                channels = BitConverter.ToInt16(data, body + 2);
+                rate = BitConverter.ToInt32(data, body + 4);
+                bits = BitConverter.ToInt16(data, body + 14);
+                if (format != 1 || bits != 16 || channels is < 1 or > 2 || rate <= 0)
+                    throw new InvalidDataException($"{name}: only 16-bit PCM, mono or stereo, is read (format {format}, {bits} bits, {channels} channels)");
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels == 0) throw new InvalidDataException($"{name}: data before the format chunk");
+                int frames = size / (2 * channels);
+                var samples = new short[frames];
+                for (int i = 0; i < frames; i++)
+                {
+                    int at = body + i * 2 * channels;
+                    samples[i] = channels == 1
+                        ? BitConverter.ToInt16(data, at)
+                        : (short)((BitConverter.ToInt16(data, at) + BitConverter.ToInt16(data, at + 2)) / 2);
+                }
+                return new AudioClip(name, samples, rate);
+            }
+            pos = body + size + (size & 1); // chunks are padded to an even size
+        }
+        throw new InvalidDataException($"{name}: no data chunk");
+    }
 }

@@ -42,7 +42,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
     /// <summary>Absolute path of the events file, or null when events stay in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>What <see cref="CheckAndFixDependencies"/> reports.</summary>
+    /// <summary>What <see cref="CheckDependencies"/> reports.</summary>
     public AnalyticsDependencyStatus DependencyStatus { get; }
 
     /// <summary>How many of the latest events <see cref="Recent"/> keeps. Default 256.</summary>
@@ -56,7 +56,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
 
     public bool IsStarted { get; private set; }
 
-    public void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> completed)
+    public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
         _pendingChecks.Add(completed);
@@ -127,7 +127,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
             w.Reset(_line);
             w.WriteStartObject();
             w.WriteString("time", e.UtcTime);
-            w.WriteString("name", e.Name);
+            w.WriteString("name", ValidText.Of(e.Name));
             if (e.Parameters.Count > 0)
             {
                 w.WriteStartObject("params");
@@ -135,10 +135,10 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
                 {
                     switch (p.Kind)
                     {
-                        case AnalyticsValueKind.Integer: w.WriteNumber(p.Name, p.Integer); break;
-                        case AnalyticsValueKind.Double when double.IsFinite(p.Number): w.WriteNumber(p.Name, p.Number); break;
-                        case AnalyticsValueKind.Double: w.WriteString(p.Name, p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
-                        default: w.WriteString(p.Name, p.Text); break;
+                        case AnalyticsValueKind.Integer: w.WriteNumber(ValidText.Of(p.Name), p.Integer); break;
+                        case AnalyticsValueKind.Double when double.IsFinite(p.Number): w.WriteNumber(ValidText.Of(p.Name), p.Number); break;
+                        case AnalyticsValueKind.Double: w.WriteString(ValidText.Of(p.Name), p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                        default: w.WriteString(ValidText.Of(p.Name), ValidText.Of(p.Text ?? "")); break;
                     }
                 }
                 w.WriteEndObject();

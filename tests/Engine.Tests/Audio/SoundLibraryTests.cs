@@ -43,7 +43,8 @@ public sealed class SoundLibraryTests : IDisposable
     [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"lenght\": 0.2 } ] }", "lenght")]
     [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"organ\", \"length\": 0.2 } ] }", "wave")]
     [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2, \"frequency\": -3 } ] }", "layers[0].frequency")]
-    [InlineData("{ \"version\": 1, \"layers\": [ ", "layers")]
+    [InlineData("{ \"version\": 1, \"layers\": [ ", "LineNumber: 0")]
+    [InlineData("{ \"version\": 1, \"asset\": \"EnemyData\", \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2 } ] }", "EnemyData")]
     [InlineData("", "punch.json")]
     [InlineData("null", "no recipe")]
     public void Get_BrokenFile_LogsTheFileAndTheProblemAndFallsBack(string json, string expectedInLog)

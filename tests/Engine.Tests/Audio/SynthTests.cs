@@ -51,7 +51,7 @@ public class SynthTests
 
     [Theory]
     [MemberData(nameof(PresetNames))]
-    public void Preset_Rendered_IsAudibleUnclippedAndStartsAndEndsQuietly(string name)
+    public void Preset_Rendered_IsAudibleUnclippedCentredAndStartsAndEndsQuietly(string name)
     {
         var recipe = SynthPresets.Create(name)!;
         var clip = Synth.Render(recipe, name);
@@ -61,6 +61,10 @@ public class SynthTests
         Assert.True(Rms(s) > 0.01f, $"{name} is nearly silent (rms {Rms(s)})");
         Assert.True(Peak(s) > 0.2f, $"{name} peaks at only {Peak(s)}");
         Assert.True(Peak(s) <= recipe.peak + 1e-4f, $"{name} peaks at {Peak(s)}, over its limit {recipe.peak}");
+        double mean = 0;
+        foreach (var v in s) mean += v;
+        mean /= s.Length * 32767.0;
+        Assert.True(Math.Abs(mean) < 0.02, $"{name} sits off centre by {mean:F3} (a DC offset thumps on the speaker)");
         if (!recipe.loop)
         {
             // No click at either end: the first and last millisecond stay near silence.

@@ -9,10 +9,8 @@ namespace LongJab.Engine.UI;
 /// </summary>
 public static class BuiltInSprites
 {
-    /// <summary>Side of one atlas cell in texels.</summary>
+    /// <summary>Side of the design space one picture is drawn in, in drawing units.</summary>
     public const int Cell = 128;
-
-    private const int Columns = 8;
 
     private static readonly Color Navy = Color.FromHex("#1D2150");
     private static readonly Color Gold = Color.FromHex("#FFCB32");
@@ -30,7 +28,11 @@ public static class BuiltInSprites
 
     private delegate void Painter(PixelCanvas c);
 
-    private readonly record struct Entry(string Name, int W, int H, float NativeW, float NativeH, Painter Paint);
+    // W and H are in drawing units (a 128-unit design space); Texels is texels per unit in the atlas.
+    private readonly record struct Entry(string Name, int W, int H, float NativeW, float NativeH, Painter Paint, float Texels = 1f);
+
+    private const int AtlasWidth = 1024;
+    private const int Padding = 4;
 
     private static Entry[] Entries() =>
     [
@@ -43,38 +45,48 @@ public static class BuiltInSprites
         new("Happy1", Cell, Cell, 96, 96, PaintHappy1),
         new("Happy2", Cell, Cell, 96, 96, PaintHappy2),
         new("enemy", Cell, Cell, 96, 96, PaintEnemy),
-        new("chest", Cell, Cell, 200, 200, PaintChest),
+        new("chest", Cell, Cell, 200, 200, PaintChest, 1.5f),
         new("lock", Cell, Cell, 96, 96, PaintLock),
         new("tick", Cell, Cell, 96, 96, PaintTick),
         new("arrow", 84, 120, 72, 76, PaintArrow),
         new("pause", Cell, Cell, 52, 52, PaintPause),
         new("star", Cell, Cell, 96, 96, PaintStar),
-        new("burst", Cell, Cell, 180, 180, PaintBurst),
-        new("glove", Cell, Cell, 360, 360, PaintGlove),
-        new("rays", Cell, Cell, 800, 800, PaintRays),
+        new("burst", Cell, Cell, 180, 180, PaintBurst, 1.5f),
+        new("glove", Cell, Cell, 360, 360, PaintGlove, 2f),
+        new("rays", Cell, Cell, 800, 800, PaintRays, 2f),
     ];
 
-    /// <summary>Draws every picture and packs them into a new atlas.</summary>
+    /// <summary>Draws every picture and packs them on shelves into a new atlas.</summary>
     public static SpriteAtlas Build()
     {
         var entries = Entries();
-        int rows = (entries.Length + Columns - 1) / Columns;
-        int w = Columns * Cell, h = rows * Cell;
-        var pixels = new Color[w * h];
-        var sprites = new Sprite[entries.Length];
-        var texture = new Texture(w, h, pixels, "InterfaceAtlas") { Repeat = false };
+        var places = new (int X, int Y, int W, int H)[entries.Length];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            int w = (int)MathF.Ceiling(entries[i].W * entries[i].Texels), h = (int)MathF.Ceiling(entries[i].H * entries[i].Texels);
+            if (x + w > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
+            places[i] = (x, y, w, h);
+            // Gaps keep filtering at a picture's edge from picking up its neighbour.
+            x += w + Padding;
+            shelf = Math.Max(shelf, h + Padding);
+        }
+        int height = y + shelf;
+        var pixels = new Color[AtlasWidth * height];
+        var texture = new Texture(AtlasWidth, height, pixels, "InterfaceAtlas") { Repeat = false };
+        var atlas = new SpriteAtlas(texture);
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            int ox = (i % Columns) * Cell, oy = (i / Columns) * Cell;
-            var canvas = new PixelCanvas(e.W, e.H);
+            var (px, py, pw, ph) = places[i];
+            var canvas = new PixelCanvas(pw, ph, e.Texels);
             e.Paint(canvas);
-            canvas.CopyTo(pixels, w, ox, oy);
-            var region = e.Name == "white" ? new Rect(ox + 32, oy + 32, 64, 64) : new Rect(ox, oy, e.W, e.H);
-            sprites[i] = new Sprite(e.Name, texture, region, new Vector2(e.NativeW, e.NativeH));
+            canvas.CopyTo(pixels, AtlasWidth, px, py);
+            // The white block is sampled well inside its edges so filtering never reaches a neighbour.
+            var region = e.Name == "white" ? new Rect(px + 32, py + 32, 64, 64) : new Rect(px, py, pw, ph);
+            var border = e.Name == "disc" ? new Vector4(pw * 0.5f, ph * 0.5f, pw * 0.5f, ph * 0.5f) : default;
+            atlas.Add(new Sprite(e.Name, texture, region, new Vector2(e.NativeW, e.NativeH), border));
         }
-        var atlas = new SpriteAtlas(texture);
-        foreach (var s in sprites) atlas.Add(s);
         atlas.White = atlas.Get("white");
         atlas.Disc = atlas.Get("disc");
         return atlas;

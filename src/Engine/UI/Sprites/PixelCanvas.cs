@@ -10,12 +10,19 @@ public sealed class PixelCanvas
 {
     private readonly Vector4[] _px; // premultiplied RGBA
 
-    public PixelCanvas(int width, int height)
+    /// <param name="width">Width in texels.</param>
+    /// <param name="height">Height in texels.</param>
+    /// <param name="scale">Texels per drawing unit: shapes are given in units, so one design can be drawn at several resolutions.</param>
+    public PixelCanvas(int width, int height, float scale = 1f)
     {
         Width = width;
         Height = height;
+        Scale = scale > 0 ? scale : 1f;
         _px = new Vector4[width * height];
     }
+
+    /// <summary>Texels per drawing unit.</summary>
+    public float Scale { get; }
 
     public int Width { get; }
 
@@ -28,7 +35,7 @@ public sealed class PixelCanvas
         {
             for (int x = 0; x < Width; x++)
             {
-                float d = sdf(new Vector2(x + 0.5f, y + 0.5f));
+                float d = sdf(new Vector2(x + 0.5f, y + 0.5f) / Scale) * Scale;
                 float cov = Math.Clamp(0.5f - d, 0f, 1f);
                 if (cov <= 0f) continue;
                 float a = color.A * cov;
@@ -42,6 +49,7 @@ public sealed class PixelCanvas
     public void FillOutlined(Func<Vector2, float> sdf, Color fill, Color outline, float width)
     {
         if (width > 0) Fill(p => sdf(p) - width, outline);
+        // width is in drawing units like the shape.
         Fill(sdf, fill);
     }
 
