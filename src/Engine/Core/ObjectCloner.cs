@@ -20,7 +20,7 @@ public static class ObjectCloner
         public required FieldInfo[] Fields;
         public FieldCopier? Copier;
         public Func<object>? Factory;
-        public bool Compiled;
+        public volatile bool Compiled; // set last, after Copier and Factory, so a reader that sees it sees them
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
