@@ -61,6 +61,26 @@ public class ContentErrorTests
             "content/Broken.json: /Root/components[0] (Fighter).data: \"Nowhere\" did not load", ""
         },
         {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"hp\": { \"ref\": \"\" } } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).hp: a reference fits only object or component fields, not Int32", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"data\": { \"asset\": \"Broken\" } } ] }",
+            "content/Broken.json: the file uses itself", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"hp\": 1, \"hp\": 2 } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).hp: this field is given twice", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"notAuthored\": 1 } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).notAuthored: unknown field", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Transform\" } ] }",
+            "content/Broken.json: /Root/components[0] (Transform): unknown component type \"Transform\"", ""
+        },
+        {
             "{ \"version\": 1, \"name\": \"Root\", \"colour\": \"red\" }",
             "content/Broken.json: /Root/colour: unknown key", ""
         },
@@ -150,5 +170,19 @@ public class ContentErrorTests
         folder.Write("Solo", """{ "version": 1, "name": "Solo", "components": [ { "type": "Marker" } ] }""");
 
         Assert.Contains("unknown component type \"Marker\"", narrow.Load("Solo").ErrorText);
+    }
+}
+
+public class ContentErrorKindTests
+{
+    [Fact]
+    public void AssetReference_OfTheWrongKind_SaysWhatTheFileIs()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Bullet", """{ "version": 1 }""");
+        folder.Write("Gun", """{ "version": 1, "name": "Gun", "components": [ { "type": "Fighter", "data": { "asset": "Bullet" } } ] }""");
+
+        Assert.Contains("content/Gun.json: /Gun/components[0] (Fighter).data: \"Bullet\" is a template, which does not fit a FighterData field",
+            folder.Library.Load("Gun").ErrorText);
     }
 }
