@@ -94,27 +94,14 @@ public sealed class AppRunner
             _err.WriteLine($"longjab: no content folder (looked for {library.Root})");
             return ExitFailed;
         }
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var problems = new List<string>();
-        foreach (var bad in library.InvalidFileNames())
-            problems.Add($"{ContentRoot.FolderName}/{bad.Replace(Path.DirectorySeparatorChar, '/')}: the file name cannot be an asset key (letters, digits, '_', '-', '.', ' ' only)");
-        var keys = library.AllKeys();
-        foreach (var key in keys)
-        {
-            // A file's errors also arrive through every file that uses it; print each once.
-            foreach (var e in library.Load(key).Errors)
-            {
-                var line = e.ToString();
-                if (seen.Add(line)) problems.Add(line);
-            }
-        }
+        var problems = library.CheckAll(out int files);
         foreach (var p in problems) _err.WriteLine(p);
         if (problems.Count > 0)
         {
-            _out.WriteLine($"content check: {problems.Count} error(s) in {keys.Count} file(s) under {library.Root}");
+            _out.WriteLine($"content check: {problems.Count} error(s) in {files} file(s) under {library.Root}");
             return ExitFailed;
         }
-        _out.WriteLine($"content check: {keys.Count} file(s) under {library.Root}, no errors");
+        _out.WriteLine($"content check: {files} file(s) under {library.Root}, no errors");
         return ExitOk;
     }
 
@@ -181,13 +168,6 @@ public sealed class AppRunner
         }
     }
 
-    /// <summary>
-    /// Seam for the window host (src/Engine.Raylib): open the window, build the game scene (after
-    /// <see cref="OpenDataDirectory"/>), run until closed or --frames ran out.
-    /// </summary>
-    private int RunWindow(AppOptions options, GameOptions game)
-    {
-        _err.WriteLine("longjab: window backend not built yet");
-        return ExitFailed;
-    }
+    /// <summary>Opens the window, builds the chosen scene (after <see cref="OpenDataDirectory"/>) and runs until closed or --frames ran out.</summary>
+    private int RunWindow(AppOptions options, GameOptions game) => WindowRunner.Run(options, game, _out, _err);
 }

@@ -87,8 +87,6 @@ public class AppRunnerTests
     }
 
     [Theory]
-    [InlineData("", "window backend not built yet")]
-    [InlineData("--frames 5", "window backend not built yet")]
     [InlineData("--headless --autoplay", "autoplay bot not built yet")]
     public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
     {
@@ -97,6 +95,27 @@ public class AppRunnerTests
         Assert.Equal("", stdout);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"longjab: {message}", stderr);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 5 --screenshot shot.png")]
+    public void WindowMode_WithoutDisplay_SaysSoOnOneLine_ExitsOne(string line)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, stdout, stderr) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("DISPLAY is not set", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
     }
 
     [Fact]
@@ -164,7 +183,7 @@ public class AppRunnerTests
             Assert.Contains("content/User.json: /User/children[0]/prefab: prefab \"Prefabs/Arm\" did not load", lines);
             Assert.Contains(lines, l => l.StartsWith("content/Cut.json: bad JSON at line 1", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("content/bad#name.json: the file name cannot be an asset key", StringComparison.Ordinal));
-            Assert.StartsWith("content check: 4 error(s) in 4 file(s)", stdout);
+            Assert.StartsWith("content check: 4 error(s) in 5 file(s)", stdout);
         }
         finally
         {
@@ -201,5 +220,32 @@ public class AppRunnerTests
         Assert.Equal(expectedCode, p.ExitCode);
         Assert.Contains(expectedText, expectedCode == 0 ? output : errors);
         if (expectedCode == 2) Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // raylib kills the process inside InitWindow when no X server answers; the app must check first and
+    // say so on one line. Run as a child process so the environment change stays out of this one.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":93")]
+    public async Task Window_WithoutDisplay_ExitsOneWithOneLine(string? display)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "longjab.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--scene", "Showcase", "--frames", "3" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        string errors = await stderr;
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("", await stdout);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("longjab: no display", line);
+        Assert.Contains(display is null ? "DISPLAY is not set" : "DISPLAY=:93", line);
     }
 }

@@ -15,6 +15,11 @@ internal sealed class ContentBuild
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides",
     };
 
+    private static readonly HashSet<string> OverridableObjectKeys = new(StringComparer.Ordinal)
+    {
+        "name", "tag", "layer", "active", "position", "rotation", "scale",
+    };
+
     private static readonly string[] ComponentSkip = { "type" };
     private static readonly string[] DataAssetSkip = { "version", "asset" };
 
@@ -363,8 +368,16 @@ internal sealed class ContentBuild
                     Error(pathPlace, $"expected {{ComponentType: {{field: value}}}}, got {TemplateValueContext.Describe(entry.Value)}");
                     continue;
                 }
+                // Lower-case keys are the object's own (active, position, …); capitalised ones name components.
+                ReadObjectProperties(target.GameObject, entry.Value, pathPlace);
+                if (entry.Value.TryGetProperty("name", out var rename))
+                {
+                    if (rename.ValueKind == JsonValueKind.String && rename.GetString() is { Length: > 0 } n && !n.Contains('/')) target.GameObject.Name = n;
+                    else Error(pathPlace + "/name", $"expected a name without '/', got {TemplateValueContext.Describe(rename)}");
+                }
                 foreach (var byType in entry.Value.EnumerateObject())
                 {
+                    if (OverridableObjectKeys.Contains(byType.Name)) continue;
                     var cPlace = $"{pathPlace} ({byType.Name})";
                     var component = FindComponent(target.GameObject, byType.Name, typeof(Component));
                     if (component is null)

@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly ConcurrentDictionary<string, Loaded> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _inProgress = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private readonly ConcurrentDictionary<string, Func<string, string, string?>> _formats = new(StringComparer.Ordinal);
     private int _parseCount;
 
     /// <summary>A library reading files under <paramref name="root"/> with the given registries (the shared ones by default).</summary>
@@ -74,7 +75,49 @@ public sealed class ContentLibrary
         Components.RegisterAssembly(assembly);
         DataAssets.RegisterAssembly(assembly);
         TemplateConverterAttribute.RegisterAll(assembly);
+        foreach (var (folder, check) in ContentFormatAttribute.FindAll(assembly)) _formats[folder] = check;
         return this;
+    }
+
+    /// <summary>The folder a module reads with its own format that holds <paramref name="key"/>, or null.</summary>
+    public string? FormatFolderOf(string key)
+    {
+        foreach (var folder in _formats.Keys)
+            if (key.Length > folder.Length && key[folder.Length] == '/' && key.StartsWith(folder, StringComparison.Ordinal)) return folder;
+        return null;
+    }
+
+    /// <summary>
+    /// Loads every file under the root (each module's own folders with its own reader) and returns every
+    /// problem once, as "file: place: message" lines, in key order. Empty when all content reads.
+    /// </summary>
+    public List<string> CheckAll(out int fileCount)
+    {
+        var problems = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var bad in InvalidFileNames())
+            problems.Add($"{ContentRoot.FolderName}/{bad.Replace(Path.DirectorySeparatorChar, '/')}: the file name cannot be an asset key (letters, digits, '_', '-', '.', ' ' only)");
+        var keys = AllKeys();
+        fileCount = keys.Count + problems.Count;
+        foreach (var key in keys)
+        {
+            if (FormatFolderOf(key) is { } folder)
+            {
+                var file = DisplayName(key);
+                string? problem;
+                try { problem = _formats[folder](File.ReadAllText(AssetKey.ToPath(Root, key)!), file); }
+                catch (Exception e) { problem = $"{file}: reading failed: {e.Message}"; }
+                if (problem is not null && seen.Add(problem)) problems.Add(problem);
+                continue;
+            }
+            // A file's errors also arrive through every file that uses it; each is listed once.
+            foreach (var e in Load(key).Errors)
+            {
+                var line = e.ToString();
+                if (seen.Add(line)) problems.Add(line);
+            }
+        }
+        return problems;
     }
 
     /// <summary>How a key's file is named in messages ("content/Assets/Levels/Level_1.json").</summary>
@@ -154,6 +197,8 @@ public sealed class ContentLibrary
         {
             if (_cache.TryGetValue(key!, out hit)) return hit;
             var file = DisplayName(key!);
+            if (FormatFolderOf(key!) is { } folder)
+                return new Loaded(null, new[] { new ContentError(file, "", $"files under {folder}/ are read by their own module, not as templates or data assets") });
             if (!_inProgress.Add(key!))
                 return new Loaded(null, new[] { new ContentError(file, "", "the file uses itself (through prefabs or asset references)") });
             Loaded result;

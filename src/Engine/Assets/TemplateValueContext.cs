@@ -174,9 +174,9 @@ public sealed class TemplateValueContext
         typeof(DataAsset).IsAssignableFrom(type) || type == typeof(Template) || type == typeof(GameObject)
         || (typeof(Component).IsAssignableFrom(type) && type != typeof(Transform));
 
-    private static bool IsPlainClass(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && !type.IsInterface
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+    internal static bool IsPlainClass(Type type) =>
+        type.IsValueType ? type.IsDefined(typeof(SerializableAttribute), false) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+                         : !type.IsAbstract && ObjectCloner.IsCopiedPlainClass(type);
 
     private static string Expected(Type type)
     {

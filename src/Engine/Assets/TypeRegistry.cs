@@ -24,7 +24,10 @@ public abstract class TypeRegistry<TBase> where TBase : class
 
     public void Register<T>() where T : TBase, new() => Register(typeof(T));
 
-    /// <summary>Registers every concrete <typeparamref name="TBase"/> subclass of the assembly that has a public parameterless constructor.</summary>
+    /// <summary>
+    /// Registers every public concrete <typeparamref name="TBase"/> subclass of the assembly that has a public
+    /// parameterless constructor (private helper types stay out of content unless registered one by one).
+    /// </summary>
     public void RegisterAssembly(Assembly assembly)
     {
         Type[] types;
@@ -33,7 +36,7 @@ public abstract class TypeRegistry<TBase> where TBase : class
         lock (_gate)
         {
             foreach (var t in types)
-                if (CanRegister(t, out _)) AddLocked(t);
+                if (t.IsVisible && CanRegister(t, out _)) AddLocked(t);
         }
     }
 

@@ -67,7 +67,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Holds every sound of this source where it is until <see cref="UnPause"/>.</summary>
     public void Pause() => _system?.SetSourcePaused(this, true);
 
+    /// <summary>Lets the sounds held by <see cref="Pause"/> go on from where they stopped.</summary>
     public void UnPause() => _system?.SetSourcePaused(this, false);
+
+    // The system is made here rather than at the first Play, which may come from inside another system's step.
+    protected internal override void Awake() => _system ??= Scene.GetSystem<AudioSystem>();
 
     protected internal override void OnEnable()
     {

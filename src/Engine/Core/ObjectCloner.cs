@@ -90,11 +90,21 @@ public static class ObjectCloner
                 foreach (var f in plan.Fields)
                 {
                     var ft = f.FieldType;
+                    if (IsLeftToConstructor(ft)) continue;
                     Expression read = Expression.Field(s, f);
                     Expression value;
                     if (IsSharedAsIs(ft)) value = read;
                     else if (typeof(EngineObject).IsAssignableFrom(ft))
                         value = Expression.Convert(Expression.Call(RemapMethod, read, map), ft);
+                    else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    {
+                        // Typed list copies: no boxing of elements and no reflection per copy.
+                        var et = ft.GetGenericArguments()[0];
+                        var helper = IsSharedAsIs(et) ? ShallowListMethod : DeepListMethod;
+                        value = Expression.Call(helper.MakeGenericMethod(et), read, map);
+                    }
+                    else if (ft.IsArray && ft.GetArrayRank() == 1 && IsSharedAsIs(ft.GetElementType()!))
+                        value = Expression.Call(ShallowArrayMethod.MakeGenericMethod(ft.GetElementType()!), read);
                     else
                         value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(read, typeof(object)), Expression.Constant(ft, typeof(Type)), map), ft);
                     body.Add(Expression.Assign(Expression.Field(d, f), value));
@@ -124,8 +134,44 @@ public static class ObjectCloner
         return true;
     }
 
-    private static bool IsCopiedPlainClass(Type t) =>
-        !t.IsValueType && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
+    /// <summary>
+    /// True for our own [Serializable] plain classes, which a copy gets fresh copies of. Framework types carry
+    /// [Serializable] too (Dictionary, HashSet, Queue), but copying their public fields would copy nothing.
+    /// </summary>
+    internal static bool IsCopiedPlainClass(Type t) =>
+        !t.IsValueType && !IsFrameworkType(t) && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t)
+        && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static bool IsFrameworkType(Type t)
+    {
+        var name = t.Assembly.GetName().Name ?? "";
+        return t.Assembly == typeof(object).Assembly || name.StartsWith("System.", StringComparison.Ordinal) || name == "System";
+    }
+
+    /// <summary>
+    /// Framework collections other than lists and arrays (dictionaries, sets, queues) are run-time state: a copy
+    /// keeps what its constructor made rather than sharing the original's.
+    /// </summary>
+    private static bool IsLeftToConstructor(Type t) =>
+        !t.IsValueType && !t.IsArray && t != typeof(string) && IsFrameworkType(t)
+        && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        && typeof(IEnumerable).IsAssignableFrom(t);
+
+    private static readonly MethodInfo ShallowListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListShallow), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo DeepListMethod = typeof(ObjectCloner).GetMethod(nameof(CopyListDeep), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo ShallowArrayMethod = typeof(ObjectCloner).GetMethod(nameof(CopyArrayShallow), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static List<T>? CopyListShallow<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map) => list is null ? null : new List<T>(list);
+
+    private static List<T>? CopyListDeep<T>(List<T>? list, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (list is null) return null;
+        var copy = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++) copy.Add((T)CopyValue(list[i], typeof(T), map)!);
+        return copy;
+    }
+
+    private static T[]? CopyArrayShallow<T>(T[]? array) => array is null ? null : array.Length == 0 ? array : (T[])array.Clone();
 
     private static EngineObject? Remap(EngineObject? value, Dictionary<EngineObject, EngineObject> map) =>
         value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
@@ -220,7 +266,7 @@ public static class ObjectCloner
             return;
         }
         foreach (var f in plan.Fields)
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+            if (!IsLeftToConstructor(f.FieldType)) f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
     }
 
     private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)

@@ -77,9 +77,10 @@ public sealed partial class Scene
 
     private void RunSystems(FramePhase phase, float dt)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemsRun;
+        for (int i = 0; i < systems.Length; i++)
         {
-            var s = _systems[i];
+            var s = systems[i];
             if ((s.Phases & phase) == 0) continue;
             try { s.Step(phase, dt); }
             catch (Exception e) when (e is not SceneException) { ReportException(e, $"{s.GetType().Name} ({phase})"); }

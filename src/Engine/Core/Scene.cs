@@ -15,6 +15,9 @@ public sealed partial class Scene
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<SceneSystem> _systems = new();
+
+    // What the frame walks: replaced, never changed in place, so adding a system mid-walk is safe.
+    private SceneSystem[] _systemsRun = Array.Empty<SceneSystem>();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private bool _allHasHoles;
 
@@ -92,12 +95,18 @@ public sealed partial class Scene
 
     public T? FindSystem<T>() where T : SceneSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Adds a system; systems run in ascending Order, and in the order they were added when Orders are equal.
+    /// A system added while a phase runs (a tween made inside an input step) joins from the next phase on.
+    /// </summary>
     public void AddSystem(SceneSystem system)
     {
         system.Scene = this;
         _systemsByType[system.GetType()] = system;
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order) at--;
+        _systems.Insert(at, system);
+        _systemsRun = _systems.ToArray();
     }
 
     // ---------- exceptions ----------
@@ -347,7 +356,7 @@ public sealed partial class Scene
         _all.Clear();
         _allHasHoles = false;
         Coroutines.StopEverything();
-        foreach (var s in _systems) s.OnSceneCleared();
+        foreach (var s in _systemsRun) s.OnSceneCleared();
     }
 
     private bool _reloadRequested;

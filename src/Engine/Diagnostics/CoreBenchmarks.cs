@@ -12,7 +12,7 @@ public static class CoreBenchmarks
     private const float FrameDelta = 1f / 120f;
 
     /// <summary>
-    /// 500 behaviours, each with an Update and a long-lived coroutine, stepped 600 frames at 1/120 s after a
+    /// 500 behaviours, each with an Update, a long-lived coroutine and an endless tween, stepped 600 frames at 1/120 s after a
     /// warm-up. Reports the median and 95th-percentile time per frame and the managed bytes a frame allocates
     /// (the target is 0).
     /// </summary>
@@ -30,7 +30,12 @@ public static class CoreBenchmarks
                 var b = root.CreateChild("Worker" + i).AddComponent<SteadyWorker>();
                 b.index = i;
             }
-            // Tweens join this scene here once the tween library is in: one looping move per worker.
+            // One endless tween per worker, so the tween step is part of the steady frame (and of its 0-byte budget).
+            for (int i = 0; i < Behaviours; i++)
+            {
+                var t = root.Transform.GetChild(i);
+                t.TweenMoveLocal(new System.Numerics.Vector3(0, 1, 0), 0.5f + (i % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo);
+            }
 
             for (int i = 0; i < WarmupFrames; i++) scene.Step(FrameDelta);
             GC.Collect();
@@ -57,7 +62,7 @@ public static class CoreBenchmarks
             foreach (var w in scene.FindObjectsOfType<SteadyWorker>()) resumes += w.resumes;
             return $"steady500: {Behaviours} behaviours, {MeasuredFrames} frames: median {median:F1} us/frame, p95 {p95:F1} us/frame, "
                  + $"{(double)bytes / MeasuredFrames:F1} bytes/frame allocated ({bytes} total, {gen0} gen0 GCs), {resumes} coroutine resumes, "
-                 + $"{scene.ExceptionCount} exceptions";
+                 + $"{scene.GetSystem<TweenSystem>().ActiveCount} tweens, {scene.ExceptionCount} exceptions";
         }
         finally
         {

@@ -66,5 +66,30 @@ public sealed class HeadlessHost
 
     public void Release(Vector2 screenPoint) => Input.Enqueue(new PointerEvent(PointerEventKind.Up, screenPoint));
 
+    /// <summary>Queues a press and release at the pixel where the main camera sees <paramref name="world"/>; returns that pixel.</summary>
+    public Vector2 TapWorld(Vector3 world)
+    {
+        var p = ScreenPointOf(world);
+        Tap(p);
+        return p;
+    }
+
+    /// <summary>Queues a press (no release) where the main camera sees <paramref name="world"/>; returns that pixel.</summary>
+    public Vector2 PressWorld(Vector3 world)
+    {
+        var p = ScreenPointOf(world);
+        PressDown(p);
+        return p;
+    }
+
+    /// <summary>The pixel (origin top left) where the main camera sees <paramref name="world"/>; throws when there is no main camera or the point is behind it.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var cam = Camera.MainOf(Scene) ?? throw new InvalidOperationException("No enabled camera tagged MainCamera in the scene");
+        var s = cam.WorldToScreenPoint(world);
+        if (!(s.Z > 0)) throw new InvalidOperationException($"{world} is behind the main camera");
+        return new Vector2(s.X, s.Y);
+    }
+
     public void Key(int key) => Input.EnqueueKey(key);
 }

@@ -22,6 +22,12 @@ public sealed class Camera : Behaviour
     /// <summary>Distance of the far clip plane in world units; 300 by default.</summary>
     public float farClipPlane = 300f;
 
+    /// <summary>Colour the frame is cleared to before drawing; hidden behind the sky when <see cref="drawSky"/> is on.</summary>
+    public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
+
+    /// <summary>Draw the scene's gradient sky (<see cref="RenderSettings"/>) behind everything; on by default.</summary>
+    public bool drawSky = true;
+
     /// <summary>The first enabled camera tagged "MainCamera" in the active scene, or null.</summary>
     public static Camera? Main => Scene.Active is { } s ? MainOf(s) : null;
 

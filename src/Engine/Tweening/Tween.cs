@@ -47,8 +47,10 @@ public abstract class Tween
     /// <summary>Cycles to play; -1 for endless.</summary>
     public int Loops => loops;
 
+    /// <summary>How each next cycle begins; Restart by default.</summary>
     public LoopType LoopType => loopType;
 
+    /// <summary>The easing curve applied to each cycle (OutQuad by default; Linear for sequences).</summary>
     public Ease Ease => ease;
 
     /// <summary>Identifier for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> (string or int); null when none.</summary>
@@ -72,6 +74,7 @@ public abstract class Tween
     /// <summary>Active, not paused, and past its delay.</summary>
     public bool IsPlaying => IsActive && !paused && started && (parent is null || parent.IsPlaying);
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="Play"/>.</summary>
     public bool IsPaused => paused;
 
     /// <summary>True once the tween is inside a sequence; such a tween is driven by it and cannot be paused or killed alone.</summary>

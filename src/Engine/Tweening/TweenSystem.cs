@@ -15,6 +15,7 @@ public sealed class TweenSystem : SceneSystem
     private readonly List<Tween> _tweens = new(256);
     private bool _stepping;
 
+    /// <summary>Steps only in the tween step of the frame.</summary>
     public override FramePhase Phases => FramePhase.Tweens;
 
     /// <summary>Top-level tweens and sequences that have not ended (children of sequences not counted).</summary>
@@ -29,6 +30,7 @@ public sealed class TweenSystem : SceneSystem
         }
     }
 
+    /// <summary>Advances every top-level tween; <paramref name="dt"/> is the scaled frame delta.</summary>
     public override void Step(FramePhase phase, float dt)
     {
         float real = Scene.Clock.UnscaledDeltaTime;
@@ -65,6 +67,7 @@ public sealed class TweenSystem : SceneSystem
         }
     }
 
+    /// <summary>Kills every tween without callbacks: their targets are gone.</summary>
     public override void OnSceneCleared()
     {
         foreach (var t in _tweens) t.EndKilled(false);
@@ -102,10 +105,13 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>Tweens an int; the value is interpolated as a float and rounded.</summary>
     public Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) => Make(new IntTweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector2 from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => Make(new Vector2Tweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector3 from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => Make(new Vector3Tweener(), null, getter, setter, end, duration);
 
+    /// <summary>Tweens a Color from its value at start to <paramref name="end"/>, component by component.</summary>
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => Make(new ColorTweener(), null, getter, setter, end, duration);
 
     /// <summary>Tweens a rotation along the shorter arc.</summary>
@@ -114,14 +120,19 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>As the getter/setter form, with <paramref name="target"/> as the tween's target (for KillTarget and the destroyed-target check).</summary>
     public Tweener<float> To(object target, Func<float> getter, Action<float> setter, float end, float duration) => Make(new FloatTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<int> To(object target, Func<int> getter, Action<int> setter, int end, float duration) => Make(new IntTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Vector2> To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => Make(new Vector2Tweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Vector3> To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => Make(new Vector3Tweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Color> To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration) => Make(new ColorTweener(), target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public Tweener<Quaternion> To(object target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) => Make(new QuaternionTweener(), target, getter, setter, end, duration);
 
     /// <summary>An empty sequence, playing from this frame's tween step once it has children (an empty one completes at once).</summary>
@@ -192,7 +203,10 @@ public sealed class TweenSystem : SceneSystem
         return n;
     }
 
-    /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (same reference); returns how many ended.</summary>
+    /// <summary>
+    /// Kills every top-level tween whose target is <paramref name="target"/> (same reference) or, for a game object,
+    /// one of its own components (its transform tweens); returns how many ended.
+    /// </summary>
     public int KillTarget(object target, bool complete = false)
     {
         if (target is null) return 0;
@@ -202,7 +216,7 @@ public sealed class TweenSystem : SceneSystem
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.parent is not null || t.state != TweenState.Active || !ReferenceEquals(t.target, target)) continue;
+            if (t.parent is not null || t.state != TweenState.Active || !IsOf(t, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -243,9 +257,15 @@ public sealed class TweenSystem : SceneSystem
     {
         if (target is null) return false;
         foreach (var t in _tweens)
-            if (t.parent is null && t.state == TweenState.Active && ReferenceEquals(t.target, target)) return true;
+            if (t.parent is null && t.state == TweenState.Active && IsOf(t, target)) return true;
         return false;
     }
 
     internal bool IsStepping => _stepping;
+
+    private static bool IsOf(Tween t, object target)
+    {
+        if (ReferenceEquals(t.target, target)) return true;
+        return target is GameObject go && t.target is Component c && c.IsAttached && ReferenceEquals(c.GameObject, go);
+    }
 }

@@ -25,10 +25,13 @@ public static class Tweens
     /// <summary>Tweens an int (interpolated as a float, rounded half away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) => System.To(getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector2 component by component.</summary>
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => System.To(getter, setter, end, duration);
 
+    /// <summary>Tweens a Vector3 component by component.</summary>
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => System.To(getter, setter, end, duration);
 
+    /// <summary>Tweens a Color component by component.</summary>
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => System.To(getter, setter, end, duration);
 
     /// <summary>Tweens a rotation along the shorter arc.</summary>
@@ -37,14 +40,19 @@ public static class Tweens
     /// <summary>A float tween bound to <paramref name="target"/>: found by KillTarget, ended quietly once the target is destroyed.</summary>
     public static Tweener<float> To(object target, Func<float> getter, Action<float> setter, float end, float duration) => System.To(target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public static Tweener<int> To(object target, Func<int> getter, Action<int> setter, int end, float duration) => System.To(target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public static Tweener<Vector2> To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => System.To(target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public static Tweener<Vector3> To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => System.To(target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public static Tweener<Color> To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration) => System.To(target, getter, setter, end, duration);
 
+    /// <summary>As the getter/setter form, bound to <paramref name="target"/>.</summary>
     public static Tweener<Quaternion> To(object target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) => System.To(target, getter, setter, end, duration);
 
     /// <summary>An empty sequence on the active scene; see <see cref="TweenSystem.Sequence"/>.</summary>

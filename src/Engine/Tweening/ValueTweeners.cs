@@ -3,8 +3,9 @@ using System.Numerics;
 namespace LongJab.Engine;
 
 // Interpolation per value type. The a·(1−t) + b·t form lands exactly on a at 0 and on b at 1.
+// Not sealed: a component that tweens its own property derives one and overrides Read/Write (see TransformTweeners).
 
-internal sealed class FloatTweener : Tweener<float>
+internal class FloatTweener : Tweener<float>
 {
     internal override float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
 
@@ -23,7 +24,7 @@ internal sealed class IntTweener : Tweener<int>
     internal override int Offset(int value, long cycles) => (int)Math.Clamp(value + (long)(endValue - startValue) * cycles, int.MinValue, int.MaxValue);
 }
 
-internal sealed class Vector2Tweener : Tweener<Vector2>
+internal class Vector2Tweener : Tweener<Vector2>
 {
     internal override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
 
@@ -41,7 +42,7 @@ internal class Vector3Tweener : Tweener<Vector3>
     internal override Vector3 Offset(Vector3 value, long cycles) => value + (endValue - startValue) * cycles;
 }
 
-internal sealed class ColorTweener : Tweener<Color>
+internal class ColorTweener : Tweener<Color>
 {
     internal override Color Lerp(Color a, Color b, float t)
     {

@@ -7,4 +7,6 @@ public enum ImageType
     Simple,
     /// <summary>Only the part given by fillAmount, fillMethod and fillOrigin.</summary>
     Filled,
+    /// <summary>Nine-sliced: the sprite's borders keep their size (scaled to native size), the middle stretches.</summary>
+    Sliced,
 }

@@ -33,8 +33,8 @@ public sealed class RectTransform : Component
     internal Selectable? selectable;
     internal Rect layoutRect;
     internal Rect screenRect;
-    internal float layoutScale = 1f;
-    internal float canvasScale;
+    internal Vector2 layoutScale = Vector2.One;
+    internal Vector2 parentScale;
     internal float rotation;
     internal float alpha = 1f;
     internal bool interactable = true;
@@ -45,7 +45,10 @@ public sealed class RectTransform : Component
     public Rect ScreenRect => screenRect;
 
     /// <summary>Window pixels per reference pixel for this object (canvas scale times the Transform scales above it).</summary>
-    public float LayoutScale => layoutScale;
+    public float LayoutScale => layoutScale.X;
+
+    /// <summary>Window pixels per reference pixel along x and y (they differ only under a non-uniform Transform scale).</summary>
+    public Vector2 LayoutScale2 => layoutScale;
 
     /// <summary>Accumulated z rotation in degrees, counter-clockwise on the screen.</summary>
     public float Rotation => rotation;
@@ -54,7 +57,10 @@ public sealed class RectTransform : Component
     public float GroupAlpha => alpha;
 
     /// <summary>Size of the rectangle in reference pixels (before the Transform's scale) after the last layout step.</summary>
-    public Vector2 RectSize => canvasScale > 0 ? new Vector2(layoutRect.Width, layoutRect.Height) / canvasScale : sizeDelta;
+    public Vector2 RectSize => parentScale.X > 0 && parentScale.Y > 0 ? new Vector2(layoutRect.Width / parentScale.X, layoutRect.Height / parentScale.Y) : sizeDelta;
+
+    /// <summary>Whether the last layout step reached this object (it is under an enabled canvas and active).</summary>
+    public bool IsLaidOut => layoutFrame >= 0;
 
     /// <summary>Sets both anchors and the pivot at once, keeping the size and position values.</summary>
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivotPoint)
@@ -83,8 +89,8 @@ public sealed class RectTransform : Component
     public void SetPivotScreenPosition(Vector2 screen)
     {
         var now = PivotScreenPosition;
-        float s = layoutScale > 0 ? layoutScale : 1f;
-        anchoredPosition += new Vector2(screen.X - now.X, now.Y - screen.Y) / s;
+        float sx = parentScale.X > 0 ? parentScale.X : 1f, sy = parentScale.Y > 0 ? parentScale.Y : 1f;
+        anchoredPosition += new Vector2((screen.X - now.X) / sx, (now.Y - screen.Y) / sy);
         screenRect = new Rect(screenRect.X + screen.X - now.X, screenRect.Y + screen.Y - now.Y, screenRect.Width, screenRect.Height);
     }
 
@@ -97,19 +103,28 @@ public sealed class RectTransform : Component
     internal override void OnAttachedInternal() => UiObjects.Adopt(this);
 
     /// <summary>
-    /// Lays this rectangle out inside <paramref name="parentLayout"/> (window pixels, unscaled by Transforms) with
-    /// <paramref name="canvasScale"/> window pixels per reference pixel.
+    /// Lays this rectangle out inside <paramref name="parent"/> (window pixels, y down) with <paramref name="scale"/>
+    /// window pixels per reference pixel, before this object's own Transform scale.
     /// </summary>
-    internal Rect ComputeLayout(in Rect parent, float canvasScale)
+    internal Rect ComputeLayout(in Rect parent, Vector2 scale)
     {
         float left = parent.X + anchorMin.X * parent.Width;
         float right = parent.X + anchorMax.X * parent.Width;
         float bottom = parent.Bottom - anchorMin.Y * parent.Height;
         float top = parent.Bottom - anchorMax.Y * parent.Height;
-        float w = right - left + sizeDelta.X * canvasScale;
-        float h = bottom - top + sizeDelta.Y * canvasScale;
-        float px = left + (right - left) * pivot.X + anchoredPosition.X * canvasScale;
-        float py = bottom + (top - bottom) * pivot.Y - anchoredPosition.Y * canvasScale;
+        float w = right - left + sizeDelta.X * scale.X;
+        float h = bottom - top + sizeDelta.Y * scale.Y;
+        float px = left + (right - left) * pivot.X + anchoredPosition.X * scale.X;
+        float py = bottom + (top - bottom) * pivot.Y - anchoredPosition.Y * scale.Y;
+        return new Rect(px - pivot.X * w, py - (1 - pivot.Y) * h, w, h);
+    }
+
+    /// <summary>Scales a laid-out rectangle about this object's pivot.</summary>
+    internal Rect ScaleAboutPivot(in Rect r, Vector2 s)
+    {
+        if (s == Vector2.One) return r;
+        float px = r.X + pivot.X * r.Width, py = r.Y + (1 - pivot.Y) * r.Height;
+        float w = r.Width * s.X, h = r.Height * s.Y;
         return new Rect(px - pivot.X * w, py - (1 - pivot.Y) * h, w, h);
     }
 }

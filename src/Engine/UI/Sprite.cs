@@ -5,13 +5,17 @@ namespace LongJab.Engine.UI;
 /// <summary>A named picture: a region of an atlas texture and the size it has at native size, in reference pixels.</summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Texture texture, Rect textureRect, Vector2 nativeSize)
+    public Sprite(string name, Texture texture, Rect textureRect, Vector2 nativeSize, Vector4 border = default)
     {
         Name = name;
         Texture = texture;
         TextureRect = textureRect;
         NativeSize = nativeSize;
+        Border = border;
     }
+
+    /// <summary>Texels kept unstretched at each edge by a sliced image: left, top, right, bottom.</summary>
+    public Vector4 Border { get; }
 
     public string Name { get; }
 

@@ -13,8 +13,8 @@ public class ContentErrorTests
         { "{ \"version\": 9, \"name\": \"A\" }", "content/Broken.json: version: version 9 is newer than this build reads (1)", "" },
         { "[1, 2]", "content/Broken.json: expected an object at the top of the file, got an array", "" },
         {
-            "{ \"version\": 1, \"name\": \"Root\", \"children\": [ { \"name\": \"Arm\", \"components\": [ { \"type\": \"Marker\" }, { \"type\": \"Sprocket\" } ] } ] }",
-            "content/Broken.json: /Root/Arm/components[1] (Sprocket): unknown component type \"Sprocket\"", ""
+            "{ \"version\": 1, \"name\": \"Root\", \"children\": [ { \"name\": \"Arm\", \"components\": [ { \"type\": \"Marker\" }, { \"type\": \"Ghost\" } ] } ] }",
+            "content/Broken.json: /Root/Arm/components[1] (Ghost): unknown component type \"Ghost\"", ""
         },
         {
             "{ \"version\": 1, \"name\": \"Root\", \"children\": [ { \"name\": \"Arm\", \"components\": [ { \"type\": \"Fighter\", \"hitpoints\": 3 } ] } ] }",

@@ -170,7 +170,7 @@ public class TemplateReaderTests
                   "components": [ { "type": "Fighter", "label": "added" } ],
                   "overrides": {
                     "": { "Marker": { "id": 9 } },
-                    "Visor": { "Fighter": { "hp": 4, "enabled": false } } } },
+                    "Visor": { "Fighter": { "hp": 4, "enabled": false }, "active": false, "position": [0, 0, 0.2] } } },
                 { "prefab": "Prefabs/Helmet" }
               ] }
             """);
@@ -185,12 +185,13 @@ public class TemplateReaderTests
         Assert.Equal(9, cap.GetComponent<Marker>()!.id);
         Assert.Equal("added", cap.GetComponent<Fighter>()!.label);
         Assert.Equal((4, "visor", false), (visor.hp, visor.label, visor.Enabled));
+        Assert.Equal((false, new Vector3(0, 0, 0.2f)), (visor.GameObject.ActiveSelf, visor.Transform.LocalPosition));
         Assert.Same(visor.GameObject, knight.GetComponent<Fighter>()!.target);
         // The other copy and the prefab itself keep the authored values.
         Assert.Equal(("Helmet", new Vector3(0, 5, 0), 1), (plain.Name, plain.Transform.LocalPosition, plain.GetComponent<Marker>()!.id));
         Assert.Equal(1, helmet.GetComponent<Marker>()!.id);
         var protoVisor = helmet.Transform.Find("Visor")!.GameObject.GetComponent<Fighter>()!;
-        Assert.Equal((1, true), (protoVisor.hp, protoVisor.Enabled));
+        Assert.Equal((1, true, true), (protoVisor.hp, protoVisor.Enabled, protoVisor.GameObject.ActiveSelf));
         Assert.Null(helmet.GetComponent<Fighter>());
     }
 

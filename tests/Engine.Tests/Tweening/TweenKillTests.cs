@@ -130,18 +130,26 @@ public class TweenKillTests
         Assert.True(f.Tweens.IsTweening("chain"));
     }
 
-    [Fact]
-    public void KillTarget_EndsOnlyThatTargetsTweens()
+    // Killing by a transform, or by its object, ends that object's transform tweens and nothing else.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillTarget_EndsOnlyThatTargetsTweens(bool byGameObject)
     {
         var f = new TweenFixture();
         var a = f.Scene.CreateObject("a").Transform;
         var b = f.Scene.CreateObject("b").Transform;
+        var child = f.Scene.CreateObject("child", a).Transform;
         var ta = a.TweenMove(new(1, 0, 0), 1f);
+        var ta2 = a.TweenScale(2f, 1f);
         var tb = b.TweenMove(new(1, 0, 0), 1f);
-        Assert.Equal(1, f.Tweens.KillTarget(a));
-        Assert.False(ta.IsActive);
-        Assert.True(tb.IsActive);
-        Assert.False(f.Tweens.IsTweeningTarget(a));
+        var tc = child.TweenMove(new(1, 0, 0), 1f);
+        object target = byGameObject ? a.GameObject : a;
+        Assert.True(f.Tweens.IsTweeningTarget(target));
+        Assert.Equal(2, f.Tweens.KillTarget(target));
+        Assert.False(ta.IsActive || ta2.IsActive);
+        Assert.True(tb.IsActive && tc.IsActive);
+        Assert.False(f.Tweens.IsTweeningTarget(target));
         Assert.True(f.Tweens.IsTweeningTarget(b));
     }
 

@@ -1,0 +1,50 @@
+using LongJab.Engine;
+using LongJab.Engine.Raylib;
+using LongJab.Game;
+
+namespace LongJab.App;
+
+/// <summary>Plays the chosen scene in a raylib window: size, frame budget and screenshot from the command line.</summary>
+public static class WindowRunner
+{
+    public static int Run(AppOptions options, GameOptions game, TextWriter stdout, TextWriter stderr)
+    {
+        var size = options.Size ?? (540, 960);
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+        });
+        var previous = Scene.Active;
+        var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        var data = AppRunner.OpenDataDirectory(scene, game);
+        try
+        {
+            if (!host.Run(scene, s => SceneCatalog.Build(s, game), out var error))
+            {
+                stderr.WriteLine($"longjab: {error}; the window needs an X display (try --headless)");
+                return AppRunner.ExitFailed;
+            }
+            int presses = scene.FindSystem<InputSystem>()?.PressCount ?? 0;
+            stdout.WriteLine($"window: {host.FramesDrawn} frames, {presses} presses, {scene.ExceptionCount} exceptions");
+            if (options.Screenshot is not null)
+            {
+                if (!host.ScreenshotWritten)
+                {
+                    stderr.WriteLine($"longjab: could not write the screenshot {options.Screenshot}");
+                    return AppRunner.ExitFailed;
+                }
+                stdout.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {host.FramesDrawn} frames");
+            }
+            return AppRunner.ExitOk;
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+            data.Dispose();
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace LongJab.Engine.Raylib;
+
+/// <summary>
+/// Runs a scene in a raylib window: feeds mouse and keys into the scene's input, steps it on real time, then
+/// draws every registered <see cref="IRaylibModule"/> (3D inside the main camera's view, then 2D). The window
+/// is resizable and the scene's screen follows its size.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly RaylibHostOptions _options;
+    private readonly List<IRaylibModule> _modules;
+    private readonly HashSet<int> _keysHeld = new();
+    private readonly List<int> _keysReleased = new();
+    private PointerPoller? _poller;
+
+    public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
+    {
+        _options = options;
+        _modules = modules ?? RaylibModuleAttribute.CreateAll();
+    }
+
+    /// <summary>The modules in drawing order.</summary>
+    public IReadOnlyList<IRaylibModule> Modules => _modules;
+
+    /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last run wrote its screenshot.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="build"/> on <paramref name="scene"/> once the GL context exists
+    /// (so modules can prepare), and runs until the window closes or the frame budget is spent. Returns false
+    /// when there is no display to open a window on (<paramref name="error"/> says why), without touching raylib.
+    /// </summary>
+    public bool Run(Scene scene, Action<Scene> build, out string error)
+    {
+        if (!X11Display.IsAvailable(out var reason))
+        {
+            error = $"no display: {reason}";
+            return false;
+        }
+        error = "";
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        try
+        {
+            SetWindowMinSize(120, 200);
+            SetExitKey(KeyboardKey.Null);
+            SetTargetFPS(_options.TargetFps);
+            scene.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            scene.Screen.TargetFrameRate = _options.TargetFps;
+            Scene.Active = scene;
+            RunModules(scene, Phase.Initialize);
+            build(scene);
+            _poller = PointerPoller.TryStart();
+            Loop(scene);
+        }
+        finally
+        {
+            _poller?.Dispose();
+            _poller = null;
+            RunModules(scene, Phase.Shutdown);
+            CloseWindow();
+        }
+        return true;
+    }
+
+    private void Loop(Scene scene)
+    {
+        int? frames = _options.Frames;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        FramesDrawn = 0;
+        ScreenshotWritten = false;
+        while (!WindowShouldClose())
+        {
+            if (IsWindowResized()) scene.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            FeedInput(scene);
+            RunModules(scene, Phase.BeforeFrame);
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
+            last = now;
+            scene.Step(FramesDrawn == 0 ? 1f / 120f : dt);
+
+            bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
+            BeginDrawing();
+            var cam = Camera.MainOf(scene);
+            ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+            if (cam is not null)
+            {
+                Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+                var t = cam.Transform;
+                var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
+                BeginMode3D(c3);
+                RunModules(scene, Phase.Draw3D);
+                EndMode3D();
+            }
+            RunModules(scene, Phase.Draw2D);
+            if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
+            EndDrawing();
+            FramesDrawn++;
+            _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
+            if (lastFrame) return;
+        }
+        // Closed by the user before the budget ran out: still leave the picture that was asked for.
+        if (_options.ScreenshotPath is { } p && !ScreenshotWritten)
+        {
+            BeginDrawing();
+            ScreenshotWritten = SaveScreenshot(p);
+            EndDrawing();
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = LoadImageFromScreen();
+        bool ok = ExportImage(img, full);
+        UnloadImage(img);
+        if (!ok) Log.Error($"could not write the screenshot to {full}");
+        return ok;
+    }
+
+    // raylib compares button state between frames, so a click shorter than a frame never shows there;
+    // the poller thread sees every edge. Without it (no X connection of our own) raylib's view is used.
+    private void FeedInput(Scene scene)
+    {
+        var input = scene.GetSystem<InputSystem>();
+        var mouse = GetMousePosition();
+        if (_poller is not null)
+        {
+            var win = GetWindowPosition();
+            float w = GetScreenWidth(), h = GetScreenHeight();
+            while (_poller.TryTake(out bool down, out int x, out int y))
+            {
+                var at = new Vector2(x - win.X, y - win.Y);
+                // The server reports clicks anywhere on the screen; only presses on our window count.
+                bool inside = at.X >= 0 && at.Y >= 0 && at.X < w && at.Y < h;
+                if (down && !inside) continue;
+                input.Enqueue(new PointerEvent(down ? PointerEventKind.Down : PointerEventKind.Up, at));
+            }
+        }
+        else
+        {
+            if (IsMouseButtonPressed(MouseButton.Left)) input.Enqueue(new PointerEvent(PointerEventKind.Down, mouse));
+            if (IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new PointerEvent(PointerEventKind.Up, mouse));
+        }
+        input.Enqueue(new PointerEvent(PointerEventKind.Move, mouse));
+
+        // The key queue keeps presses that were released again within the frame.
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            input.EnqueueKey(key);
+            _keysHeld.Add(key);
+            input.SetKeyHeld(key, true);
+        }
+        _keysReleased.Clear();
+        foreach (int key in _keysHeld)
+            if (!IsKeyDown((KeyboardKey)key)) _keysReleased.Add(key);
+        foreach (int key in _keysReleased)
+        {
+            _keysHeld.Remove(key);
+            input.SetKeyHeld(key, false);
+        }
+    }
+
+    private enum Phase { Initialize, BeforeFrame, Draw3D, Draw2D, Shutdown }
+
+    // A failing module is reported and the others still run; nothing escapes the loop.
+    private void RunModules(Scene scene, Phase phase)
+    {
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            var m = _modules[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Initialize: m.Initialize(); break;
+                    case Phase.BeforeFrame: m.BeforeFrame(scene); break;
+                    case Phase.Draw3D: m.Draw3D(scene); break;
+                    case Phase.Draw2D: m.Draw2D(scene); break;
+                    case Phase.Shutdown: m.Shutdown(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                scene.ReportException(e, $"{phase} in {m.GetType().Name}");
+            }
+        }
+    }
+
+    private static RlColor ToRl(Engine.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

@@ -1,0 +1,27 @@
+namespace LongJab.Engine.Raylib;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>Initial client size in pixels; the window stays resizable. 540 × 960 by default.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "LongJab";
+
+    /// <summary>Frame-rate cap; 0 runs as fast as the machine can (benchmarks). 120 by default.</summary>
+    public int TargetFps { get; init; } = 120;
+
+    /// <summary>4× multisampling; off by default because software GL pays heavily for it.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Frames to run before closing by itself; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the last frame drawn (the Nth with <see cref="Frames"/>, else the one before closing).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Called after each frame is presented with its drawn frame index and the real seconds it took (benchmarks).</summary>
+    public Action<int, double>? AfterFrame { get; init; }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace LongJab.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene's 3D world: the merged static meshes, the other opaque mesh renderers, the gradient sky
+/// behind them, blob shadows and finally transparent renderers, all through one lit shader fed from the
+/// scene's <see cref="RenderSettings"/>.
+/// </summary>
+[RaylibModule(0)]
+public sealed class RaylibRenderer : IRaylibModule
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly StaticBatcher _static = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private Shader _lit;
+    private Shader _sky;
+    private RlMaterial _litMaterial;
+    private RlMaterial _skyMaterial;
+    private Mesh _skyQuad = null!;
+    private Mesh _shadowQuad = null!;
+    private Texture _shadowTexture = null!;
+    private Material _shadowMaterial = null!;
+    private Material _fallbackMaterial = null!;
+    private Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private bool _ready;
+
+    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locRimColor, _locSpecPower,
+        _locFogColor, _locFogRange, _locUv, _locSurface;
+    private int _locSkyRes, _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
+        _locSunDir, _locSunColor, _locSunGlow;
+
+    /// <summary>Mesh draw calls issued in the last frame (sky and shadows included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Static renderers merged into batches at the last rebuild.</summary>
+    public int BatchedRenderers => _static.BatchedRenderers;
+
+    public void Initialize()
+    {
+        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!IsShaderValid(_lit) || _lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(_sky) || _sky.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("renderer: the lit or sky shader did not compile; the world is drawn with raylib's default shader");
+        }
+        _locLightDir = GetShaderLocation(_lit, "uLightDir");
+        _locLightColor = GetShaderLocation(_lit, "uLightColor");
+        _locAmbSky = GetShaderLocation(_lit, "uAmbientSky");
+        _locAmbGround = GetShaderLocation(_lit, "uAmbientGround");
+        _locViewPos = GetShaderLocation(_lit, "uViewPos");
+        _locRimColor = GetShaderLocation(_lit, "uRimColor");
+        _locSpecPower = GetShaderLocation(_lit, "uSpecPower");
+        _locFogColor = GetShaderLocation(_lit, "uFogColor");
+        _locFogRange = GetShaderLocation(_lit, "uFogRange");
+        _locUv = GetShaderLocation(_lit, "uUvTransform");
+        _locSurface = GetShaderLocation(_lit, "uSurface");
+        _locSkyRes = GetShaderLocation(_sky, "uResolution");
+        _locSkyFwd = GetShaderLocation(_sky, "uCamFwd");
+        _locSkyRight = GetShaderLocation(_sky, "uCamRight");
+        _locSkyUp = GetShaderLocation(_sky, "uCamUp");
+        _locSkyTan = GetShaderLocation(_sky, "uTanHalf");
+        _locSkyTop = GetShaderLocation(_sky, "uSkyTop");
+        _locSkyHorizon = GetShaderLocation(_sky, "uSkyHorizon");
+        _locSkyGround = GetShaderLocation(_sky, "uSkyGround");
+        _locSunDir = GetShaderLocation(_sky, "uSunDir");
+        _locSunColor = GetShaderLocation(_sky, "uSunColor");
+        _locSunGlow = GetShaderLocation(_sky, "uSunGlow");
+
+        _litMaterial = LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _skyMaterial = LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+
+        _skyQuad = new Mesh
+        {
+            Name = "Sky quad",
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
+            Normals = new Vector3[4],
+            Uvs = new Vector2[4],
+            Indices = new ushort[] { 0, 1, 2, 0, 2, 3 },
+            VertexCount = 4,
+            IndexCount = 6,
+        };
+        _skyQuad.MarkChanged();
+        _shadowQuad = MeshPrimitives.Plane(1, 1);
+        _shadowTexture = TextureFactory.Radial(64, Engine.Color.White, Engine.Color.White.WithAlpha(0));
+        _shadowMaterial = new Material { Name = "Blob shadow", MainTexture = _shadowTexture, Unlit = true, Transparent = true, Specular = 0, Rim = 0 };
+        _fallbackMaterial = new Material { Name = "Default" };
+        _ready = true;
+    }
+
+    public void BeforeFrame(Scene scene) { }
+
+    public void Draw3D(Scene scene)
+    {
+        DrawCalls = 0;
+        if (!_ready) return;
+        var cam = Camera.MainOf(scene);
+        if (cam is null) return;
+        var settings = RenderSettings.Of(scene);
+        var world = scene.GetSystem<RenderWorld>();
+        _lastMaterial = null;
+
+        SetFrameUniforms(cam, settings);
+
+        _static.Update(world);
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
+
+        _transparent.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (StaticBatcher.Takes(r)) continue;
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            var mat = r.material ?? _fallbackMaterial;
+            if (mat.Transparent) { _transparent.Add(r); continue; }
+            Draw(mesh, mat, r.Transform.LocalToWorld);
+        }
+
+        if (cam.drawSky) DrawSky(scene, cam, settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(world);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i];
+            Draw(r.Mesh!, r.material!, r.Transform.LocalToWorld);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _meshes.EndFrame();
+    }
+
+    public void Draw2D(Scene scene) { }
+
+    public void Shutdown()
+    {
+        if (!_ready) return;
+        _ready = false;
+        _meshes.Clear();
+        _textures.Clear();
+        // Materials share the shaders; unload each shader once and free the materials' map arrays only.
+        UnloadShader(_lit);
+        UnloadShader(_sky);
+    }
+
+    private void DrawSky(Scene scene, Camera cam, RenderSettings settings)
+    {
+        var t = cam.Transform;
+        var fwd = t.Forward;
+        var right = Vector3.Normalize(Vector3.Cross(fwd, t.Up));
+        var up = Vector3.Cross(right, fwd);
+        float w = scene.Screen.Width, h = scene.Screen.Height;
+        float tanHalf = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var (top, horizon, ground) = settings.EffectiveSky;
+        SetShaderValue(_sky, _locSkyRes, new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
+        SetShaderValue(_sky, _locSkyFwd, fwd, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyRight, right, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyUp, up, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyTan, new Vector2(tanHalf * w / h, tanHalf), ShaderUniformDataType.Vec2);
+        SetShaderValue(_sky, _locSkyTop, Rgb(top), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyHorizon, Rgb(horizon), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyGround, Rgb(ground), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSunDir, SafeDir(settings.LightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSunColor, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSunGlow, settings.SunGlow, ShaderUniformDataType.Float);
+        if (!_meshes.TryGet(_skyQuad, out var quad)) return;
+        // Depth test on (LEQUAL against the cleared far depth), no depth write: only uncovered pixels shade.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(quad, _skyMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetFrameUniforms(Camera cam, RenderSettings s)
+    {
+        SetShaderValue(_lit, _locLightDir, SafeDir(s.LightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locLightColor, Rgb(s.LightColor) * s.LightIntensity, ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locAmbSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locAmbGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locRimColor, Rgb(s.RimColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _locSpecPower, s.SpecularPower, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, _locFogColor, Rgb(s.EffectiveFogColor), ShaderUniformDataType.Vec3);
+        // Fog switched off scene-wide: push its start beyond any far plane.
+        var range = s.FogEnabled ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
+        SetShaderValue(_lit, _locFogRange, range, ShaderUniformDataType.Vec2);
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var shadows = world.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var b = shadows[i];
+            var t = b.Transform;
+            var p = t.Position;
+            var scale = t.LossyScale;
+            var fwd = t.Forward;
+            float yaw = MathF.Atan2(fwd.X, fwd.Z);
+            var m = Matrix4x4.CreateScale(b.size.X * MathF.Abs(scale.X), 1, b.size.Y * MathF.Abs(scale.Z))
+                    * Matrix4x4.CreateRotationY(yaw)
+                    * Matrix4x4.CreateTranslation(p.X, b.floorHeight + 0.012f, p.Z);
+            _shadowMaterial.Color = b.color.WithAlpha(b.CurrentOpacity);
+            Draw(_shadowQuad, _shadowMaterial, m);
+        }
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.castShadow || r.Mesh is not { } mesh) continue;
+            var lw = r.Transform.LocalToWorld;
+            var a = Vector3.Transform(mesh.BoundsMin, lw);
+            var c = Vector3.Transform(mesh.BoundsMax, lw);
+            var centre = (a + c) * 0.5f;
+            float sx = MathF.Abs(c.X - a.X) * 1.1f, sz = MathF.Abs(c.Z - a.Z) * 1.1f;
+            var m = Matrix4x4.CreateScale(sx, 1, sz) * Matrix4x4.CreateTranslation(centre.X, 0.012f, centre.Z);
+            float lift = MathF.Min(a.Y, c.Y);
+            _shadowMaterial.Color = new Engine.Color(0x6A / 255f, 0x3B / 255f, 0x2E / 255f, lift > 0.3f ? 0.35f : 0.5f);
+            Draw(_shadowQuad, _shadowMaterial, m);
+        }
+    }
+
+    private void Draw(Mesh mesh, Material mat, in Matrix4x4 localToWorld)
+    {
+        if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
+        if (!ReferenceEquals(mat, _lastMaterial) || mat.Version != _lastMaterialVersion)
+        {
+            _lastMaterial = mat;
+            _lastMaterialVersion = mat.Version;
+            unsafe
+            {
+                var map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+                map->Color = ToRl(mat.Color);
+                map->Texture = mat.MainTexture is { } tex ? _textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            SetShaderValue(_lit, _locUv, StaticBatcher.UvTransform(mat), ShaderUniformDataType.Vec4);
+            SetShaderValue(_lit, _locSurface, new Vector4(mat.Specular, mat.Rim, mat.Unlit ? 1 : 0, StaticBatcher.FogAmount(mat)), ShaderUniformDataType.Vec4);
+        }
+        DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
+        DrawCalls++;
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    private static Vector3 SafeDir(Vector3 v) => v.LengthSquared() < 1e-12f ? -Vector3.UnitY : Vector3.Normalize(v);
+
+    private static RlColor ToRl(Engine.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

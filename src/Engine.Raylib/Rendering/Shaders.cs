@@ -1,0 +1,75 @@
+namespace LongJab.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the renderer's two shaders: the lit surface shader and the gradient sky.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        out vec3 vWorld; out vec2 vUv; out vec3 vNormal; out vec4 vColor;
+        void main() {
+            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Half-Lambert squared keeps the dark side soft; the hemisphere ambient tints it by whether it faces sky
+    // or floor; a Blinn highlight and a rim give round shapes their volume; linear fog melts the far end
+    // into the horizon colour.
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld; in vec2 vUv; in vec3 vNormal; in vec4 vColor;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        uniform vec3 uLightDir; uniform vec3 uLightColor;
+        uniform vec3 uAmbientSky; uniform vec3 uAmbientGround;
+        uniform vec3 uViewPos; uniform vec3 uRimColor; uniform float uSpecPower;
+        uniform vec3 uFogColor; uniform vec2 uFogRange;
+        uniform vec4 uUvTransform;          // xy scale, zw offset
+        uniform vec4 uSurface;              // x specular, y rim, z unlit (0/1), w fog amount
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, vUv * uUvTransform.xy + uUvTransform.zw) * colDiffuse * vColor;
+            vec3 n = normalize(vNormal);
+            vec3 l = -uLightDir;
+            vec3 v = normalize(uViewPos - vWorld);
+            float hl = dot(n, l) * 0.5 + 0.5;
+            vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), uSpecPower) * uSurface.x * step(0.0, dot(n, l));
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * uSurface.y;
+            vec3 lit = base.rgb * (ambient + uLightColor * hl * hl) + uLightColor * spec + uRimColor * rim;
+            vec3 c = mix(lit, base.rgb, uSurface.z);
+            float fog = clamp((distance(uViewPos, vWorld) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, uFogColor, fog * uSurface.w), base.a);
+        }
+        """;
+
+    // The sky is a quad already in clip space at the far depth, drawn after the opaque world so the depth test
+    // skips every pixel something already covers; each pixel rebuilds its view direction from the camera basis.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 uResolution; uniform vec3 uCamFwd; uniform vec3 uCamRight; uniform vec3 uCamUp; uniform vec2 uTanHalf;
+        uniform vec3 uSkyTop; uniform vec3 uSkyHorizon; uniform vec3 uSkyGround;
+        uniform vec3 uSunDir; uniform vec3 uSunColor; uniform float uSunGlow;
+        out vec4 finalColor;
+        void main() {
+            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec3 d = normalize(uCamFwd + ndc.x * uTanHalf.x * uCamRight + ndc.y * uTanHalf.y * uCamUp);
+            vec3 c = d.y >= 0.0 ? mix(uSkyHorizon, uSkyTop, smoothstep(0.0, 0.6, d.y))
+                                : mix(uSkyHorizon, uSkyGround, smoothstep(0.0, 0.3, -d.y));
+            float sun = max(dot(d, -uSunDir), 0.0);
+            c += uSunColor * uSunGlow * pow(sun, 8.0);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

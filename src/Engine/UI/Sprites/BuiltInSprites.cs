@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace LongJab.Engine.UI;
+
+/// <summary>
+/// The interface pictures drawn in code into one atlas: coin, dollar coin, advert (play) badge, faces ("Cry",
+/// "Happy1", "Happy2", "enemy"), chest, lock, tick, arrow marker, pause, star, burst, glove, rays, plus a white
+/// block and a disc for plain and rounded rectangles.
+/// </summary>
+public static class BuiltInSprites
+{
+    /// <summary>Side of the design space one picture is drawn in, in drawing units.</summary>
+    public const int Cell = 128;
+
+    private static readonly Color Navy = Color.FromHex("#1D2150");
+    private static readonly Color Gold = Color.FromHex("#FFCB32");
+    private static readonly Color GoldRim = Color.FromHex("#E28E12");
+    private static readonly Color GoldInner = Color.FromHex("#FFB81F");
+    private static readonly Color Yellow = Color.FromHex("#FFD23A");
+    private static readonly Color Orange = Color.FromHex("#FF9F1C");
+    private static readonly Color Green = Color.FromHex("#39C75A");
+    private static readonly Color GreenDark = Color.FromHex("#17602C");
+    private static readonly Color Red = Color.FromHex("#F2262F");
+    private static readonly Color RedDark = Color.FromHex("#C8141E");
+    private static readonly Color Cream = Color.FromHex("#FFF7EE");
+    private static readonly Color Ink = Color.FromHex("#2A2358");
+    private static readonly Color FaceBrown = Color.FromHex("#B8741A");
+
+    private delegate void Painter(PixelCanvas c);
+
+    // W and H are in drawing units (a 128-unit design space); Texels is texels per unit in the atlas.
+    private readonly record struct Entry(string Name, int W, int H, float NativeW, float NativeH, Painter Paint, float Texels = 1f);
+
+    private const int AtlasWidth = 1024;
+    private const int Padding = 4;
+
+    private static Entry[] Entries() =>
+    [
+        new("white", Cell, Cell, 8, 8, c => c.Fill(_ => -10f, Color.White)),
+        new("disc", Cell, Cell, 64, 64, c => c.Fill(p => Sdf.Circle(p, new(64, 64), 63.5f), Color.White)),
+        new("coin", Cell, Cell, 96, 96, PaintCoin),
+        new("dollar", Cell, Cell, 96, 96, PaintDollar),
+        new("ads", Cell, 102, 96, 76, PaintAds),
+        new("Cry", Cell, Cell, 96, 96, PaintCry),
+        new("Happy1", Cell, Cell, 96, 96, PaintHappy1),
+        new("Happy2", Cell, Cell, 96, 96, PaintHappy2),
+        new("enemy", Cell, Cell, 96, 96, PaintEnemy),
+        new("chest", Cell, Cell, 200, 200, PaintChest, 1.5f),
+        new("lock", Cell, Cell, 96, 96, PaintLock),
+        new("tick", Cell, Cell, 96, 96, PaintTick),
+        new("arrow", 84, 120, 72, 76, PaintArrow),
+        new("pause", Cell, Cell, 52, 52, PaintPause),
+        new("star", Cell, Cell, 96, 96, PaintStar),
+        new("burst", Cell, Cell, 180, 180, PaintBurst, 1.5f),
+        new("glove", Cell, Cell, 360, 360, PaintGlove, 2f),
+        new("rays", Cell, Cell, 800, 800, PaintRays, 2f),
+    ];
+
+    /// <summary>Draws every picture and packs them on shelves into a new atlas.</summary>
+    public static SpriteAtlas Build()
+    {
+        var entries = Entries();
+        var places = new (int X, int Y, int W, int H)[entries.Length];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            int w = (int)MathF.Ceiling(entries[i].W * entries[i].Texels), h = (int)MathF.Ceiling(entries[i].H * entries[i].Texels);
+            if (x + w > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
+            places[i] = (x, y, w, h);
+            // Gaps keep filtering at a picture's edge from picking up its neighbour.
+            x += w + Padding;
+            shelf = Math.Max(shelf, h + Padding);
+        }
+        int height = y + shelf;
+        var pixels = new Color[AtlasWidth * height];
+        var texture = new Texture(AtlasWidth, height, pixels, "InterfaceAtlas") { Repeat = false };
+        var atlas = new SpriteAtlas(texture);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var (px, py, pw, ph) = places[i];
+            var canvas = new PixelCanvas(pw, ph, e.Texels);
+            e.Paint(canvas);
+            canvas.CopyTo(pixels, AtlasWidth, px, py);
+            // The white block is sampled well inside its edges so filtering never reaches a neighbour.
+            var region = e.Name == "white" ? new Rect(px + 32, py + 32, 64, 64) : new Rect(px, py, pw, ph);
+            var border = e.Name == "disc" ? new Vector4(pw * 0.5f, ph * 0.5f, pw * 0.5f, ph * 0.5f) : default;
+            atlas.Add(new Sprite(e.Name, texture, region, new Vector2(e.NativeW, e.NativeH), border));
+        }
+        atlas.White = atlas.Get("white");
+        atlas.Disc = atlas.Get("disc");
+        return atlas;
+    }
+
+    private static readonly Vector2 C = new(64, 64);
+
+    private static void PaintCoinBody(PixelCanvas c)
+    {
+        c.Fill(p => Sdf.Circle(p, C + new Vector2(0, 3), 60f), GoldRim * new Color(0.8f, 0.8f, 0.8f));
+        c.Fill(p => Sdf.Circle(p, C, 60f), GoldRim);
+        c.Fill(p => Sdf.Circle(p, C - new Vector2(0, 2), 52f), Gold);
+        c.Fill(p => Sdf.Circle(p, C, 40f), GoldInner);
+    }
+
+    private static void PaintCoin(PixelCanvas c)
+    {
+        PaintCoinBody(c);
+        var star = Sdf.Star(C, 5, 26f, 11f);
+        c.Fill(p => Sdf.Polygon(p, star) - 1.5f, GoldRim);
+        c.Fill(p => Sdf.Circle(p, new(44, 36), 9f), Color.White.WithAlpha(0.35f));
+    }
+
+    private static void PaintDollar(PixelCanvas c)
+    {
+        PaintCoinBody(c);
+        // An S from two arcs, and the bar through it.
+        var top = Sdf.Arc(new(64, 52), 13f, -20f, -270f, 20);
+        var bottom = Sdf.Arc(new(64, 78), 13f, -90f, 160f, 20);
+        var ink = Color.FromHex("#A85F08");
+        c.Fill(p => MathF.Min(Sdf.Polyline(p, top, 5f), Sdf.Polyline(p, bottom, 5f)), ink);
+        c.Fill(p => Sdf.Segment(p, new(64, 30), new(64, 100), 3.5f), ink);
+    }
+
+    private static void PaintAds(PixelCanvas c)
+    {
+        c.FillOutlined(p => Sdf.RoundedBox(p, new(64, 51), new(55, 43), 16f), Color.White, Navy, 6f);
+        var tri = new Vector2[] { new(50, 30), new(50, 72), new(86, 51) };
+        c.Fill(p => Sdf.Polygon(p, tri) - 3f, Green);
+    }
+
+    private static void PaintFace(PixelCanvas c, Color face, Color rim)
+    {
+        c.Fill(p => Sdf.Circle(p, C, 61f), rim);
+        c.Fill(p => Sdf.Circle(p, C, 56f), face);
+        c.Fill(p => Sdf.Ellipse(p, new(46, 38), new(14, 9)), Color.White.WithAlpha(0.4f));
+    }
+
+    private static void PaintCry(PixelCanvas c)
+    {
+        PaintFace(c, Yellow, FaceBrown);
+        var tear = Color.FromHex("#4FB4FF");
+        // Sad brows, closed eyes, tears running down, a frown.
+        c.Fill(p => MathF.Min(Sdf.Segment(p, new(30, 42), new(50, 36), 4f), Sdf.Segment(p, new(78, 36), new(98, 42), 4f)), Ink);
+        var le = Sdf.Arc(new(42, 60), 10f, 200f, 340f, 12);
+        var re = Sdf.Arc(new(86, 60), 10f, 200f, 340f, 12);
+        c.Fill(p => MathF.Min(Sdf.Polyline(p, le, 3.5f), Sdf.Polyline(p, re, 3.5f)), Ink);
+        c.Fill(p => MathF.Min(Sdf.RoundedBox(p, new(40, 84), new(6, 20), 6f), Sdf.RoundedBox(p, new(88, 84), new(6, 20), 6f)), tear);
+        var mouth = Sdf.Arc(new(64, 104), 16f, 210f, 330f, 14);
+        c.Fill(p => Sdf.Polyline(p, mouth, 4f), Ink);
+    }
+
+    private static void PaintHappy1(PixelCanvas c)
+    {
+        PaintFace(c, Yellow, FaceBrown);
+        c.Fill(p => MathF.Min(Sdf.Ellipse(p, new(44, 52), new(7, 10)), Sdf.Ellipse(p, new(84, 52), new(7, 10))), Ink);
+        var smile = Sdf.Arc(new(64, 66), 26f, 25f, 155f, 18);
+        c.Fill(p => Sdf.Polyline(p, smile, 4.5f), Ink);
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new(30, 76), 8f), Sdf.Circle(p, new(98, 76), 8f)), Color.FromHex("#FF8A7A").WithAlpha(0.7f));
+    }
+
+    private static void PaintHappy2(PixelCanvas c)
+    {
+        PaintFace(c, Yellow, FaceBrown);
+        var l = new Vector2[] { new(32, 56), new(44, 44), new(56, 56) };
+        var r = new Vector2[] { new(72, 56), new(84, 44), new(96, 56) };
+        c.Fill(p => MathF.Min(Sdf.Polyline(p, l, 4f), Sdf.Polyline(p, r, 4f)), Ink);
+        // Open mouth: the lower half of a disc, with a tongue.
+        Func<Vector2, float> mouth = p => MathF.Max(Sdf.Circle(p, new(64, 72), 26f), 72f - p.Y);
+        c.Fill(mouth, Color.FromHex("#8A1E2A"));
+        c.Fill(p => MathF.Max(Sdf.Circle(p, new(64, 100), 14f), mouth(p)), Color.FromHex("#FF7A8A"));
+    }
+
+    private static void PaintEnemy(PixelCanvas c)
+    {
+        PaintFace(c, Color.FromHex("#F4706B"), Color.FromHex("#B8323C"));
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new(45, 62), 12f), Sdf.Circle(p, new(83, 62), 12f)), Color.White);
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new(48, 64), 6f), Sdf.Circle(p, new(80, 64), 6f)), Color.FromHex("#1E1730"));
+        c.Fill(p => MathF.Min(Sdf.Segment(p, new(30, 40), new(56, 50), 5f), Sdf.Segment(p, new(72, 50), new(98, 40), 5f)), Color.FromHex("#2B1A33"));
+        var mouth = Sdf.Arc(new(64, 104), 13f, 220f, 320f, 10);
+        c.Fill(p => Sdf.Polyline(p, mouth, 3.5f), Color.FromHex("#2B1A33"));
+    }
+
+    private static void PaintChest(PixelCanvas c)
+    {
+        var wood = Color.FromHex("#C0692C");
+        var woodLight = Color.FromHex("#DA8A45");
+        var edge = Color.FromHex("#5A2A10");
+        var band = Color.FromHex("#FFC531");
+        c.Fill(p => Sdf.RoundedBox(p, new(64, 72), new(58, 46), 12f) - 5f, edge);
+        c.Fill(p => Sdf.RoundedBox(p, new(64, 84), new(56, 32), 8f), wood);
+        c.Fill(p => Sdf.RoundedBox(p, new(64, 44), new(56, 20), 12f), woodLight);
+        c.Fill(p => Sdf.Segment(p, new(8, 62), new(120, 62), 3f), edge);
+        c.Fill(p => MathF.Min(Sdf.RoundedBox(p, new(30, 72), new(6, 44), 2f), Sdf.RoundedBox(p, new(98, 72), new(6, 44), 2f)), band);
+        c.FillOutlined(p => Sdf.RoundedBox(p, new(64, 66), new(12, 14), 4f), band, edge, 3f);
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new(64, 63), 4f), Sdf.RoundedBox(p, new(64, 70), new(2, 6), 1f)), edge);
+    }
+
+    private static void PaintLock(PixelCanvas c)
+    {
+        var shackle = Sdf.Arc(new(64, 52), 24f, 180f, 360f, 20);
+        var steel = Color.FromHex("#8C96AE");
+        c.Fill(p => MathF.Min(Sdf.Polyline(p, shackle, 11f), MathF.Min(Sdf.Segment(p, new(40, 52), new(40, 66), 11f), Sdf.Segment(p, new(88, 52), new(88, 66), 11f))), Navy);
+        c.Fill(p => MathF.Min(Sdf.Polyline(p, shackle, 6f), MathF.Min(Sdf.Segment(p, new(40, 52), new(40, 66), 6f), Sdf.Segment(p, new(88, 52), new(88, 66), 6f))), steel);
+        c.FillOutlined(p => Sdf.RoundedBox(p, new(64, 88), new(40, 30), 10f), Color.FromHex("#FFB626"), Navy, 5f);
+        c.Fill(p => MathF.Min(Sdf.Circle(p, new(64, 82), 7f), Sdf.RoundedBox(p, new(64, 94), new(3.5f, 10), 2f)), Navy);
+    }
+
+    private static void PaintTick(PixelCanvas c)
+    {
+        var pts = new Vector2[] { new(24, 66), new(52, 94), new(104, 34) };
+        c.Fill(p => Sdf.Polyline(p, pts, 14f), GreenDark);
+        c.Fill(p => Sdf.Polyline(p, pts, 9f), Green);
+    }
+
+    private static void PaintArrow(PixelCanvas c)
+    {
+        // Stem 28 x 40 and head 72 wide, as the marker over the next enemy; 6 px of navy outline.
+        var pts = new Vector2[] { new(27, 10), new(57, 10), new(57, 54), new(80, 54), new(42, 108), new(4, 54), new(27, 54) };
+        c.FillOutlined(p => Sdf.Polygon(p, pts), Yellow, Navy, 3.5f);
+        c.Fill(p => Sdf.Segment(p, new(33, 16), new(33, 52), 2f), Color.White.WithAlpha(0.45f));
+    }
+
+    private static void PaintPause(PixelCanvas c)
+    {
+        c.FillOutlined(p => MathF.Min(Sdf.RoundedBox(p, new(44, 64), new(12, 44), 5f), Sdf.RoundedBox(p, new(84, 64), new(12, 44), 5f)), Color.White, Navy, 4f);
+    }
+
+    private static void PaintStar(PixelCanvas c)
+    {
+        var star = Sdf.Star(C + new Vector2(0, 4), 5, 60f, 26f);
+        c.FillOutlined(p => Sdf.Polygon(p, star) + 4f, Yellow, GoldRim, 5f);
+    }
+
+    private static void PaintBurst(PixelCanvas c)
+    {
+        var outer = Sdf.Star(C, 8, 63f, 34f, 11f);
+        var mid = Sdf.Star(C, 8, 52f, 27f, 11f);
+        var inner = Sdf.Star(C, 8, 40f, 20f, 11f);
+        c.Fill(p => Sdf.Polygon(p, outer), Navy);
+        c.Fill(p => Sdf.Polygon(p, mid), Orange);
+        c.Fill(p => Sdf.Polygon(p, inner), Yellow);
+        c.Fill(p => Sdf.Circle(p, C, 14f), Color.White);
+    }
+
+    private static void PaintGlove(PixelCanvas c)
+    {
+        Func<Vector2, float> fist = p => MathF.Min(Sdf.Ellipse(p, new(68, 50), new(40, 40)), Sdf.Ellipse(p, new(66, 70), new(38, 26)));
+        Func<Vector2, float> thumb = p => Sdf.Ellipse(p, new(30, 68), new(14, 20));
+        Func<Vector2, float> cuff = p => Sdf.RoundedBox(p, new(66, 104), new(30, 18), 6f);
+        c.Fill(p => MathF.Min(MathF.Min(fist(p), thumb(p)), cuff(p)) - 5f, Navy);
+        c.Fill(cuff, Cream);
+        c.Fill(p => Sdf.RoundedBox(p, new(66, 104), new(30, 5), 1f), RedDark);
+        c.Fill(fist, Red);
+        c.Fill(thumb, Red);
+        c.Fill(p => Sdf.Segment(p, new(40, 80), new(44, 58), 2f), RedDark);
+        c.Fill(p => Sdf.Ellipse(p, new(56, 34), new(14, 9)), Color.White.WithAlpha(0.45f));
+    }
+
+    private static void PaintRays(PixelCanvas c)
+    {
+        var ray = Color.FromHex("#FFE48A").WithAlpha(0.75f);
+        const int count = 12;
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = (i * 360f / count - 6f) * MathF.PI / 180f, a1 = (i * 360f / count + 6f) * MathF.PI / 180f;
+            var w = new[] { C, C + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 90f, C + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 90f };
+            c.Fill(p => MathF.Max(Sdf.Polygon(p, w), Sdf.Circle(p, C, 63f)), ray);
+        }
+    }
+}

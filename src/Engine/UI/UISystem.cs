@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace LongJab.Engine.UI;
+
+/// <summary>
+/// Lays out every enabled canvas, keeps the draw list, answers "is the pointer over the interface" and routes
+/// presses to buttons and toggles. Runs in the input step (after the input system: layout, then clicks) and
+/// again at the end of the frame (layout only), so what the backend draws matches this frame's changes.
+/// </summary>
+public sealed class UISystem : SceneSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _drawList = new();
+    private int _registrations;
+    private Selectable? _pressed;
+    private ITextMeasurer _measurer = HeuristicTextMeasurer.Instance;
+
+    public override FramePhase Phases => FramePhase.Input | FramePhase.EndOfFrame;
+
+    /// <summary>After the input system (-1000), before everything else in the input step.</summary>
+    public override int Order => -900;
+
+    /// <summary>Graphics to draw this frame, back to front: canvases by sorting order, each tree depth-first in sibling order.</summary>
+    public IReadOnlyList<Graphic> DrawList => _drawList;
+
+    /// <summary>Enabled canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>
+    /// Font metrics used by every text layout; the headless model by default, the window backend installs the
+    /// loaded font's. Changing it re-lays out all text.
+    /// </summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set
+        {
+            _measurer = value ?? HeuristicTextMeasurer.Instance;
+            MeasurerVersion++;
+        }
+    }
+
+    /// <summary>Bumped when <see cref="TextMeasurer"/> changes.</summary>
+    public int MeasurerVersion { get; private set; }
+
+    /// <summary>Layout passes run since the scene started.</summary>
+    public int LayoutCount { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.registrationIndex = _registrations++;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    public override void Step(FramePhase phase, float dt)
+    {
+        Layout();
+        if (phase == FramePhase.Input) RoutePointer();
+    }
+
+    public override void OnSceneCleared()
+    {
+        _canvases.Clear();
+        _drawList.Clear();
+        _pressed = null;
+    }
+
+    // ---------- layout ----------
+
+    /// <summary>Lays out every canvas for the scene's current screen size and rebuilds the draw list.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        _drawList.Clear();
+        int frame = Scene.Clock.FrameCount;
+        var screen = new Rect(0, 0, Scene.Screen.Width, Scene.Screen.Height);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            float scale = canvas.ComputeScale(screen.Width, screen.Height);
+            canvas.ScaleFactor = scale;
+            var rt = canvas.RectTransform;
+            var s = new Vector2(scale, scale);
+            rt.layoutRect = screen;
+            rt.screenRect = screen;
+            rt.parentScale = s;
+            rt.layoutScale = s;
+            VisitNode(rt, 0f, 1f, true, true, frame);
+        }
+        LayoutCount++;
+    }
+
+    private void LayoutNode(RectTransform rt, in Rect parentRect, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, int frame)
+    {
+        var r = rt.ComputeLayout(parentRect, parentScale);
+        var t = rt.Transform;
+        var ls = t.LocalScale;
+        var own = new Vector2(ls.X, ls.Y);
+        rt.layoutRect = r;
+        rt.parentScale = parentScale;
+        rt.screenRect = rt.ScaleAboutPivot(r, own);
+        rt.layoutScale = parentScale * own;
+        var q = t.LocalRotation;
+        if (q != Quaternion.Identity) rotation += 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        VisitNode(rt, rotation, alpha, interactable, blocks, frame);
+    }
+
+    private void VisitNode(RectTransform rt, float rotation, float alpha, bool interactable, bool blocks, int frame)
+    {
+        var g = rt.group;
+        if (g is not null && g.IsActiveAndEnabled)
+        {
+            if (g.ignoreParentGroups) { alpha = 1f; interactable = true; blocks = true; }
+            alpha *= Math.Clamp(g.alpha, 0f, 1f);
+            interactable &= g.interactable;
+            blocks &= g.blocksRaycasts;
+        }
+        rt.rotation = rotation;
+        rt.alpha = alpha;
+        rt.interactable = interactable;
+        rt.blocksRaycasts = blocks;
+        rt.layoutFrame = frame;
+        var sel = rt.selectable;
+        if (sel is not null) sel.ApplyTint();
+        var graphic = rt.graphic;
+        if (graphic is not null && graphic.IsActiveAndEnabled) _drawList.Add(graphic);
+
+        var children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf) continue;
+            var crt = UiObjects.RectOf(child);
+            if (crt is null) continue;
+            LayoutNode(crt, rt.screenRect, rt.layoutScale, rotation, alpha, interactable, blocks, frame);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly always sorted already.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.registrationIndex < b.registrationIndex;
+
+    // ---------- pointer ----------
+
+    /// <summary>
+    /// The topmost graphic under a window pixel that takes the pointer (raycast target, under groups that block
+    /// raycasts, active and enabled), or null. Uses the last layout.
+    /// </summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var g = _drawList[i];
+            var rt = g.rect;
+            if (!g.raycastTarget || rt is null || !rt.blocksRaycasts) continue;
+            if (!rt.screenRect.Contains(screenPoint) || !g.HitTest(screenPoint)) continue;
+            return g;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a window pixel lies over an interface element that takes the pointer.</summary>
+    public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>Whether the primary pointer (where it went down, on a press frame) is over the interface.</summary>
+    public bool IsPointerOverUI()
+    {
+        var input = Scene.FindSystem<InputSystem>();
+        if (input is null) return false;
+        return IsPointerOverUI(input.PointerDown ? input.PointerDownPosition : input.PointerPosition);
+    }
+
+    /// <summary>The control that takes a press at a window pixel: the nearest enabled selectable at or above the hit graphic.</summary>
+    public Selectable? SelectableAt(Vector2 screenPoint)
+    {
+        var g = Raycast(screenPoint);
+        if (g is null) return null;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            var rt = UiObjects.RectOf(t.GameObject);
+            if (rt is null) break;
+            var s = rt.selectable;
+            if (s is not null && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    private void RoutePointer()
+    {
+        var input = Scene.FindSystem<InputSystem>();
+        if (input is null) return;
+        if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled)) Release();
+        if (input.PointerDown)
+        {
+            Release();
+            var s = SelectableAt(input.PointerDownPosition);
+            if (s is not null && s.IsInteractable)
+            {
+                _pressed = s;
+                s.pressed = true;
+                s.ApplyTint();
+            }
+        }
+        if (input.PointerUp && _pressed is not null)
+        {
+            var s = _pressed;
+            Release();
+            if (SelectableAt(input.PointerPosition) == s && s.IsInteractable) s.OnClick();
+        }
+    }
+
+    private void Release()
+    {
+        if (_pressed is null) return;
+        _pressed.pressed = false;
+        if (!_pressed.IsDestroyed) _pressed.ApplyTint();
+        _pressed = null;
+    }
+}

@@ -1,0 +1,115 @@
+using LongJab.Engine;
+
+namespace LongJab.Engine.Tests.Audio;
+
+public sealed class SoundLibraryTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "longjab-sounds-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _log = new();
+    private readonly Action<LogLevel, string> _sink;
+    private readonly bool _console = Log.WriteToConsole;
+
+    public SoundLibraryTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _sink = (level, line) => _log.Add($"{level}: {line}");
+        Log.AddSink(_sink);
+        Log.WriteToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        Log.WriteToConsole = _console;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static short[] BuiltIn(string name) => Synth.Render(SynthPresets.Create(name)!, name).Samples;
+
+    [Fact]
+    public void Get_FileMissing_LogsThePathAndPlaysTheBuiltInRecipe()
+    {
+        var library = new SoundLibrary(_dir);
+
+        var clip = library.Get("coin");
+
+        Assert.Equal(BuiltIn("coin"), clip.Samples);
+        var line = Assert.Single(_log);
+        Assert.StartsWith("Warning", line);
+        Assert.Contains(Path.Combine(_dir, "coin.json"), line);
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"lenght\": 0.2 } ] }", "lenght")]
+    [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"organ\", \"length\": 0.2 } ] }", "wave")]
+    [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2, \"frequency\": -3 } ] }", "layers[0].frequency")]
+    [InlineData("{ \"version\": 1, \"layers\": [ ", "LineNumber: 0")]
+    [InlineData("{ \"version\": 1, \"asset\": \"EnemyData\", \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2 } ] }", "EnemyData")]
+    [InlineData("", "punch.json")]
+    [InlineData("null", "no recipe")]
+    public void Get_BrokenFile_LogsTheFileAndTheProblemAndFallsBack(string json, string expectedInLog)
+    {
+        var path = Path.Combine(_dir, "punch.json");
+        File.WriteAllText(path, json);
+        var library = new SoundLibrary(_dir);
+
+        var clip = library.Get("punch");
+
+        Assert.Equal(BuiltIn("punch"), clip.Samples);
+        var line = Assert.Single(_log);
+        Assert.Contains(path, line);
+        Assert.Contains(expectedInLog, line);
+        Assert.Contains("built-in", line);
+    }
+
+    [Fact]
+    public void Get_ValidFile_OverridesTheBuiltInAndIsRenderedOnce()
+    {
+        File.WriteAllText(Path.Combine(_dir, "coin.json"),
+            "{ \"version\": 1, // a lower coin\n \"layers\": [ { \"wave\": \"triangle\", \"frequency\": 330, \"length\": 0.25 } ] }");
+        var library = new SoundLibrary(_dir);
+
+        var clip = library.Get("coin");
+
+        Assert.Equal(0.25f, clip.Length, 4);
+        Assert.NotEqual(BuiltIn("coin").Length, clip.SampleCount);
+        Assert.Same(clip, library.Get("coin"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Get_UnknownNameWithoutFile_GivesTheBlipAndSaysSo()
+    {
+        var clip = new SoundLibrary(null).Get("nonesuch");
+
+        Assert.Equal(Synth.Render(SynthPresets.Blip(), "x").Samples, clip.Samples);
+        Assert.Contains("nonesuch", Assert.Single(_log));
+    }
+
+    [Theory]
+    [MemberData(nameof(SynthTests.PresetNames), MemberType = typeof(SynthTests))]
+    public void RecipeFile_WrittenAndParsedBack_RendersTheSameSound(string name)
+    {
+        var written = SoundRecipeFile.Write(SynthPresets.Create(name)!);
+        var parsed = SoundRecipeFile.Parse(written, name + ".json");
+        Assert.Equal(BuiltIn(name), Synth.Render(parsed, name).Samples);
+    }
+
+    [Fact]
+    public void ContentSounds_EveryFile_ParsesAndCoversEveryBuiltInName()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "Sounds"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var sounds = Path.Combine(dir, "content", "Sounds");
+
+        var names = new List<string>();
+        foreach (var file in Directory.GetFiles(sounds, "*.json"))
+        {
+            var recipe = SoundRecipeFile.Load(file); // throws, naming the file, on any problem
+            Assert.Null(Synth.Validate(recipe));
+            names.Add(Path.GetFileNameWithoutExtension(file));
+        }
+        Assert.Empty(SynthPresets.Names.Except(names));
+    }
+}
