@@ -85,11 +85,24 @@ public sealed class AppRunner
         return ExitOk;
     }
 
-    // Seam: the content checker is wired here.
+    /// <summary>Loads every file under the content folder and prints every problem; exit 1 if there is any.</summary>
     private int CheckContent()
     {
-        _err.WriteLine("longjab: content check not available yet");
-        return ExitFailed;
+        var library = GameSceneBuilder.Library;
+        if (!Directory.Exists(library.Root))
+        {
+            _err.WriteLine($"longjab: no content folder (looked for {library.Root})");
+            return ExitFailed;
+        }
+        var problems = library.CheckAll(out int files);
+        foreach (var p in problems) _err.WriteLine(p);
+        if (problems.Count > 0)
+        {
+            _out.WriteLine($"content check: {problems.Count} error(s) in {files} file(s) under {library.Root}");
+            return ExitFailed;
+        }
+        _out.WriteLine($"content check: {files} file(s) under {library.Root}, no errors");
+        return ExitOk;
     }
 
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>

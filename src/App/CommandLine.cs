@@ -16,7 +16,8 @@ public static class CommandLine
           --help               print this text and exit
           --version            print the version and exit
           --level N            start at level N (1 or more)
-          --data-dir DIR       keep settings and logs in DIR
+          --data-dir DIR       keep settings and logs in DIR (default:
+                               $XDG_DATA_HOME/longjab or ~/.local/share/longjab)
           --size WxH           window size in pixels, e.g. 540x960
           --seed N             seed of the gameplay random
           --test-build         diagnostics on, tester tools available

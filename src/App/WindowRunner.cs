@@ -27,6 +27,8 @@ public static class WindowRunner
                 stderr.WriteLine($"longjab: {error}; the window needs an X display (try --headless)");
                 return AppRunner.ExitFailed;
             }
+            int presses = scene.FindSystem<InputSystem>()?.PressCount ?? 0;
+            stdout.WriteLine($"window: {host.FramesDrawn} frames, {presses} presses, {scene.ExceptionCount} exceptions");
             if (options.Screenshot is not null)
             {
                 if (!host.ScreenshotWritten)

@@ -144,9 +144,13 @@ public sealed class RaylibHost
         if (_poller is not null)
         {
             var win = GetWindowPosition();
+            float w = GetScreenWidth(), h = GetScreenHeight();
             while (_poller.TryTake(out bool down, out int x, out int y))
             {
                 var at = new Vector2(x - win.X, y - win.Y);
+                // The server reports clicks anywhere on the screen; only presses on our window count.
+                bool inside = at.X >= 0 && at.Y >= 0 && at.X < w && at.Y < h;
+                if (down && !inside) continue;
                 input.Enqueue(new PointerEvent(down ? PointerEventKind.Down : PointerEventKind.Up, at));
             }
         }

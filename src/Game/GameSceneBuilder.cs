@@ -3,16 +3,43 @@ using LongJab.Engine;
 namespace LongJab.Game;
 
 /// <summary>
-/// Builds the game scene into an empty <see cref="Scene"/> and registers itself as the scene's builder, so a
-/// reload builds the same thing again from the same options.
+/// Builds the game scene into an empty <see cref="Scene"/> from content/Scenes/Game.json and registers itself as
+/// the scene's builder, so a reload builds the same thing again from the same options.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const string RootName = "Game";
     public const string CameraName = "Main Camera";
 
+    /// <summary>The asset key of the game scene file.</summary>
+    public const string SceneKey = "Scenes/Game";
+
     /// <summary>Scenes <see cref="GameOptions.SceneName"/> may name.</summary>
     public static readonly IReadOnlyList<string> SceneNames = new[] { RootName };
+
+    private static readonly object RegisterGate = new();
+    private static ContentLibrary? _registered;
+
+    /// <summary>The library the game scene is read with: <see cref="ContentLibrary.Shared"/>, with the game's component types registered.</summary>
+    public static ContentLibrary Library
+    {
+        get
+        {
+            var shared = ContentLibrary.Shared;
+            lock (RegisterGate)
+            {
+                if (!ReferenceEquals(_registered, shared))
+                {
+                    shared.RegisterAssembly(typeof(GameSceneBuilder).Assembly);
+                    _registered = shared;
+                }
+            }
+            return shared;
+        }
+    }
+
+    /// <summary>The outcome of the most recent build (errors of the scene file, if any).</summary>
+    public static ContentResult<Template> LastResult { get; private set; }
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -25,8 +52,8 @@ public static class GameSceneBuilder
         Scene.Active = scene;
         try
         {
-            var root = scene.CreateObject(RootName);
-            root.CreateChild(CameraName);
+            LastResult = SceneContent.Build(scene, SceneKey, Library);
+            if (!LastResult.Succeeded) Log.Error("The game scene did not load:\n" + LastResult.ErrorText);
             _ = EventDispatcher.Instance;
         }
         finally

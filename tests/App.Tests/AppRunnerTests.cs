@@ -87,7 +87,6 @@ public class AppRunnerTests
     }
 
     [Theory]
-    [InlineData("--check-content", "content check not available yet")]
     [InlineData("--headless --autoplay", "autoplay bot not built yet")]
     public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
     {
@@ -151,11 +150,54 @@ public class AppRunnerTests
         Assert.Throws<ArgumentException>(() => registry.Add("list", () => ""));
     }
 
+    [Fact]
+    public void CheckContent_ShippedContent_HasNoErrors_ExitsZeroWithOneLine()
+    {
+        var (code, stdout, stderr) = Run("--check-content");
+        Assert.Equal("", stderr);
+        Assert.Equal(0, code);
+        Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^content check: \d+ file\(s\) under .*content, no errors", stdout);
+    }
+
+    [Fact]
+    public void CheckContent_BrokenFiles_ListsEveryErrorOnce_ExitsOne()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "longjab-check-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(dir, "Prefabs"));
+        File.WriteAllText(Path.Combine(dir, "Good.json"), """{ "version": 1, "name": "Good" }""");
+        File.WriteAllText(Path.Combine(dir, "Prefabs", "Arm.json"), """{ "version": 1, "components": [ { "type": "NoSuchThing" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "User.json"), """{ "version": 1, "children": [ { "prefab": "Prefabs/Arm" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "Cut.json"), """{ "version": 1, """);
+        File.WriteAllText(Path.Combine(dir, "bad#name.json"), """{ "version": 1 }""");
+        var previous = ContentLibrary.Shared;
+        ContentLibrary.Shared = new ContentLibrary(dir);
+        try
+        {
+            var (code, stdout, stderr) = Run("--check-content");
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+            Assert.Equal(1, code);
+            Assert.Equal(4, lines.Length);
+            Assert.Contains("content/Prefabs/Arm.json: /Arm/components[0] (NoSuchThing): unknown component type \"NoSuchThing\"", lines);
+            Assert.Contains("content/User.json: /User/children[0]/prefab: prefab \"Prefabs/Arm\" did not load", lines);
+            Assert.Contains(lines, l => l.StartsWith("content/Cut.json: bad JSON at line 1", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("content/bad#name.json: the file name cannot be an asset key", StringComparison.Ordinal));
+            Assert.StartsWith("content check: 4 error(s) in 5 file(s)", stdout);
+        }
+        finally
+        {
+            ContentLibrary.Shared = previous;
+            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
+        }
+    }
+
     public static TheoryData<string, int, string> ProcessRuns => new()
     {
         { "--version", 0, "longjab 0.1.0" },
         { "--help", 0, "Usage: longjab" },
         { "--headless --frames 10", 0, "headless: 10 frames" },
+        { "--check-content", 0, "content check: " },
         { "--bogus", 2, "longjab: unknown option '--bogus'" },
     };
 
@@ -178,5 +220,32 @@ public class AppRunnerTests
         Assert.Equal(expectedCode, p.ExitCode);
         Assert.Contains(expectedText, expectedCode == 0 ? output : errors);
         if (expectedCode == 2) Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // raylib kills the process inside InitWindow when no X server answers; the app must check first and
+    // say so on one line. Run as a child process so the environment change stays out of this one.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":93")]
+    public async Task Window_WithoutDisplay_ExitsOneWithOneLine(string? display)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "longjab.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--scene", "Showcase", "--frames", "3" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        string errors = await stderr;
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("", await stdout);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("longjab: no display", line);
+        Assert.Contains(display is null ? "DISPLAY is not set" : "DISPLAY=:93", line);
     }
 }

@@ -8,8 +8,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace LongJab.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene's 3D world: the gradient sky first, then the merged static meshes, the other mesh
-/// renderers, blob shadows and finally transparent renderers, all through one lit shader fed from the
+/// Draws the scene's 3D world: the merged static meshes, the other opaque mesh renderers, the gradient sky
+/// behind them, blob shadows and finally transparent renderers, all through one lit shader fed from the
 /// scene's <see cref="RenderSettings"/>.
 /// </summary>
 [RaylibModule(0)]
@@ -109,7 +109,6 @@ public sealed class RaylibRenderer : IRaylibModule
         var world = scene.GetSystem<RenderWorld>();
         _lastMaterial = null;
 
-        if (cam.drawSky) DrawSky(scene, cam, settings);
         SetFrameUniforms(cam, settings);
 
         _static.Update(world);
@@ -129,6 +128,7 @@ public sealed class RaylibRenderer : IRaylibModule
             Draw(mesh, mat, r.Transform.LocalToWorld);
         }
 
+        if (cam.drawSky) DrawSky(scene, cam, settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
@@ -176,14 +176,13 @@ public sealed class RaylibRenderer : IRaylibModule
         SetShaderValue(_sky, _locSunColor, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSunGlow, settings.SunGlow, ShaderUniformDataType.Float);
         if (!_meshes.TryGet(_skyQuad, out var quad)) return;
-        Rlgl.DisableDepthTest();
+        // Depth test on (LEQUAL against the cleared far depth), no depth write: only uncovered pixels shade.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(quad, _skyMaterial, Matrix4x4.Identity);
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void SetFrameUniforms(Camera cam, RenderSettings s)

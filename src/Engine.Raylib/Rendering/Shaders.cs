@@ -48,11 +48,12 @@ internal static class Shaders
         }
         """;
 
-    // The sky is a quad already in clip space; each pixel rebuilds its view direction from the camera basis.
+    // The sky is a quad already in clip space at the far depth, drawn after the opaque world so the depth test
+    // skips every pixel something already covers; each pixel rebuilds its view direction from the camera basis.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """

@@ -22,6 +22,16 @@ public sealed class HeadlessHost
 
     public InputSystem Input => Scene.GetSystem<InputSystem>();
 
+    /// <summary>
+    /// Builds the scene from a scene file (or template) in content and makes that its builder, so a reload
+    /// builds it again. Returns the load result; on errors the scene is left empty.
+    /// </summary>
+    public ContentResult<Template> BuildFromContent(string key, ContentLibrary? library = null)
+    {
+        Scene.Builder = s => SceneContent.Build(s, key, library);
+        return SceneContent.Build(Scene, key, library);
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Scene.Step(FrameDelta);

@@ -105,6 +105,17 @@ internal sealed class PhysicsBody
         if (Jitter.MotionType != MotionType.Static) Jitter.SetActivationState(true);
     }
 
+    /// <summary>Puts the library body at the transform's pose without touching its velocity (setting up joints).</summary>
+    public void PlaceAt(Transform t)
+    {
+        var rot = t.Rotation;
+        Jitter.Orientation = rot;
+        Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
+        PreviousPosition = Jitter.Position;
+        PreviousOrientation = rot;
+        RememberTransform();
+    }
+
     public void RememberTransform()
     {
         WrittenLocalPosition = Transform.LocalPosition;

@@ -247,7 +247,9 @@ public sealed partial class PhysicsSystem
                 if (prim is null) continue;
                 var offset = Vector3.Transform(ct.TransformPoint(c.center) - pivot, inv) - com;
                 var localRot = Quaternion.Normalize(inv * ct.Rotation * shapeRot);
-                var shape = new ColliderShape(c, prim, offset, JMatrix.CreateFromQuaternion(localRot));
+                // A primitive centred on its body needs no wrapper; the wrapper's extra transform costs in every contact test.
+                bool centred = offset.LengthSquared() < 1e-10f && MathF.Abs(MathF.Abs(localRot.W) - 1f) < 1e-6f;
+                RigidBodyShape shape = centred ? prim : new ColliderShape(c, prim, offset, JMatrix.CreateFromQuaternion(localRot));
                 j.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.shapes.Add(shape);
                 _shapeOwners[shape.ShapeId] = c;

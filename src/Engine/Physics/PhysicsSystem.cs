@@ -160,14 +160,26 @@ public sealed partial class PhysicsSystem : SceneSystem
     public override void Step(FramePhase phase, float dt)
     {
         if (dt <= 0) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         _stepIndex++;
         PushPoses(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, multiThread: false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PullPoses();
         FindQueryContacts();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DeliverContacts();
+        LastWorldStepTicks = t2 - t1;
+        LastStepTicks = t3 - t0;   // callbacks are the game's time, not ours
     }
+
+    /// <summary>Stopwatch ticks the library's own step took in the last physics step (for benchmarks and the frame-time overlay).</summary>
+    public long LastWorldStepTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the whole last physics step, contact callbacks excluded.</summary>
+    public long LastStepTicks { get; private set; }
 
     public override void OnSceneCleared()
     {

@@ -209,5 +209,12 @@ public sealed partial class Rigidbody : Component
         if (!Scene.Dormant) System.RigidbodyStateChanged(this);
     }
 
+    /// <summary>Bodies sharing a non-zero group never touch each other (the parts of one ragdoll).</summary>
+    internal void SetIgnoreGroup(int group)
+    {
+        ignoreGroup = group;
+        if (body is not null) body.Group = group;
+    }
+
     internal bool WantsWorld => simulated && IsAttached && !IsDestroyed && !IsDestroying && GameObject.ActiveInHierarchy;
 }

@@ -185,12 +185,12 @@ public sealed class DesktopNotifications : ILocalNotifications, ITickingService
                     var n = p.Notification;
                     w.WriteStartObject();
                     w.WriteNumber("id", n.Id);
-                    w.WriteString("title", n.Title);
-                    w.WriteString("body", n.Body);
-                    w.WriteString("group", n.Group);
+                    w.WriteString("title", ValidText.Of(n.Title ?? ""));
+                    w.WriteString("body", ValidText.Of(n.Body ?? ""));
+                    w.WriteString("group", ValidText.Of(n.Group ?? ""));
                     w.WriteString("time", n.DeliveryTime.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
-                    w.WriteString("smallIcon", n.SmallIcon);
-                    w.WriteString("largeIcon", n.LargeIcon);
+                    w.WriteString("smallIcon", ValidText.Of(n.SmallIcon ?? ""));
+                    w.WriteString("largeIcon", ValidText.Of(n.LargeIcon ?? ""));
                     if (n.BadgeNumber is { } badge) w.WriteNumber("badge", badge);
                     w.WriteBoolean("reschedule", p.Reschedule);
                     w.WriteEndObject();

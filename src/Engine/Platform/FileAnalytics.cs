@@ -127,7 +127,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
             w.Reset(_line);
             w.WriteStartObject();
             w.WriteString("time", e.UtcTime);
-            w.WriteString("name", e.Name);
+            w.WriteString("name", ValidText.Of(e.Name));
             if (e.Parameters.Count > 0)
             {
                 w.WriteStartObject("params");
@@ -135,10 +135,10 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
                 {
                     switch (p.Kind)
                     {
-                        case AnalyticsValueKind.Integer: w.WriteNumber(p.Name, p.Integer); break;
-                        case AnalyticsValueKind.Double when double.IsFinite(p.Number): w.WriteNumber(p.Name, p.Number); break;
-                        case AnalyticsValueKind.Double: w.WriteString(p.Name, p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
-                        default: w.WriteString(p.Name, p.Text); break;
+                        case AnalyticsValueKind.Integer: w.WriteNumber(ValidText.Of(p.Name), p.Integer); break;
+                        case AnalyticsValueKind.Double when double.IsFinite(p.Number): w.WriteNumber(ValidText.Of(p.Name), p.Number); break;
+                        case AnalyticsValueKind.Double: w.WriteString(ValidText.Of(p.Name), p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                        default: w.WriteString(ValidText.Of(p.Name), ValidText.Of(p.Text ?? "")); break;
                     }
                 }
                 w.WriteEndObject();

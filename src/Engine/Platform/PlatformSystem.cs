@@ -11,8 +11,8 @@ public sealed class PlatformSystem : SceneSystem
     /// <summary>Before the input step, so that platform events reach the game before this frame's presses.</summary>
     public override int Order => -1000;
 
-    /// <summary>The services of this scene; null (the default) means <see cref="Platform.Current"/>.</summary>
+    /// <summary>The scene's services; null until <see cref="Platform.Install"/> or the first use of the facade in the scene.</summary>
     public PlatformServices? Services { get; set; }
 
-    public override void Step(FramePhase phase, float dt) => (Services ?? Platform.Current).Tick(Scene.Clock.UnscaledDeltaTime);
+    public override void Step(FramePhase phase, float dt) => Services?.Tick(Scene.Clock.UnscaledDeltaTime);
 }

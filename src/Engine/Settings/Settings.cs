@@ -1,17 +1,18 @@
 namespace LongJab.Engine;
 
 /// <summary>
-/// The game's access to stored settings. Calls go to <see cref="Store"/>: the store installed on the scene
-/// being stepped (<see cref="Install"/>), or <see cref="Current"/> when that scene has none. Tests that run
-/// scenes side by side on several threads therefore never share values.
+/// The game's access to stored settings. Calls go to <see cref="Store"/>: the store of the scene being stepped
+/// (installed with <see cref="Install"/>; a scene without one gets its own in-memory store on first use), or
+/// <see cref="Current"/> when no scene is active. Scenes therefore never share values by accident, whether they
+/// run one after another or side by side on several threads.
 /// </summary>
 public static class Settings
 {
     private static SettingsStore _current = SettingsStore.InMemory();
 
     /// <summary>
-    /// The process-wide store used where the active scene has no store of its own. An in-memory store by
-    /// default; setting null installs a fresh in-memory store.
+    /// The process-wide store used when no scene is active. An in-memory store by default; setting null
+    /// installs a fresh in-memory store.
     /// </summary>
     public static SettingsStore Current
     {
@@ -19,8 +20,17 @@ public static class Settings
         set => _current = value ?? SettingsStore.InMemory();
     }
 
-    /// <summary>The store calls go to now: the active scene's installed store, else <see cref="Current"/>.</summary>
-    public static SettingsStore Store => Scene.Active?.FindSystem<SettingsSystem>()?.Store ?? _current;
+    /// <summary>The store calls go to now: the active scene's store (made in memory on first use), else <see cref="Current"/>.</summary>
+    public static SettingsStore Store
+    {
+        get
+        {
+            var scene = Scene.Active;
+            if (scene is null) return _current;
+            var system = scene.FindSystem<SettingsSystem>() ?? scene.GetSystem<SettingsSystem>();
+            return system.Store ??= SettingsStore.InMemory();
+        }
+    }
 
     /// <summary>
     /// Makes <paramref name="store"/> the settings of <paramref name="scene"/>: game code running in that scene

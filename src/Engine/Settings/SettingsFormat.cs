@@ -112,12 +112,20 @@ internal static class SettingsFormat
                 if (kind == SettingKind.None) continue; // "version", or a field of a later format
                 foreach (var entry in p.Value.EnumerateObject())
                 {
-                    if (TryReadValue(kind, entry.Value, out var value))
+                    try
                     {
-                        into[entry.Name] = value;
-                        continue;
+                        if (TryReadValue(kind, entry.Value, out var value))
+                        {
+                            into[entry.Name] = value;
+                            continue;
+                        }
+                        if (!partly) problem = $"{p.Name}.\"{entry.Name}\" is not a valid {kind} ({entry.Value.GetRawText()})";
                     }
-                    if (!partly) problem = $"{p.Name}.\"{entry.Name}\" is not a valid {kind} ({entry.Value.GetRawText()})";
+                    catch (InvalidOperationException)
+                    {
+                        // An escaped lone surrogate ("\ud800") is valid JSON but cannot become a .NET string.
+                        if (!partly) problem = $"an entry of {p.Name} holds an escaped lone surrogate ({entry.Value.GetRawText()})";
+                    }
                     partly = true;
                 }
             }

@@ -97,13 +97,13 @@ public sealed partial class SettingsStore
     public void SetFloat(string key, float value) => Set(key, SettingValue.OfFloat(value));
 
     /// <summary>Stores a string (null is stored as ""); written at the end of the frame.</summary>
-    public void SetString(string key, string value) => Set(key, SettingValue.OfString(CleanText(value ?? "")));
+    public void SetString(string key, string value) => Set(key, SettingValue.OfString(ValidText.Of(value ?? "")));
 
     /// <summary>Removes a key; nothing happens when it is absent.</summary>
     public void DeleteKey(string key)
     {
         if (key is null) return;
-        if (_values.Remove(CleanText(key))) MarkChanged();
+        if (_values.Remove(ValidText.Of(key))) MarkChanged();
     }
 
     /// <summary>Removes every key; the file is rewritten empty (not deleted) at the end of the frame.</summary>
@@ -121,7 +121,7 @@ public sealed partial class SettingsStore
             value = default;
             return false;
         }
-        return _values.TryGetValue(CleanText(key), out value);
+        return _values.TryGetValue(ValidText.Of(key), out value);
     }
 
     private void Set(string key, SettingValue value)
@@ -131,7 +131,7 @@ public sealed partial class SettingsStore
             Log.Warning("Settings: a value was stored under a null key and ignored.");
             return;
         }
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, CleanText(key), out bool existed);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, ValidText.Of(key), out bool existed);
         if (existed && slot.SameAs(value)) return;
         slot = value;
         MarkChanged();
@@ -141,40 +141,5 @@ public sealed partial class SettingsStore
     {
         _dirty = true;
         _changeVersion++;
-    }
-
-    /// <summary>
-    /// Replaces unpaired surrogates with U+FFFD: the file is UTF-8 and could not hold them, so a key must look
-    /// the same in memory as it will after a reload. Returns the same instance when the text is valid (the usual case).
-    /// </summary>
-    private static string CleanText(string s)
-    {
-        int bad = FirstUnpairedSurrogate(s);
-        if (bad < 0) return s;
-        return string.Create(s.Length, s, static (dst, src) =>
-        {
-            src.AsSpan().CopyTo(dst);
-            for (int i = 0; i < dst.Length; i++)
-            {
-                if (char.IsHighSurrogate(dst[i]) && i + 1 < dst.Length && char.IsLowSurrogate(dst[i + 1])) i++;
-                else if (char.IsSurrogate(dst[i])) dst[i] = '\uFFFD';
-            }
-        });
-    }
-
-    private static int FirstUnpairedSurrogate(string s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            char c = s[i];
-            if (!char.IsSurrogate(c)) continue;
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                i++;
-                continue;
-            }
-            return i;
-        }
-        return -1;
     }
 }

@@ -11,8 +11,8 @@ public sealed class SettingsSystem : SceneSystem
     /// <summary>Runs after the other end-of-frame systems, so that changes they make land in this frame's write.</summary>
     public override int Order => 1000;
 
-    /// <summary>The store to write; null (the default) means <see cref="Settings.Current"/>.</summary>
+    /// <summary>The scene's store; null until <see cref="Settings.Install"/> or the first use of the facade in the scene.</summary>
     public SettingsStore? Store { get; set; }
 
-    public override void Step(FramePhase phase, float dt) => (Store ?? Settings.Current).WriteIfChanged();
+    public override void Step(FramePhase phase, float dt) => Store?.WriteIfChanged();
 }

@@ -69,7 +69,7 @@ public static class ShowcaseScene
         while (world.Renderers.Count < totalRenderers)
         {
             int left = totalRenderers - world.Renderers.Count;
-            if (left >= 13)
+            if (left >= 16)
             {
                 var at = new Vector3(((figure % 5) - 2) * 0.8f, 0, 12f + (figure / 5) * 1.6f);
                 Figure(scene, at, figure % 2 == 0 ? FigureColors.Red : FigureColors.Purple, 1f);
@@ -131,7 +131,7 @@ public static class ShowcaseScene
         // Floating islands on both sides.
         var grass = Lit(Color.FromHex("#8ED86A"), 0.05f, 0.3f);
         var rock = Lit(Color.FromHex("#E9A77A"), 0.05f, 0.2f);
-        var islands = new[] { new Vector3(6.5f, 0.8f, 12f), new Vector3(-6.8f, 0.2f, 9f), new Vector3(-8.5f, 1.4f, 20f), new Vector3(7.5f, -0.4f, 4.5f) };
+        var islands = new[] { new Vector3(4.6f, -0.2f, 11f), new Vector3(-4.4f, -0.6f, 8f), new Vector3(-6.5f, 0.6f, 17f), new Vector3(6.2f, 0.3f, 19f) };
         foreach (var p in islands)
         {
             Part(lt, "Island", m.Island, grass, p, Vector3.One, isStatic: true);
@@ -187,7 +187,13 @@ public static class ShowcaseScene
         // Face on the head's +Z, which the turned root points at the camera.
         Part(t, "Eye L", m.Sphere, eye, new Vector3(0.105f, 1.93f, 0.215f), new Vector3(0.15f));
         Part(t, "Eye R", m.Sphere, eye, new Vector3(-0.105f, 1.93f, 0.215f), new Vector3(0.15f));
-        Part(t, "Pupils", m.Box, pupil, new Vector3(0, 1.93f, 0.285f), new Vector3(0.28f, 0.06f, 0.02f));
+        Part(t, "Pupil L", m.Sphere, pupil, new Vector3(0.1f, 1.93f, 0.275f), new Vector3(0.08f));
+        Part(t, "Pupil R", m.Sphere, pupil, new Vector3(-0.1f, 1.93f, 0.275f), new Vector3(0.08f));
+        var brow = Lit(Color.FromHex("#2B1A33"), 0.1f, 0f);
+        var browL = Part(t, "Brow L", m.Box, brow, new Vector3(0.11f, 2.03f, 0.24f), new Vector3(0.14f, 0.04f, 0.05f));
+        browL.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 22f * MathUtil.Deg2Rad);
+        var browR = Part(t, "Brow R", m.Box, brow, new Vector3(-0.11f, 2.03f, 0.24f), new Vector3(0.14f, 0.04f, 0.05f));
+        browR.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -22f * MathUtil.Deg2Rad);
         return root;
     }
 

@@ -121,6 +121,19 @@ public class DesktopNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void TextUtf8CannotHold_IsRepairedAndTheScheduleStillSaved()
+    {
+        var n = Open();
+        var p = Schedule(n, "half \uD83E pair", _now.AddHours(1));
+        p.Notification.Body = null!;
+        n.Tick(0.02f);
+        var reopened = Open().Pending.Single().Notification;
+        Assert.Equal("half \uFFFD pair", reopened.Title);
+        Assert.Equal("", reopened.Body);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void Cancel_RemovesThePendingNotification()
     {
         var n = Open();

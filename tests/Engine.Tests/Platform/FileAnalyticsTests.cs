@@ -42,6 +42,24 @@ public class FileAnalyticsTests
     }
 
     [Fact]
+    public void TextUtf8CannotHold_IsRepairedInsteadOfThrowingIntoTheGame()
+    {
+        using var dir = new SettingsTestDirectory();
+        using var log = new LogCapture();
+        string path = Path.Combine(dir.Path, FileAnalytics.DefaultFileName);
+        using (var analytics = new FileAnalytics(path))
+        {
+            analytics.LogEvent("SKIN_UNLOCK_\uD800", AnalyticsParameter.Of("name\uDC00", "x\uD800y"));
+            analytics.LogEvent("PLAY_LEVEL_002");
+        }
+        var lines = ReadLines(path);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("SKIN_UNLOCK_\uFFFD", lines[0].GetProperty("name").GetString());
+        Assert.Equal("x\uFFFDy", lines[0].GetProperty("params").GetProperty("name\uFFFD").GetString());
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("cannot write"));
+    }
+
+    [Fact]
     public void LaterSession_AppendsToTheSameFile()
     {
         using var dir = new SettingsTestDirectory();

@@ -55,7 +55,7 @@ public class PlatformSystemTests
     }
 
     [Fact]
-    public void Facade_FollowsTheActiveSceneAndFallsBackToTheProcessWideServices()
+    public void Facade_FollowsTheActiveScene_AndOnlyWithoutOneUsesTheProcessWideServices()
     {
         var previous = Scene.Active;
         try
@@ -73,8 +73,20 @@ public class PlatformSystemTests
             Assert.Same(system, withServices.FindSystem<PlatformSystem>());
             Assert.Same(services, system.Services);
 
-            Scene.Active = new Scene("without");
-            Assert.Same(Platform.Current, Platform.Services);
+            // A scene nobody installed services on gets its own, ticked with the scene.
+            var without = new Scene("without");
+            Scene.Active = without;
+            var own = Platform.Services;
+            Assert.NotSame(Platform.Current, own);
+            Assert.NotSame(services, own);
+            Assert.True(own.Network.IsReachable);
+            var ownAnalytics = (FileAnalytics)own.Analytics;
+            var statuses = new List<AnalyticsDependencyStatus>();
+            own.Analytics.CheckAndFixDependencies(statuses.Add);
+            new HeadlessHost(without).Step();
+            Assert.Single(statuses);
+            Assert.Null(ownAnalytics.FilePath);
+
             Scene.Active = null;
             Assert.Same(Platform.Current, Platform.Services);
         }

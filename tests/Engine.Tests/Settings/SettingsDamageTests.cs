@@ -85,7 +85,7 @@ public class SettingsDamageTests
             {"version": 1,
              "ints": {"CurrentLevel": 14, "CurrentCoin": "lots", "half": 2.5, "huge": 99999999999},
              "floats": {"vol": 0.5, "bad": true},
-             "strings": {"RarePendingIds": "2,4", "n": 5}}
+             "strings": {"RarePendingIds": "2,4", "n": 5, "\ud800": "lone key", "lone value": "\udc00"}}
             """;
         File.WriteAllText(dir.SettingsFile, original);
 

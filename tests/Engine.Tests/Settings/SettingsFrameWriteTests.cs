@@ -149,14 +149,34 @@ public class SettingsFrameWriteTests : IDisposable
     }
 
     [Fact]
-    public void SceneWithoutStore_FallsBackToTheProcessWideStore()
+    public void ScenesWithoutAnInstalledStore_EachGetTheirOwnInMemoryStore()
     {
-        var bare = new Scene("bare");
         var previous = Scene.Active;
-        Scene.Active = bare;
+        var processWide = Settings.Current;
+        int processWideCount = processWide.Count;
         try
         {
-            Assert.Same(Settings.Current, Settings.Store);
+            var first = new Scene("first");
+            var second = new Scene("second");
+            Scene.Active = first;
+            Settings.SetInt("CurrentLevel", 9);
+            var firstStore = Settings.Store;
+            Assert.Null(firstStore.FilePath);
+
+            Scene.Active = second;
+            Assert.Equal(1, Settings.GetInt("CurrentLevel", 1));
+            Assert.NotSame(firstStore, Settings.Store);
+
+            // The store belongs to the scene: it is still there on the next use, and after a reload.
+            first.Reload();
+            new HeadlessHost(first).Step();
+            Scene.Active = first;
+            Assert.Same(firstStore, Settings.Store);
+            Assert.Equal(9, Settings.GetInt("CurrentLevel"));
+
+            Scene.Active = null;
+            Assert.Same(processWide, Settings.Store);
+            Assert.Equal(processWideCount, processWide.Count);
         }
         finally
         {

@@ -1,0 +1,11 @@
+namespace LongJab.Engine;
+
+/// <summary>
+/// One problem found while loading a content file: the file as shown to people ("content/Assets/X.json"),
+/// the place in its tree (empty for the file as a whole) and what is wrong.
+/// </summary>
+public sealed record ContentError(string File, string Place, string Message)
+{
+    /// <summary>"file: place: message", or "file: message" for the file as a whole.</summary>
+    public override string ToString() => Place.Length == 0 ? $"{File}: {Message}" : $"{File}: {Place}: {Message}";
+}

@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# Runs the showcase in a real window under a virtual X server, clicks it three times the quick way a script
+# does (press and release with no pause), and checks that the game counted the three presses and that the
+# saved frame is not blank: a working lit renderer gives thousands of colours and a clear spread, a black
+# or single-colour frame fails.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-${TMPDIR:-/tmp}/longjab-smoke.png}"
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+rm -f "$out"
+dotnet build src/App -c Release -v quiet -nologo >/dev/null
+
+# shellcheck disable=SC2016
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    dotnet run --project src/App -c Release --no-build -- --scene Showcase --frames 480 --screenshot "$1" > "$2" 2>&1 &
+    app=$!
+    wid=$(timeout 60 xdotool search --sync --name "^LongJab$" | head -1)
+    sleep 1
+    eval "$(xdotool getwindowgeometry --shell "$wid")"
+    for i in 1 2 3; do
+        xdotool mousemove $((X + 100 + i * 60)) $((Y + 400)) mousedown 1 mouseup 1
+        sleep 0.25
+    done
+    wait $app
+' smoke "$out" "$log" || { cat "$log"; echo "smoke-window: the window run failed" >&2; exit 1; }
+grep -E "^(window|screenshot): " "$log" || true
+
+[ -s "$out" ] || { echo "smoke-window: no screenshot at $out" >&2; exit 1; }
+grep -q "window: .* 3 presses, 0 exceptions" "$log" || { cat "$log"; echo "smoke-window: expected 3 presses and no exceptions" >&2; exit 1; }
+size=$(identify -format '%wx%h' "$out")
+colours=$(identify -format '%k' "$out")
+spread=$(convert "$out" -colorspace Gray -format '%[fx:int(standard_deviation*1000)]' info:)
+echo "smoke-window: $out $size, $colours colours, grey spread $spread/1000"
+[ "$size" = "540x960" ] || { echo "smoke-window: expected 540x960" >&2; exit 1; }
+[ "$colours" -ge 500 ] || { echo "smoke-window: too few colours, the frame looks blank" >&2; exit 1; }
+[ "$spread" -ge 40 ] || { echo "smoke-window: almost no contrast, the frame looks blank" >&2; exit 1; }
+echo "smoke-window: ok"
