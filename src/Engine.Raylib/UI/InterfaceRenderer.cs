@@ -38,14 +38,32 @@ internal sealed class InterfaceRenderer
     {
         var list = ui.DrawList;
         Rlgl.DisableBackfaceCulling();
+        bool scissor = false;
+        Rect current = default;
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var g = list[i];
+            if (g.IsClipped != scissor || (scissor && g.ClipRect != current))
+            {
+                // Changing the scissor flushes the batch, so consecutive graphics under one mask share it.
+                if (scissor) RL.EndScissorMode();
+                scissor = g.IsClipped;
+                current = g.ClipRect;
+                if (scissor)
+                {
+                    if (current.Width <= 0 || current.Height <= 0) { RL.BeginScissorMode(0, 0, 0, 0); continue; }
+                    RL.BeginScissorMode((int)MathF.Floor(current.X), (int)MathF.Floor(current.Y),
+                        (int)MathF.Ceiling(current.Width), (int)MathF.Ceiling(current.Height));
+                }
+            }
+            if (scissor && (current.Width <= 0 || current.Height <= 0)) continue;
+            switch (g)
             {
                 case Image img: DrawImage(img); break;
                 case UI.Text txt: DrawText(txt, ui.TextMeasurer); break;
             }
         }
+        if (scissor) RL.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = list.Count;
