@@ -8,11 +8,12 @@ using RL = Raylib_cs.Raylib;
 namespace LongJab.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's interface draw list in screen space. Plain and rounded rectangles come from the built-in
-/// atlas's white block and disc, so runs of images stay in one texture batch; text draws glyph by glyph with
-/// the layout's own advances, outline and shadow as offset copies.
+/// Draws a scene's interface draw list in screen space, in premultiplied-alpha blending. Plain and rounded
+/// rectangles come from the built-in atlas's white block and disc, so runs of images stay in one texture batch;
+/// labels are drawn once (glyph by glyph with the layout's own advances, outline and shadow as offset copies) into
+/// a cached render texture and then cost one quad a frame until they change.
 /// </summary>
-internal sealed class InterfaceRenderer
+internal sealed partial class InterfaceRenderer
 {
     private readonly InterfaceTextures _textures = new();
     private readonly InterfaceFonts _fonts = new();
@@ -30,6 +31,7 @@ internal sealed class InterfaceRenderer
 
     public void Shutdown()
     {
+        UnloadTextCache();
         _textures.Unload();
         _fonts.Unload();
     }
@@ -37,7 +39,12 @@ internal sealed class InterfaceRenderer
     public void Draw(UISystem ui)
     {
         var list = ui.DrawList;
+        _frame++;
         Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Labels that changed are redrawn into their textures first, while no scissor is set.
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UI.Text label) PrepareText(label, ui.TextMeasurer);
         bool scissor = false;
         Rect current = default;
         for (int i = 0; i < list.Count; i++)
@@ -64,9 +71,10 @@ internal sealed class InterfaceRenderer
             }
         }
         if (scissor) RL.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = list.Count;
+        EvictTextCache();
     }
 
     // ---------- images ----------
@@ -216,55 +224,6 @@ internal sealed class InterfaceRenderer
 
     // ---------- text ----------
 
-    private void DrawText(UI.Text t, ITextMeasurer measurer)
-    {
-        var color = t.DrawColor;
-        if (color.A <= 0.002f || string.IsNullOrEmpty(t.text)) return;
-        var layout = t.GetLayout();
-        var rt = t.RectTransform;
-        var scale = rt.LayoutScale2;
-        var origin = new Vector2(rt.ScreenRect.X, rt.ScreenRect.Y);
-        float px = t.fontSize * scale.Y;
-        if (px < 1f) return;
-        var font = _fonts.Pick(px);
-
-
-        // Offset copies make the outline: each costs a full pass of glyph quads (the main cost of text under
-        // software GL), so thin outlines take four, wider ones up to sixteen to stay round.
-        float outline = t.outlineWidth * scale.X;
-        int copies = outline <= 0 ? 0 : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
-        for (int i = 0; i < copies; i++)
-        {
-            float a = i * MathF.PI * 2f / copies;
-            _ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-        }
-        if (t.shadowOffset > 0f)
-        {
-            var shadow = ToRaylib(t.ShadowDrawColor);
-            var down = new Vector2(0, t.shadowOffset * scale.Y);
-            if (copies == 0) Glyphs(layout, font, px, origin + down, scale, measurer, t.fontSize, shadow);
-            else for (int i = 0; i < copies; i += 2) Glyphs(layout, font, px, origin + down + _ring[i], scale, measurer, t.fontSize, shadow);
-        }
-        if (copies > 0)
-        {
-            var oc = ToRaylib(t.OutlineDrawColor);
-            for (int i = 0; i < copies; i++) Glyphs(layout, font, px, origin + _ring[i], scale, measurer, t.fontSize, oc);
-        }
-        Glyphs(layout, font, px, origin, scale, measurer, t.fontSize, ToRaylib(color));
-
-        // Inline pictures keep their own colours, faded with the label.
-        var runs = layout.Runs;
-        var white = ToRaylib(Engine.Color.White.WithAlpha(color.A));
-        for (int i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            if (run.Sprite is not { } sp) continue;
-            var tex = _textures.Get(sp.Texture);
-            var dst = new Rectangle(origin.X + run.X * scale.X, origin.Y + run.Y * scale.Y, run.Width * scale.X, run.Height * scale.Y);
-            RL.DrawTexturePro(tex, ToRect(sp.TextureRect), dst, Vector2.Zero, 0f, white);
-        }
-    }
-
     private static void Glyphs(TextLayout layout, FontFace face, float px, Vector2 origin, Vector2 scale, ITextMeasurer m, float fontSize, RColor tint)
     {
         var runs = layout.Runs;
@@ -302,8 +261,12 @@ internal sealed class InterfaceRenderer
 
     // ---------- helpers ----------
 
-    private static RColor ToRaylib(Engine.Color c) =>
-        new(InterfaceTextures.ToByte(c.R), InterfaceTextures.ToByte(c.G), InterfaceTextures.ToByte(c.B), InterfaceTextures.ToByte(c.A));
+    /// <summary>A colour for premultiplied blending: its RGB multiplied by its alpha.</summary>
+    private static RColor ToRaylib(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new(InterfaceTextures.ToByte(c.R * a), InterfaceTextures.ToByte(c.G * a), InterfaceTextures.ToByte(c.B * a), InterfaceTextures.ToByte(a));
+    }
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }
