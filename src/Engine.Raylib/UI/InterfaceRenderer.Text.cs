@@ -8,11 +8,11 @@ namespace LongJab.Engine.Raylib;
 
 internal sealed partial class InterfaceRenderer
 {
-    /// <summary>A label drawn into its own texture, and what it was drawn from.</summary>
+    /// <summary>A label drawn into a slot of the shared surface, and what it was drawn from.</summary>
     private sealed class CachedLabel
     {
-        public RenderTexture2D target;
-        public int texW, texH, w, h, x, y;
+        public int slotX, slotY, slotW, slotH, generation = -1;
+        public int w, h, x, y;
         public TextLayout? layout;
         public int layoutVersion = -1;
         public Vector4 key0, key1, key2, key3;
@@ -23,12 +23,31 @@ internal sealed partial class InterfaceRenderer
 
     private readonly Dictionary<UI.Text, CachedLabel> _labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<UI.Text> _evict = new();
-    private int _frame;
+    private int _frame, _redraws;
+    private bool _drawingSurface, _surfaceFull;
 
-    /// <summary>Labels redrawn into their textures during the last frame (0 when nothing changed).</summary>
+    /// <summary>Labels whose cached picture was redrawn in the last frame (0 when nothing changed).</summary>
     public int LastLabelRedraws { get; private set; }
 
-    private int _redraws;
+    /// <summary>Brings every label of the draw list up to date on the surface (before anything is drawn this frame).</summary>
+    private void PrepareLabels(IReadOnlyList<Graphic> list, ITextMeasurer measurer)
+    {
+        if (!_surface.IsReady) return;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            _surfaceFull = false;
+            for (int i = 0; i < list.Count && !_surfaceFull; i++)
+                if (list[i] is UI.Text label) PrepareText(label, measurer);
+            if (_drawingSurface)
+            {
+                _surface.EndDraw();
+                _drawingSurface = false;
+            }
+            if (!_surfaceFull) return;
+            // Out of room: empty the label space and draw this frame's labels again, packed afresh.
+            _surface.Reset();
+        }
+    }
 
     private void PrepareText(UI.Text t, ITextMeasurer measurer)
     {
@@ -36,16 +55,73 @@ internal sealed partial class InterfaceRenderer
         if (color.A <= 0.002f || string.IsNullOrEmpty(t.text)) return;
         var layout = t.GetLayout();
         if (layout.Lines.Count == 0) return;
+        if (!Measure(t, layout, out var p)) return;
+
+        if (!_labels.TryGetValue(t, out var c))
+        {
+            c = new CachedLabel();
+            _labels[t] = c;
+        }
+        c.lastFrame = _frame;
+        // What the pixels depend on: the runs, the font, the size and where glyphs fall within a pixel.
+        var fill = color.WithAlpha(1f);
+        var oc = t.outlineColor;
+        var sc = t.shadowColor;
+        var k0 = new Vector4(p.Px, p.Scale.X, p.Scale.Y, p.Outline);
+        var k1 = new Vector4(p.Shadow, Frac(p.Origin.X), Frac(p.Origin.Y), 0f);
+        var k2 = new Vector4(fill.R, fill.G, fill.B, 0f);
+        var k3 = new Vector4(oc.R + oc.G * 2 + oc.B * 4 + oc.A * 8, sc.R + sc.G * 2 + sc.B * 4 + sc.A * 8, p.MinX, p.MinY);
+        c.x = p.X0;
+        c.y = p.Y0;
+        if (c.valid && c.generation == _surface.Generation && ReferenceEquals(c.layout, layout) && c.layoutVersion == layout.Version
+            && c.face == p.Face.TextureId && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3 && c.w == p.W && c.h == p.H) return;
+
+        if (c.generation != _surface.Generation || c.slotW < p.W || c.slotH < p.H)
+        {
+            if (!_surface.TryAllocate(p.W, p.H, out int sx, out int sy))
+            {
+                _surfaceFull = true;
+                c.valid = false;
+                return;
+            }
+            c.slotX = sx; c.slotY = sy; c.slotW = p.W; c.slotH = p.H;
+            c.generation = _surface.Generation;
+        }
+        c.w = p.W;
+        c.h = p.H;
+        c.layout = layout;
+        c.layoutVersion = layout.Version;
+        c.face = p.Face.TextureId;
+        c.key0 = k0; c.key1 = k1; c.key2 = k2; c.key3 = k3;
+        c.valid = true;
+        _redraws++;
+
+        if (!_drawingSurface)
+        {
+            _surface.BeginDraw();
+            _drawingSurface = true;
+        }
+        RL.BeginScissorMode(c.slotX, c.slotY, c.slotW, c.slotH);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        var at = p.Origin - new Vector2(p.X0 - c.slotX, p.Y0 - c.slotY);
+        DrawLabelPasses(t, layout, p, at, measurer, fill, 1f);
+        RL.EndScissorMode();
+    }
+
+    /// <summary>Where and how big a label draws this frame, in window pixels.</summary>
+    private readonly record struct LabelPlacement(FontFace Face, float Px, Vector2 Scale, float Outline, float Shadow, Vector2 Origin,
+        float MinX, float MinY, int X0, int Y0, int W, int H);
+
+    private bool Measure(UI.Text t, TextLayout layout, out LabelPlacement p)
+    {
+        p = default;
         var rt = t.RectTransform;
         var scale = rt.LayoutScale2;
         float px = t.fontSize * scale.Y;
-        if (px < 1f) return;
-        var face = _fonts.Pick(px);
+        if (px < 1f) return false;
         float outline = t.outlineWidth * scale.X;
         float shadow = t.shadowOffset > 0 ? t.shadowOffset * scale.Y : 0f;
         var origin = new Vector2(rt.ScreenRect.X, rt.ScreenRect.Y);
-
-        // The glyph area, grown by the outline and shadow, on whole window pixels.
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var lines = layout.Lines;
         for (int i = 0; i < lines.Count; i++)
@@ -56,100 +132,62 @@ internal sealed partial class InterfaceRenderer
             minY = MathF.Min(minY, l.Y);
             maxY = MathF.Max(maxY, l.Y + l.Height);
         }
+        // The glyph area grown by the outline, the shadow and a little for glyphs that overhang their advance.
         float margin = outline + 2f + px * 0.1f;
         int x0 = (int)MathF.Floor(origin.X + minX * scale.X - margin);
         int y0 = (int)MathF.Floor(origin.Y + minY * scale.Y - margin);
         int w = (int)MathF.Ceiling(origin.X + maxX * scale.X + margin) - x0;
         int h = (int)MathF.Ceiling(origin.Y + maxY * scale.Y + margin + shadow) - y0;
-        if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return;
-
-        if (!_labels.TryGetValue(t, out var c))
-        {
-            c = new CachedLabel();
-            _labels[t] = c;
-        }
-        c.lastFrame = _frame;
-        // What the pixels depend on: the runs, the font, the size and where glyphs fall within a pixel.
-        var fill = color.WithAlpha(1f);
-        var k0 = new Vector4(px, scale.X, scale.Y, outline);
-        var k1 = new Vector4(shadow, Frac(origin.X), Frac(origin.Y), 0f);
-        var k2 = new Vector4(fill.R, fill.G, fill.B, 0);
-        var oc = t.outlineColor;
-        var sc = t.shadowColor;
-        var k3 = new Vector4(oc.R + oc.G * 2 + oc.B * 4 + oc.A * 8, sc.R + sc.G * 2 + sc.B * 4 + sc.A * 8, minX, minY);
-        c.x = x0;
-        c.y = y0;
-        if (c.valid && ReferenceEquals(c.layout, layout) && c.layoutVersion == layout.Version && c.face == face.TextureId
-            && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3) return;
-
-        if (c.target.Id == 0 || c.texW < w || c.texH < h)
-        {
-            if (c.target.Id != 0) RL.UnloadRenderTexture(c.target);
-            c.texW = RoundUp(w);
-            c.texH = RoundUp(h);
-            c.target = RL.LoadRenderTexture(c.texW, c.texH);
-            if (c.target.Id == 0)
-            {
-                c.valid = false;
-                return;
-            }
-            RL.SetTextureFilter(c.target.Texture, TextureFilter.Bilinear);
-        }
-        c.w = w;
-        c.h = h;
-        c.layout = layout;
-        c.layoutVersion = layout.Version;
-        c.face = face.TextureId;
-        c.key0 = k0; c.key1 = k1; c.key2 = k2; c.key3 = k3;
-        c.valid = true;
-        _redraws++;
-
-        RL.BeginTextureMode(c.target);
-        RL.ClearBackground(new RColor(0, 0, 0, 0));
-        var at = origin - new Vector2(x0, y0);
-        DrawLabelPasses(t, layout, face, px, at, scale, measurer, outline, shadow, fill);
-        RL.EndTextureMode();
+        if (w <= 0 || h <= 0 || w > InterfaceSurface.Size / 2 || h > InterfaceSurface.Size / 4) return false;
+        p = new LabelPlacement(_fonts.Pick(px), px, scale, outline, shadow, origin, minX, minY, x0, y0, w, h);
+        return true;
     }
 
-    private void DrawLabelPasses(UI.Text t, TextLayout layout, FontFace face, float px, Vector2 at, Vector2 scale,
-        ITextMeasurer measurer, float outline, float shadow, Engine.Color fill)
+    private void DrawLabelPasses(UI.Text t, TextLayout layout, in LabelPlacement p, Vector2 at, ITextMeasurer measurer, Engine.Color fill, float fade)
     {
         // Offset copies make the outline: each costs a full pass of glyph quads, so thin outlines take four,
         // wider ones up to sixteen to stay round.
+        float outline = p.Outline;
         int copies = outline <= 0 ? 0 : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
         for (int i = 0; i < copies; i++)
         {
             float a = i * MathF.PI * 2f / copies;
             _ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
         }
-        if (shadow > 0f)
+        if (p.Shadow > 0f)
         {
-            var sc = ToRaylib(t.shadowColor);
-            var down = new Vector2(0, shadow);
-            if (copies == 0) Glyphs(layout, face, px, at + down, scale, measurer, t.fontSize, sc);
-            else for (int i = 0; i < copies; i += 2) Glyphs(layout, face, px, at + down + _ring[i], scale, measurer, t.fontSize, sc);
+            var sc = ToRaylib(t.shadowColor.WithAlpha(t.shadowColor.A * fade));
+            var down = new Vector2(0, p.Shadow);
+            if (copies == 0) Glyphs(layout, p.Face, p.Px, at + down, p.Scale, measurer, t.fontSize, sc);
+            else for (int i = 0; i < copies; i += 2) Glyphs(layout, p.Face, p.Px, at + down + _ring[i], p.Scale, measurer, t.fontSize, sc);
         }
         if (copies > 0)
         {
-            var oc = ToRaylib(t.outlineColor);
-            for (int i = 0; i < copies; i++) Glyphs(layout, face, px, at + _ring[i], scale, measurer, t.fontSize, oc);
+            var oc = ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.A * fade));
+            for (int i = 0; i < copies; i++) Glyphs(layout, p.Face, p.Px, at + _ring[i], p.Scale, measurer, t.fontSize, oc);
         }
-        Glyphs(layout, face, px, at, scale, measurer, t.fontSize, ToRaylib(fill));
+        Glyphs(layout, p.Face, p.Px, at, p.Scale, measurer, t.fontSize, ToRaylib(fill.WithAlpha(fill.A * fade)));
     }
 
     private void DrawText(UI.Text t, ITextMeasurer measurer)
     {
         var color = t.DrawColor;
         if (color.A <= 0.002f || string.IsNullOrEmpty(t.text)) return;
-        if (!_labels.TryGetValue(t, out var c) || !c.valid || c.lastFrame != _frame) return;
+        var layout = t.GetLayout();
         var a = InterfaceTextures.ToByte(color.A);
         var tint = new RColor(a, a, a, a);
-        // A render texture is stored bottom-up: its top-left region is read with a negative height.
-        var src = new Rectangle(0, c.texH - c.h, c.w, -c.h);
-        RL.DrawTexturePro(c.target.Texture, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, tint);
+        if (_labels.TryGetValue(t, out var c) && c.valid && c.lastFrame == _frame && c.generation == _surface.Generation)
+        {
+            RL.DrawTexturePro(_surface.Texture, InterfaceSurface.Source(c.slotX, c.slotY, c.w, c.h),
+                new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, tint);
+        }
+        else if (Measure(t, layout, out var p))
+        {
+            // No cached picture (no surface, or it filled up): draw the glyphs straight to the screen.
+            DrawLabelPasses(t, layout, p, p.Origin, measurer, color.WithAlpha(1f), color.A);
+        }
 
         // Inline pictures keep their own colours, faded with the label.
-        var layout = t.GetLayout();
         var rt = t.RectTransform;
         var scale = rt.LayoutScale2;
         var origin = new Vector2(rt.ScreenRect.X, rt.ScreenRect.Y);
@@ -158,9 +196,9 @@ internal sealed partial class InterfaceRenderer
         {
             var run = runs[i];
             if (run.Sprite is not { } sp) continue;
-            var tex = _textures.Get(sp.Texture);
+            var src = SourceFor(sp.Texture);
             var dst = new Rectangle(origin.X + run.X * scale.X, origin.Y + run.Y * scale.Y, run.Width * scale.X, run.Height * scale.Y);
-            RL.DrawTexturePro(tex, ToRect(sp.TextureRect), dst, Vector2.Zero, 0f, tint);
+            Quad(src, sp.TextureRect, dst, Vector2.Zero, 0f, tint);
         }
     }
 
@@ -172,22 +210,8 @@ internal sealed partial class InterfaceRenderer
         _evict.Clear();
         foreach (var kv in _labels)
             if (_frame - kv.Value.lastFrame > 120 || kv.Key.IsDestroyed) _evict.Add(kv.Key);
-        foreach (var t in _evict)
-        {
-            var c = _labels[t];
-            if (c.target.Id != 0) RL.UnloadRenderTexture(c.target);
-            _labels.Remove(t);
-        }
-    }
-
-    private void UnloadTextCache()
-    {
-        foreach (var c in _labels.Values)
-            if (c.target.Id != 0) RL.UnloadRenderTexture(c.target);
-        _labels.Clear();
+        foreach (var t in _evict) _labels.Remove(t);
     }
 
     private static float Frac(float v) => MathF.Round((v - MathF.Floor(v)) * 8f) / 8f;
-
-    private static int RoundUp(int v) => (v + 15) & ~15;
 }

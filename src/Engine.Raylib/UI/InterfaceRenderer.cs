@@ -19,6 +19,11 @@ internal sealed partial class InterfaceRenderer
     private readonly InterfaceFonts _fonts = new();
     private readonly Vector2[] _fan = new Vector2[80];
     private readonly Vector2[] _ring = new Vector2[16];
+    private readonly InterfaceSurface _surface = new();
+    private bool _surfaceTried;
+
+    /// <summary>A texture to draw from; on the shared surface its rows are stored bottom-up.</summary>
+    private readonly record struct Src(Texture2D Tex, bool Surface);
 
     public ITextMeasurer Measurer => _fonts.Measurer;
 
@@ -31,7 +36,8 @@ internal sealed partial class InterfaceRenderer
 
     public void Shutdown()
     {
-        UnloadTextCache();
+        _labels.Clear();
+        _surface.Unload();
         _textures.Unload();
         _fonts.Unload();
     }
@@ -40,11 +46,16 @@ internal sealed partial class InterfaceRenderer
     {
         var list = ui.DrawList;
         _frame++;
+        if (!_surfaceTried)
+        {
+            _surfaceTried = true;
+            var atlas = SpriteAtlas.Default.Texture;
+            if (!_surface.Initialize(_textures.Get(atlas), atlas)) Log.Warning("interface: no shared render texture; labels draw uncached");
+        }
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Labels that changed are redrawn into their textures first, while no scissor is set.
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is UI.Text label) PrepareText(label, ui.TextMeasurer);
+        // Labels that changed are redrawn onto the surface first, while no scissor is set.
+        PrepareLabels(list, ui.TextMeasurer);
         bool scissor = false;
         Rect current = default;
         for (int i = 0; i < list.Count; i++)
@@ -92,7 +103,7 @@ internal sealed partial class InterfaceRenderer
             DrawPlain(img, r, color, rt.LayoutScale);
             return;
         }
-        var tex = _textures.Get(sprite.Texture);
+        var tex = SourceFor(sprite.Texture);
         var src = sprite.TextureRect;
         var tint = ToRaylib(color);
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
@@ -103,9 +114,9 @@ internal sealed partial class InterfaceRenderer
         if (img.type == ImageType.Filled)
         {
             var f = img.FillFraction;
-            var s2 = new Rectangle(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
+            var s2 = new Rect(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
             var d2 = new Rectangle(r.X + f.X * r.Width, r.Y + f.Y * r.Height, f.Width * r.Width, f.Height * r.Height);
-            if (d2.Width > 0 && d2.Height > 0) RL.DrawTexturePro(tex, s2, d2, Vector2.Zero, 0f, tint);
+            if (d2.Width > 0 && d2.Height > 0) Quad(tex, s2, d2, Vector2.Zero, 0f, tint);
             return;
         }
         if (img.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
@@ -121,15 +132,15 @@ internal sealed partial class InterfaceRenderer
             var piv = rt.pivot;
             var origin = new Vector2(piv.X * r.Width, (1 - piv.Y) * r.Height);
             var dst = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height);
-            RL.DrawTexturePro(tex, ToRect(src), dst, origin, -rot, tint);
+            Quad(tex, src, dst, origin, -rot, tint);
         }
-        else RL.DrawTexturePro(tex, ToRect(src), ToRect(r), Vector2.Zero, 0f, tint);
+        else Quad(tex, src, ToRect(r), Vector2.Zero, 0f, tint);
     }
 
     private void DrawPlain(Image img, Rect r, Engine.Color color, float scale)
     {
         var atlas = SpriteAtlas.Default;
-        var tex = _textures.Get(atlas.Texture);
+        var tex = SourceFor(atlas.Texture);
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, atlas.White!.TextureRect, r, ToRaylib(color));
@@ -156,12 +167,12 @@ internal sealed partial class InterfaceRenderer
         RoundedRect(tex, atlas, r, radius, ToRaylib(color));
     }
 
-    private void RoundedRect(Texture2D tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
+    private static void RoundedRect(in Src tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius < 0.75f)
         {
-            RL.DrawTexturePro(tex, ToRect(atlas.White!.TextureRect), ToRect(r), Vector2.Zero, 0f, tint);
+            Quad(tex, atlas.White!.TextureRect, ToRect(r), Vector2.Zero, 0f, tint);
             return;
         }
         var disc = atlas.Disc!;
@@ -169,7 +180,7 @@ internal sealed partial class InterfaceRenderer
     }
 
     /// <summary>Nine pieces; borders are (left, top, right, bottom) in texels and in window pixels.</summary>
-    private static void NineSlice(Texture2D tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
+    private static void NineSlice(in Src tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
     {
         // Shrink the borders when the rectangle is smaller than both together.
         float sx = bp.X + bp.Z > dst.Width ? dst.Width / (bp.X + bp.Z) : 1f;
@@ -190,17 +201,19 @@ internal sealed partial class InterfaceRenderer
             {
                 float dw = dxs[ix + 1] - dxs[ix];
                 if (dw <= 0.01f) continue;
-                var s = new Rectangle(sxs[ix], sys[iy], sxs[ix + 1] - sxs[ix], sys[iy + 1] - sys[iy]);
-                RL.DrawTexturePro(tex, s, new Rectangle(dxs[ix], dys[iy], dw, dh), Vector2.Zero, 0f, tint);
+                var s = new Rect(sxs[ix], sys[iy], sxs[ix + 1] - sxs[ix], sys[iy + 1] - sys[iy]);
+                Quad(tex, s, new Rectangle(dxs[ix], dys[iy], dw, dh), Vector2.Zero, 0f, tint);
             }
         }
     }
 
-    private void DrawRadial(Image img, Texture2D tex, Rect src, Rect r, RColor tint)
+    private void DrawRadial(Image img, in Src source, Rect src, Rect r, RColor tint)
     {
         int n = img.GetRadialFan(_fan);
         if (n < 3) return;
+        var tex = source.Tex;
         float tw = tex.Width, th = tex.Height;
+        bool flip = source.Surface;
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
         // Begin first: a change of draw mode opens a new batch entry with the default texture.
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -208,17 +221,18 @@ internal sealed partial class InterfaceRenderer
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < n; i++)
         {
-            Vertex(_fan[0], src, r, tw, th);
-            Vertex(_fan[i], src, r, tw, th);
-            Vertex(_fan[i + 1], src, r, tw, th);
+            Vertex(_fan[0], src, r, tw, th, flip);
+            Vertex(_fan[i], src, r, tw, th, flip);
+            Vertex(_fan[i + 1], src, r, tw, th, flip);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 f, Rect src, Rect r, float tw, float th)
+    private static void Vertex(Vector2 f, Rect src, Rect r, float tw, float th, bool flip)
     {
-        Rlgl.TexCoord2f((src.X + f.X * src.Width) / tw, (src.Y + f.Y * src.Height) / th);
+        float v = (src.Y + f.Y * src.Height) / th;
+        Rlgl.TexCoord2f((src.X + f.X * src.Width) / tw, flip ? 1f - v : v);
         Rlgl.Vertex2f(r.X + f.X * r.Width, r.Y + f.Y * r.Height);
     }
 
@@ -260,6 +274,17 @@ internal sealed partial class InterfaceRenderer
     }
 
     // ---------- helpers ----------
+
+    /// <summary>The built-in atlas is read from the shared surface (so it batches with labels); others from their own upload.</summary>
+    private Src SourceFor(Texture t) =>
+        _surface.IsReady && ReferenceEquals(t, SpriteAtlas.Default.Texture) ? new Src(_surface.Texture, true) : new Src(_textures.Get(t), false);
+
+    /// <summary>Draws a texel region given top-down, flipping it for the surface.</summary>
+    private static void Quad(in Src s, Rect src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
+    {
+        var r = s.Surface ? InterfaceSurface.Source(src.X, src.Y, src.Width, src.Height) : ToRect(src);
+        RL.DrawTexturePro(s.Tex, r, dst, origin, rotation, tint);
+    }
 
     /// <summary>A colour for premultiplied blending: its RGB multiplied by its alpha.</summary>
     private static RColor ToRaylib(Engine.Color c)
