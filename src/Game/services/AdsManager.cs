@@ -31,6 +31,7 @@ public sealed class AdsManager : Behaviour
 
     private readonly WaitForSecondsRealtime _poll = new(0.02f);
     private IRewardedAdService? _service;
+    private Coroutine? _wait;
     private Action? _closeBanner;
 
     /// <summary>The last message-box text this manager showed; null before any.</summary>
@@ -121,10 +122,12 @@ public sealed class AdsManager : Behaviour
         Service.ShowRewardedVideo();
     }
 
+    /// <summary>Shows the indicator and waits for a video. A wait still running from an earlier request is replaced, so one request never plays two videos.</summary>
     public void RequestRewardOneMoreTime()
     {
         ActiveRequestingAdsBanner();
-        StartCoroutine(WaitForVideoRewardLoading());
+        if (_wait is not null) StopCoroutine(_wait);
+        _wait = StartCoroutine(WaitForVideoRewardLoading());
     }
 
     /// <summary>Shows the indicator above the rest of the interface, without its close button.</summary>
@@ -146,6 +149,7 @@ public sealed class AdsManager : Behaviour
     public IEnumerator WaitForVideoRewardLoading()
     {
         float timer = 0;
+        double last = Scene.Clock.UnscaledTimeAsDouble;
         while (timer < LoadWaitSeconds)
         {
             if (VideoRewardLoaded)
@@ -153,12 +157,17 @@ public sealed class AdsManager : Behaviour
                 requestingAdsBanner?.SetActive(false);
                 Service.ShowRewardedVideo();
                 turnOffRequestingAdsButton?.GameObject.SetActive(true);
+                _wait = null;
                 yield break;
             }
-            // The step is counted, not the time that passed, so a slow frame does not shorten the wait.
-            timer += Scene.Clock.FixedDeltaTime > 0 ? Scene.Clock.FixedDeltaTime : 0.02f;
             yield return _poll;
+            // Real time between polls (a poll lasts whole frames, so counting 0.02 per poll would run long), but
+            // no more than a few polls' worth at once, so that a loading hitch does not cut the wait short.
+            double now = Scene.Clock.UnscaledTimeAsDouble;
+            timer += (float)Math.Min(now - last, 0.05);
+            last = now;
         }
+        _wait = null;
         requestingAdsBanner?.SetActive(false);
         AnalyticsEvents.Instance?.PushEvent(AnalyticsEventId.ADS_REWARD_ERROR);
         ShowMessage(PopupMessagesKey.HaveNotVideoAds);
