@@ -103,8 +103,8 @@ public sealed class AnalyticsEvents : Behaviour
     public void PushEventWithParam(AnalyticsEventId eventName, AnalyticsParamName paramName, int value)
     {
         string name = NameOf(eventName);
-        string param = paramName.ToString();
-        Log.Info($"Analytics: {name} {param}={value.ToString(CultureInfo.InvariantCulture)}");
+        string param = paramName == AnalyticsParamName.VALUE ? "VALUE" : paramName.ToString();
+        if (Log.DiagnosticsEnabled) Log.Info($"Analytics: {name} {param}={value.ToString(CultureInfo.InvariantCulture)}");
         if (isTestGame) return;
         Platform.Analytics.LogEvent(name, param, value);
         SentCount++;
@@ -114,7 +114,7 @@ public sealed class AnalyticsEvents : Behaviour
     public void PushAdImpresstion(AdInfo? adInfo)
     {
         if (adInfo?.Revenue is not { } revenue) return;
-        Log.Info($"Analytics: ad revenue {revenue.ToString("R", CultureInfo.InvariantCulture)} USD from {adInfo.AdNetwork}");
+        if (Log.DiagnosticsEnabled) Log.Info($"Analytics: ad revenue {revenue.ToString("R", CultureInfo.InvariantCulture)} USD from {adInfo.AdNetwork}");
         if (isTestGame) return;
         Platform.Analytics.LogEvent(AdImpressionEvent,
             AnalyticsParameter.Of("ad_platform", adPlatformName),
@@ -128,7 +128,7 @@ public sealed class AnalyticsEvents : Behaviour
 
     private void Send(string name)
     {
-        Log.Info("Analytics: " + name);
+        if (Log.DiagnosticsEnabled) Log.Info("Analytics: " + name);
         if (isTestGame) return;
         Platform.Analytics.LogEvent(name);
         SentCount++;
