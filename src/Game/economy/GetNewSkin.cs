@@ -29,6 +29,9 @@ public class GetNewSkin : Behaviour
 
     public PopupAnim? popupAnim;
 
+    /// <summary>A flat picture of the glove, shown until (or instead of) the 3D preview.</summary>
+    public Image? glovePicture;
+
     private int _loadToken;
     private bool _wired;
     private bool _answered;
@@ -38,7 +41,11 @@ public class GetNewSkin : Behaviour
 
     protected override void Awake() => Wire();
 
-    protected override void OnEnable() => _answered = false;
+    protected override void OnEnable()
+    {
+        _answered = false;
+        if (currentGlovesModel is null) glovePicture?.GameObject.SetActive(true);
+    }
 
     private void Wire()
     {
@@ -79,6 +86,7 @@ public class GetNewSkin : Behaviour
         model.Transform.LocalPosition = glovesLocalPos;
         currentGlovesModel = model;
         cameraRender?.GameObject.SetActive(true);
+        glovePicture?.GameObject.SetActive(false);
     }
 
     private void DestroyPreview()

@@ -71,6 +71,8 @@ public class WinPopup : Behaviour
     {
         if (_wired) return;
         _wired = true;
+        // The fill kind is not a content field (its name is taken by the component key), so it is set here.
+        if (normalAvatarGloves is not null) normalAvatarGloves.type = ImageType.Filled;
         noThankBtn?.onClick.AddListener(NoThanks);
         claimX3Button?.onClick.AddListener(ClaimX3);
     }
