@@ -55,6 +55,7 @@ internal sealed class PhysicsBody
     public Vector3 StepFromPosition, StepToPosition;
     public Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
     public bool HasStepPose;
+    public bool ShowsInterpolated;
 
     public Vector3 CenterOfMass => Jitter.Position;
 

@@ -392,10 +392,11 @@ public sealed partial class PhysicsSystem : SceneSystem
                 b.HasStepPose = true;
             }
             else b.HasStepPose = false;
-            // A resting body is written only when something moved its transform (an interpolated one always, to land exactly).
-            if (!rb.interpolate && !b.Jitter.IsActive && b.Transform.Version == b.SeenVersion) continue;
+            // A resting body is written only when something moved its transform, or it still shows an in-between pose.
+            if (!b.ShowsInterpolated && !b.Jitter.IsActive && b.Transform.Version == b.SeenVersion) continue;
             b.Transform.SetPositionAndRotation(b.PivotPosition, b.Orientation);
             b.RememberTransform();
+            b.ShowsInterpolated = false;
         }
     }
 
@@ -416,6 +417,7 @@ public sealed partial class PhysicsSystem : SceneSystem
             t.SetPositionAndRotation(Vector3.Lerp(b.StepFromPosition, b.StepToPosition, alpha),
                                      Quaternion.Slerp(b.StepFromRotation, b.StepToRotation, alpha));
             b.RememberTransform();   // what is shown is not a teleport
+            b.ShowsInterpolated = true;
         }
     }
 
