@@ -168,3 +168,39 @@ public class TubeGeneratorTests
         Assert.Equal(1.2f, tube.Mesh.BoundsMax.Z, 3);
     }
 }
+
+public class TubeRobustnessTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1000, 1000)]
+    [InlineData(-4, 2)]
+    public void OutOfRangeCounts_AreClampedIntoAUsableTube(int sides, int rings)
+    {
+        var scene = new Scene("tube") { RethrowExceptions = true };
+        var host = new HeadlessHost(scene);
+        var spline = SplineTests.Straight(scene);
+        var tube = spline.GameObject.AddComponent<TubeGenerator>();
+        tube.sides = sides;
+        tube.rings = rings;
+        host.Step();
+        var m = tube.Mesh;
+        Assert.True(m.VertexCount <= ushort.MaxValue + 1);
+        Assert.True(m.IndexCount > 0);
+        for (int i = 0; i < m.IndexCount; i++) Assert.True(m.Indices[i] < m.VertexCount);
+    }
+
+    [Fact]
+    public void MissingOrShortSpline_DrawsNothingWithoutErrors()
+    {
+        var scene = new Scene("tube") { RethrowExceptions = true };
+        var host = new HeadlessHost(scene);
+        var lone = scene.CreateObject("Lone").AddComponent<TubeGenerator>();
+        var one = SplineTests.Make(scene, new SplinePoint(System.Numerics.Vector3.Zero));
+        var short1 = one.GameObject.AddComponent<TubeGenerator>();
+        host.Step(2);
+        Assert.Equal(0, lone.Mesh.IndexCount);
+        Assert.Equal(0, short1.Mesh.IndexCount);
+        Assert.Equal(0, scene.ExceptionCount);
+    }
+}
