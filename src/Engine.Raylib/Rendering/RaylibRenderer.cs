@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRaylibModule
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _static = new();
+    private readonly DynamicBatcher _dynamic = new();
     private readonly List<MeshRenderer> _transparent = new();
     private Shader _lit;
     private Shader _sky;
@@ -39,6 +40,12 @@ public sealed class RaylibRenderer : IRaylibModule
 
     /// <summary>Mesh draw calls issued in the last frame (sky and shadows included).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
+    public bool MergeSmallMeshes { get; set; } = true;
+
+    /// <summary>Moving renderers merged into per-frame batches in the last frame.</summary>
+    public int MergedRenderers => _dynamic.Merged;
 
     /// <summary>Static renderers merged into batches at the last rebuild.</summary>
     public int BatchedRenderers => _static.BatchedRenderers;
@@ -116,6 +123,7 @@ public sealed class RaylibRenderer : IRaylibModule
         for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
 
         _transparent.Clear();
+        _dynamic.Begin();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -125,7 +133,14 @@ public sealed class RaylibRenderer : IRaylibModule
             if (mesh is null) continue;
             var mat = r.material ?? _fallbackMaterial;
             if (mat.Transparent) { _transparent.Add(r); continue; }
-            Draw(mesh, mat, r.Transform.LocalToWorld);
+            if (MergeSmallMeshes && DynamicBatcher.Takes(r, mesh, mat)) _dynamic.Add(mesh, mat, r.Transform.LocalToWorld);
+            else Draw(mesh, mat, r.Transform.LocalToWorld);
+        }
+        _dynamic.End();
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var (mesh, look) = _dynamic.Get(i);
+            Draw(mesh, look, Matrix4x4.Identity);
         }
 
         if (cam.drawSky) DrawSky(scene, cam, settings);

@@ -38,14 +38,32 @@ internal sealed class InterfaceRenderer
     {
         var list = ui.DrawList;
         Rlgl.DisableBackfaceCulling();
+        bool scissor = false;
+        Rect current = default;
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var g = list[i];
+            if (g.IsClipped != scissor || (scissor && g.ClipRect != current))
+            {
+                // Changing the scissor flushes the batch, so consecutive graphics under one mask share it.
+                if (scissor) RL.EndScissorMode();
+                scissor = g.IsClipped;
+                current = g.ClipRect;
+                if (scissor)
+                {
+                    if (current.Width <= 0 || current.Height <= 0) { RL.BeginScissorMode(0, 0, 0, 0); continue; }
+                    RL.BeginScissorMode((int)MathF.Floor(current.X), (int)MathF.Floor(current.Y),
+                        (int)MathF.Ceiling(current.Width), (int)MathF.Ceiling(current.Height));
+                }
+            }
+            if (scissor && (current.Width <= 0 || current.Height <= 0)) continue;
+            switch (g)
             {
                 case Image img: DrawImage(img); break;
                 case UI.Text txt: DrawText(txt, ui.TextMeasurer); break;
             }
         }
+        if (scissor) RL.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = list.Count;
@@ -210,8 +228,11 @@ internal sealed class InterfaceRenderer
         if (px < 1f) return;
         var font = _fonts.Pick(px);
 
+
+        // Offset copies make the outline: each costs a full pass of glyph quads (the main cost of text under
+        // software GL), so thin outlines take four, wider ones up to sixteen to stay round.
         float outline = t.outlineWidth * scale.X;
-        int copies = outline > 0 ? Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 6, 16) : 0;
+        int copies = outline <= 0 ? 0 : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
         for (int i = 0; i < copies; i++)
         {
             float a = i * MathF.PI * 2f / copies;
@@ -244,24 +265,39 @@ internal sealed class InterfaceRenderer
         }
     }
 
-    private static void Glyphs(TextLayout layout, Font font, float px, Vector2 origin, Vector2 scale, ITextMeasurer m, float fontSize, RColor tint)
+    private static void Glyphs(TextLayout layout, FontFace face, float px, Vector2 origin, Vector2 scale, ITextMeasurer m, float fontSize, RColor tint)
     {
         var runs = layout.Runs;
         var s = layout.Text;
+        float k = px / face.BaseSize;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (run.Sprite is not null) continue;
+            if (run.Sprite is not null || run.Length == 0) continue;
             float x = origin.X + run.X * scale.X;
             float y = origin.Y + (run.Y + (run.Height - fontSize) * 0.5f) * scale.Y;
             int end = run.Start + run.Length;
+            Rlgl.CheckRenderBatchLimit(4 * run.Length);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.SetTexture(face.TextureId);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
             for (int c = run.Start; c < end; c++)
             {
                 char ch = s[c];
-                if (ch != ' ' && ch != '\t') RL.DrawTextCodepoint(font, ch, new Vector2(x, y), px, tint);
+                if (ch != ' ' && ch != '\t')
+                {
+                    var q = face.Get(ch);
+                    float x0 = x + q.X * k, y0 = y + q.Y * k, x1 = x0 + q.W * k, y1 = y0 + q.H * k;
+                    Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(x0, y0);
+                    Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(x0, y1);
+                    Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(x1, y1);
+                    Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(x1, y0);
+                }
                 x += m.Advance(ch, fontSize) * scale.X;
             }
+            Rlgl.End();
         }
+        Rlgl.SetTexture(0);
     }
 
     // ---------- helpers ----------

@@ -27,6 +27,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollides = new uint[32];
     private readonly Action<Arbiter> _onBegin, _onEnd;
+    private readonly Action<GameObject> _onLayerChanged;
     private int _nextColliderId = 1;
     private int _stepIndex;
 
@@ -41,6 +42,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
+        _onLayerChanged = OnLayerChanged;
         InitQueries();
     }
 
@@ -134,6 +136,19 @@ public sealed partial class PhysicsSystem : SceneSystem
     private static void CheckLayer(int layer)
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layer must be 0–31");
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        // Contacts made under the old layer survive the filter; drop them so the new layer's rule applies.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { owner: { } owner } c) continue;
+            owner.Jitter.ClearContactCache();
+            if (!owner.IsStatic) owner.Jitter.SetActivationState(true);
+            ForgetPairs(c);
+        }
     }
 
     internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;

@@ -9,12 +9,23 @@ public static class ShowcaseBenchmarks
     /// <summary>Mesh renderers in the benchmark scene, and how many of them are static.</summary>
     public const int Renderers = 400, StaticRenderers = 300;
 
+    /// <summary>Interface rectangles (each with a text label) laid over the benchmark scene.</summary>
+    public const int InterfaceRects = 300;
+
+    /// <summary>The benchmark scene: the scaled showcase and its interface load (also <c>--scene ShowcaseLoad</c>, to look at it).</summary>
+    [NamedScene("ShowcaseLoad")]
+    public static void Build(Scene scene)
+    {
+        ShowcaseScene.BuildScaled(scene, Renderers, StaticRenderers);
+        ShowcaseScene.AddInterfaceLoad(scene, InterfaceRects);
+    }
+
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
 
     /// <summary>
-    /// The 400-renderer showcase stepped headless at 1/120 s, plus the walk over the draw list a backend makes
-    /// (every renderer's world matrix). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
+    /// The 400-renderer showcase with 300 labelled interface rectangles, stepped headless at 1/120 s (interface
+    /// layout included), plus the walk over the draw list a backend makes (every renderer's world matrix). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
     /// and the bytes a frame allocates.
     /// </summary>
     [Benchmark("render400-headless")]
@@ -26,7 +37,7 @@ public static class ShowcaseBenchmarks
         try
         {
             var host = new HeadlessHost(scene);
-            ShowcaseScene.BuildScaled(scene, Renderers, StaticRenderers);
+            Build(scene);
             var world = scene.GetSystem<RenderWorld>();
             Vector3 sink = default;
             for (int i = 0; i < WarmupFrames; i++)
@@ -48,7 +59,7 @@ public static class ShowcaseBenchmarks
             Array.Sort(ticks);
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             return $"render400-headless: median {ms(ticks[MeasuredFrames / 2]):F3} ms/frame, p95 {ms(ticks[MeasuredFrames * 95 / 100]):F3} ms " +
-                   $"(target <= 0.5), {world.Renderers.Count} renderers ({StaticRenderers} static), {scene.ObjectCount} objects, " +
+                   $"(target <= 0.5), {world.Renderers.Count} renderers ({StaticRenderers} static), {InterfaceRects} interface rects, {scene.ObjectCount} objects, " +
                    $"{bytes / (double)MeasuredFrames:F0} B/frame allocated{(float.IsNaN(sink.X) ? "!" : "")}";
         }
         finally

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LongJab.Engine.UI;
 
 namespace LongJab.Engine;
 
@@ -80,6 +81,27 @@ public static class ShowcaseScene
                 Part(root.Transform, "Ball", Shared.Value.Sphere, Lit(Color.FromHex("#FFC531"), 0.4f, 0.4f),
                     new Vector3(-1.6f + left * 0.25f, 0.15f, 3.5f), new Vector3(0.22f));
             }
+        }
+    }
+
+    /// <summary>
+    /// A canvas of <paramref name="count"/> rounded chips, each with a number in it, in a grid over the whole
+    /// screen (the interface load of the benchmark).
+    /// </summary>
+    public static void AddInterfaceLoad(Scene scene, int count)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "Benchmark interface");
+        int cols = 15;
+        int rows = (count + cols - 1) / cols;
+        float w = 1080f / cols, h = 1920f / Math.Max(rows, 1);
+        var chip = Color.FromHex("#1B2150").WithAlpha(0.59f);
+        for (int i = 0; i < count; i++)
+        {
+            int cx = i % cols, cy = i / cols;
+            var rt = UiFactory.CreateRect(canvas.Transform, "Chip", new Vector2(0, 1), new Vector2(cx * w + 4, -(cy * h + 4)), new Vector2(w - 8, h - 8));
+            UiFactory.AddImage(rt, chip, null, 10f);
+            var label = UiFactory.CreateStretched(rt.Transform, "Label");
+            UiFactory.AddText(label, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, Color.White).raycastTarget = false;
         }
     }
 
