@@ -26,4 +26,10 @@ public struct Particle
 
     /// <summary>Colour with alpha this frame.</summary>
     public Color color;
+
+    /// <summary>Turn of a billboard about the view direction, degrees.</summary>
+    public float rotation;
+
+    /// <summary>Degrees per second added to <see cref="rotation"/>.</summary>
+    public float angularVelocity;
 }

@@ -53,6 +53,9 @@ public static class ShowcaseArms
             sparks.startColorB = Color.FromHex("#FF9A1F");
             sparks.colorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
             sparks.sizeOverLifetime = AnimationCurve.Line(0f, 1f, 1f, 0.3f);
+            sparks.renderMode = ParticleRenderMode.Stretched;
+            sparks.speedScale = 0.06f;
+            sparks.additive = true;
 
             var driver = arm.AddComponent<ShowcasePuncher>();
             driver.side = side;

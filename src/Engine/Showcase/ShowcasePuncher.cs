@@ -57,12 +57,6 @@ public sealed class ShowcasePuncher : Behaviour
         else if (_t < Stretch + Hold + Back) c = 1f - (_t - Stretch - Hold) / Back;
         else c = 0f;
 
-        if (_t >= Stretch && !_burst)
-        {
-            _burst = true;
-            sparks?.Stop(clear: false);
-            sparks?.Emit(24);
-        }
         if (_punch % 2 == 1 && !_reAimed && _t > Stretch + Hold + Back * 0.5f)
         {
             // The returning arm is sent somewhere else: the drawn part keeps its length.
@@ -74,6 +68,12 @@ public sealed class ShowcasePuncher : Behaviour
         }
         _tube.SetClipRange(0f, c);
         follower?.SetClipRange(0f, c);
+        // After the glove has moved, so the sparks start at the target.
+        if (_t >= Stretch && _t < Stretch + Hold && !_burst)
+        {
+            _burst = true;
+            sparks?.Emit(24);
+        }
     }
 
     private static float EaseOut(float x) => 1f - (1f - x) * (1f - x);
