@@ -19,7 +19,10 @@ public sealed class AnimatorTransition
     /// <summary>Normalized time of the source state (1 = the end of its first pass) at which the transition may fire.</summary>
     public float exitTime = 1f;
 
-    /// <summary>Blend time in seconds (of the animator's own clock); 0 switches at once.</summary>
+    /// <summary>
+    /// Blend time in seconds (of the animator's own clock); 0 switches at once. The blend runs from the pose held
+    /// when the transition fired toward the playing destination, so an interrupted blend continues smoothly.
+    /// </summary>
     public float duration;
 
     /// <summary>Normalized time the destination starts at.</summary>
