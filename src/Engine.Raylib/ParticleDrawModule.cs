@@ -63,7 +63,15 @@ public sealed class ParticleDrawModule : IRaylibModule
                 additive = ps.additive;
                 Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             }
-            uint textureId = ps.texture is { } tex ? _textures.Get(tex).Id : _hasTexture ? _dot.Id : Rlgl.GetTextureIdDefault();
+            var uv = new Vector4(0f, 0f, 1f, 1f);   // left, top, right, bottom
+            uint textureId = _hasTexture ? _dot.Id : Rlgl.GetTextureIdDefault();
+            if (ps.sprite is { } sprite && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+            {
+                textureId = _textures.Get(sprite.Texture).Id;
+                var r = sprite.TextureRect;
+                float w = sprite.Texture.Width, h = sprite.Texture.Height;
+                uv = new Vector4(r.X / w, r.Y / h, r.Right / w, r.Bottom / h);
+            }
             Rlgl.SetTexture(textureId);
             Rlgl.Begin((int)DrawMode.Quads);
             bool world = ps.simulationSpace == ParticleSimulationSpace.World;
@@ -83,7 +91,7 @@ public sealed class ParticleDrawModule : IRaylibModule
                 var c = world ? p.position : Vector3.Transform(p.position, toWorld);
                 var v = world ? p.velocity : Vector3.TransformNormal(p.velocity, toWorld);
                 ParticleQuad.Corners(ps, in p, c, v, right, up, corners);
-                Quad(corners, p.color);
+                Quad(corners, uv, p.color);
                 inChunk++;
                 LastDrawnCount++;
             }
@@ -95,13 +103,14 @@ public sealed class ParticleDrawModule : IRaylibModule
         Rlgl.EnableDepthMask();
     }
 
-    private static void Quad(ReadOnlySpan<Vector3> q, EngineColor colour)
+    // Texture rows run top to bottom, so the quad's bottom edge takes the picture's bottom (uv.W).
+    private static void Quad(ReadOnlySpan<Vector3> q, Vector4 uv, EngineColor colour)
     {
         Rlgl.Color4ub(ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A));
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(q[0].X, q[0].Y, q[0].Z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(q[1].X, q[1].Y, q[1].Z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(q[2].X, q[2].Y, q[2].Z);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(q[3].X, q[3].Y, q[3].Z);
+        Rlgl.TexCoord2f(uv.X, uv.W); Rlgl.Vertex3f(q[0].X, q[0].Y, q[0].Z);
+        Rlgl.TexCoord2f(uv.Z, uv.W); Rlgl.Vertex3f(q[1].X, q[1].Y, q[1].Z);
+        Rlgl.TexCoord2f(uv.Z, uv.Y); Rlgl.Vertex3f(q[2].X, q[2].Y, q[2].Z);
+        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex3f(q[3].X, q[3].Y, q[3].Z);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

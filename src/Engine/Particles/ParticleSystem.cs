@@ -1,4 +1,5 @@
 using System.Numerics;
+using LongJab.Engine.UI;
 
 namespace LongJab.Engine;
 
@@ -77,8 +78,8 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Stretched mode: extra length per unit of speed (seconds). Default 0.</summary>
     public float speedScale;
 
-    /// <summary>Image of one particle, tinted by its colour; none draws a soft round dot.</summary>
-    public Texture? texture;
+    /// <summary>Picture of one particle ("burst", "star", "coin" of the interface atlas), tinted by its colour; none draws a soft round dot.</summary>
+    public Sprite? sprite;
 
     /// <summary>Add light instead of blending over (glows, sparks). Default off.</summary>
     public bool additive;

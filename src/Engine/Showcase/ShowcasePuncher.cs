@@ -11,6 +11,7 @@ public sealed class ShowcasePuncher : Behaviour
     public int side = 1;
     public SplineFollower? follower;
     public ParticleSystem? sparks;
+    public ParticleSystem? hit;
 
     private const float Stretch = 0.45f, Hold = 0.08f, Back = 0.4f, Rest = 0.27f;
     private float _t;
@@ -73,6 +74,7 @@ public sealed class ShowcasePuncher : Behaviour
         {
             _burst = true;
             sparks?.Emit(24);
+            hit?.Emit(1);
         }
     }
 
