@@ -16,7 +16,10 @@ public sealed class AnimatorTransition
 
     public bool hasExitTime;
 
-    /// <summary>Normalized time of the source state (1 = the end of its first pass) at which the transition may fire.</summary>
+    /// <summary>
+    /// Normalized time of the source state (1 = the end of its first pass) from which the transition may fire;
+    /// once reached it stays satisfied, also in later passes of a looping state.
+    /// </summary>
     public float exitTime = 1f;
 
     /// <summary>
