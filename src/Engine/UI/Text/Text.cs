@@ -47,7 +47,8 @@ public sealed class Text : Graphic
     private ITextMeasurer? _lastMeasurer;
     private int _lastMeasurerVersion;
 
-    private static readonly TextLayout Scratch = new();
+    // One per thread: scenes step on their own threads (tests run in parallel).
+    [ThreadStatic] private static TextLayout? _scratch;
 
     /// <summary>The atlas inline pictures come from.</summary>
     public SpriteAtlas Atlas => spriteAtlas ?? SpriteAtlas.Default;
@@ -87,8 +88,9 @@ public sealed class Text : Graphic
     {
         bool doWrap = wrap && !float.IsPositiveInfinity(maxWidth);
         var settings = new TextLayoutSettings(fontSize, doWrap ? maxWidth : 0, 0, TextAlignment.UpperLeft, doWrap, lineSpacing, richText);
-        Scratch.Build(text, settings, Atlas, Measurer);
-        return new Vector2(Scratch.Width, Scratch.Height);
+        var scratch = _scratch ??= new TextLayout();
+        scratch.Build(text, settings, Atlas, Measurer);
+        return new Vector2(scratch.Width, scratch.Height);
     }
 
     /// <summary>Width of the text on one line, in reference pixels (longest line if it has breaks).</summary>
