@@ -1,10 +1,11 @@
 namespace LongJab.Engine;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time (seconds for clips, 0–1 for profiles).</summary>
-public readonly struct CurveKey
+[Serializable]
+public struct CurveKey
 {
-    public readonly float time;
-    public readonly float value;
+    public float time;
+    public float value;
 
     public CurveKey(float time, float value)
     {

@@ -5,7 +5,7 @@ public enum AnalyticsDependencyStatus
 {
     Available,
     /// <summary>Something the service needs is missing and could not be fixed.</summary>
-    UnavailableMissing,
+    Missing,
     /// <summary>The check itself failed.</summary>
-    UnavailableOther,
+    Failed,
 }

@@ -42,7 +42,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
     /// <summary>Absolute path of the events file, or null when events stay in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>What <see cref="CheckAndFixDependencies"/> reports.</summary>
+    /// <summary>What <see cref="CheckDependencies"/> reports.</summary>
     public AnalyticsDependencyStatus DependencyStatus { get; }
 
     /// <summary>How many of the latest events <see cref="Recent"/> keeps. Default 256.</summary>
@@ -56,7 +56,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
 
     public bool IsStarted { get; private set; }
 
-    public void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> completed)
+    public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
         _pendingChecks.Add(completed);

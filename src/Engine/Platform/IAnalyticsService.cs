@@ -7,10 +7,10 @@ namespace LongJab.Engine;
 public interface IAnalyticsService
 {
     /// <summary>
-    /// Checks (and where it can, fixes) what the service needs; <paramref name="completed"/> runs later with the
+    /// Checks what the service needs (and fixes what it can); <paramref name="completed"/> runs later with the
     /// outcome, on the main thread during the platform tick.
     /// </summary>
-    void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> completed);
+    void CheckDependencies(Action<AnalyticsDependencyStatus> completed);
 
     /// <summary>Starts the service's default instance (after a successful dependency check).</summary>
     void StartDefaultInstance();

@@ -19,10 +19,10 @@ public interface IRewardedAdService
     void Init(string appKey);
 
     /// <summary>Shows the cached video full screen; the outcome arrives later as events (<see cref="ShowFailed"/> when none is ready).</summary>
-    void ShowRewardedVideo(string placementName = "DefaultRewardedVideo");
+    void ShowRewardedVideo(string placementName = "Rewarded");
 
     /// <summary>Tells the service the application went to the background (true) or came back (false).</summary>
-    void OnApplicationPause(bool paused);
+    void SetApplicationPaused(bool paused);
 
     /// <summary>Raised once after <see cref="Init"/>.</summary>
     event Action? InitializationCompleted;

@@ -11,10 +11,10 @@ namespace LongJab.Engine;
 public sealed class SimulatedRewardedAds : IRewardedAdService, ITickingService
 {
     /// <summary>Error code of a show without a ready video.</summary>
-    public const int NoVideoErrorCode = 509;
+    public const int NoVideoErrorCode = 1;
 
     /// <summary>Error code of a show while another video is on screen.</summary>
-    public const int AlreadyShowingErrorCode = 526;
+    public const int AlreadyShowingErrorCode = 2;
 
     private readonly INetworkReachability _network;
     private readonly List<Action> _queued = new();
@@ -81,7 +81,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdService, ITickingService
         StartLoading();
     }
 
-    public void ShowRewardedVideo(string placementName = "DefaultRewardedVideo")
+    public void ShowRewardedVideo(string placementName = "Rewarded")
     {
         if (State == RewardedAdState.Showing)
         {
@@ -93,7 +93,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdService, ITickingService
             Queue(() => ShowFailed?.Invoke(new AdError(NoVideoErrorCode, "no video loaded"), _info));
             return;
         }
-        _placement = new AdPlacement(string.IsNullOrEmpty(placementName) ? "DefaultRewardedVideo" : placementName, "Reward", 1);
+        _placement = new AdPlacement(string.IsNullOrEmpty(placementName) ? "Rewarded" : placementName, "Reward", 1);
         State = RewardedAdState.Showing;
         _timer = 0;
         Queue(() => Opened?.Invoke(_info));
@@ -116,7 +116,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdService, ITickingService
         Queue(() => Clicked?.Invoke(placement, _info));
     }
 
-    public void OnApplicationPause(bool paused) => _paused = paused;
+    public void SetApplicationPaused(bool paused) => _paused = paused;
 
     public void Tick(float realSeconds)
     {

@@ -114,12 +114,12 @@ public class FileAnalyticsTests
 
     [Theory]
     [InlineData(AnalyticsDependencyStatus.Available)]
-    [InlineData(AnalyticsDependencyStatus.UnavailableMissing)]
+    [InlineData(AnalyticsDependencyStatus.Missing)]
     public void DependencyCheck_CompletesOnTheNextTickWithTheConfiguredStatus(AnalyticsDependencyStatus status)
     {
         var analytics = new FileAnalytics(null, status);
         var seen = new List<AnalyticsDependencyStatus>();
-        analytics.CheckAndFixDependencies(seen.Add);
+        analytics.CheckDependencies(seen.Add);
         Assert.Empty(seen);
         analytics.LogEvent("PLAY_LEVEL_001"); // before the check completes: kept all the same
         analytics.Tick(0.01f);

@@ -82,7 +82,7 @@ public class PlatformSystemTests
             Assert.True(own.Network.IsReachable);
             var ownAnalytics = (FileAnalytics)own.Analytics;
             var statuses = new List<AnalyticsDependencyStatus>();
-            own.Analytics.CheckAndFixDependencies(statuses.Add);
+            own.Analytics.CheckDependencies(statuses.Add);
             new HeadlessHost(without).Step();
             Assert.Single(statuses);
             Assert.Null(ownAnalytics.FilePath);

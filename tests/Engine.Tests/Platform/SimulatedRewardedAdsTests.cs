@@ -91,7 +91,7 @@ public class SimulatedRewardedAdsTests
         f.Ads.Click();
         f.Ads.CloseEarly();
         f.Run(5f);
-        Assert.Equal(new[] { "opened", "impression 0.25", "clicked DefaultRewardedVideo", "closed", "available" }, f.Take());
+        Assert.Equal(new[] { "opened", "impression 0.25", "clicked Rewarded", "closed", "available" }, f.Take());
         Assert.Equal(0, f.Ads.RewardCount);
     }
 
@@ -160,11 +160,11 @@ public class SimulatedRewardedAdsTests
         f.Run(1.1f);
         f.Ads.ShowRewardedVideo();
         f.Run(1f);
-        f.Ads.OnApplicationPause(true);
+        f.Ads.SetApplicationPaused(true);
         f.Run(10f);
         Assert.True(f.Ads.IsShowing);
         Assert.Equal(0, f.Ads.RewardCount);
-        f.Ads.OnApplicationPause(false);
+        f.Ads.SetApplicationPaused(false);
         f.Run(2.1f);
         Assert.Equal(1, f.Ads.RewardCount);
     }

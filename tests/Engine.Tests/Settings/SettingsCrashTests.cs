@@ -20,6 +20,7 @@ public class SettingsCrashTests
         var failures = new List<string>();
         var watch = Stopwatch.StartNew();
         using var log = new LogCapture();
+        int midWrite = 0;
 
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
@@ -35,6 +36,7 @@ public class SettingsCrashTests
                     return;
                 }
                 highestConfirmed = Math.Max(highestConfirmed, confirmed);
+                if (File.Exists(dir.SettingsFile + ".tmp")) Interlocked.Increment(ref midWrite);
                 string? problem = CheckFile(dir, highestConfirmed, log);
                 if (problem is not null)
                 {
@@ -46,6 +48,8 @@ public class SettingsCrashTests
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        // A temporary file left behind shows the kill cut a write short; without such kills the test proves little.
+        Assert.True(midWrite > 0, "no kill landed in the middle of a write");
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed.TotalSeconds:F1} s");
     }
 

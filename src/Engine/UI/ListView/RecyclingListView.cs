@@ -11,7 +11,8 @@ namespace LongJab.Engine.UI;
 public sealed class RecyclingListView : Behaviour
 {
     /// <summary>Supplies the cells; set before <see cref="ReloadData"/>.</summary>
-    public IListViewDataSource? dataSource;
+    // Set from code by the screen that owns the list; an interface cannot be named in a template.
+    [NonSerializedField] public IListViewDataSource? dataSource;
 
     public ScrollAxis axis = ScrollAxis.Vertical;
 

@@ -1,0 +1,177 @@
+namespace LongJab.Engine;
+
+/// <summary>
+/// Plays a <see cref="AnimatorController"/> on this object and its children: named parameters drive
+/// transitions between states of clips. Ticks in the animation step of the frame (after tweens, before
+/// LateUpdate); animation events call methods on this object's behaviours from there. Parameters may be set
+/// before the animator's own Awake; disabling it resets state and parameters unless <see cref="keepStateOnDisable"/>.
+/// </summary>
+public sealed partial class Animator : Behaviour
+{
+    [SerializeField] private AnimatorController? controller;
+
+    /// <summary>Scaled game time (default) or real time, which keeps running at time scale 0.</summary>
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+
+    /// <summary>Multiplier of the animator's clock; 0 freezes it. Default 1.</summary>
+    public float speed = 1f;
+
+    /// <summary>Keep the playing state and parameter values across disable / enable. Default false: re-enabling starts afresh.</summary>
+    public bool keepStateOnDisable;
+
+    // Parameter values, all stored as floats (bools and triggers as 0 / 1).
+    private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
+    private float[] _values = Array.Empty<float>();
+    private AnimatorParameterType[] _types = Array.Empty<AnimatorParameterType>();
+    private int _parameterCount;
+    private AnimatorController? _boundController;
+    private bool _bound;
+    private HashSet<string>? _warned;
+
+    /// <summary>The controller played; setting it rebinds and starts at its default state, keeping values of parameters both share.</summary>
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (controller == value && _bound) return;
+            controller = value;
+            Bind();
+        }
+    }
+
+    protected internal override void Awake() => EnsureBound();
+
+    protected internal override void OnEnable()
+    {
+        EnsureBound();
+        Scene.GetSystem<AnimatorSystem>().Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Scene.FindSystem<AnimatorSystem>()?.Unregister(this);
+        if (!keepStateOnDisable && !BeingDestroyed()) ResetToDefaults();
+    }
+
+    // A dying object gets OnDisable too; there is no point binding clips for it again.
+    private bool BeingDestroyed()
+    {
+        if (IsDestroying) return true;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.IsDestroying) return true;
+        return false;
+    }
+
+    private void EnsureBound()
+    {
+        if (!_bound || _boundController != controller) Bind();
+    }
+
+    private void Bind()
+    {
+        _bound = true;
+        _boundController = controller;
+        _bindings.Clear();
+        if (controller is not null)
+        {
+            var errors = controller.Validate();
+            foreach (var e in errors) Log.Error($"Animator on '{DescribeObject()}': {e}");
+            foreach (var p in controller.parameters)
+            {
+                if (p is null || string.IsNullOrEmpty(p.name) || _parameterIndex.ContainsKey(p.name)) continue;
+                AddParameter(p.name, p.type, DefaultOf(p));
+            }
+        }
+        EnterDefaultState();
+    }
+
+    private string DescribeObject() => IsAttached ? Transform.GetPath() : "(unattached)";
+
+    private static float DefaultOf(AnimatorParameter p) => p.type switch
+    {
+        AnimatorParameterType.Int => MathF.Round(p.defaultValue),
+        AnimatorParameterType.Bool or AnimatorParameterType.Trigger => p.defaultValue != 0f ? 1f : 0f,
+        _ => p.defaultValue,
+    };
+
+    private void ResetToDefaults()
+    {
+        for (int i = 0; i < _parameterCount; i++) _values[i] = 0f;
+        if (controller is not null)
+        {
+            foreach (var p in controller.parameters)
+                if (p is not null && _parameterIndex.TryGetValue(p.name, out int i)) _values[i] = DefaultOf(p);
+        }
+        EnterDefaultState();
+    }
+
+    private int AddParameter(string name, AnimatorParameterType type, float value)
+    {
+        if (_parameterCount == _values.Length)
+        {
+            int size = Math.Max(4, _values.Length * 2);
+            Array.Resize(ref _values, size);
+            Array.Resize(ref _types, size);
+        }
+        int i = _parameterCount++;
+        _values[i] = value;
+        _types[i] = type;
+        _parameterIndex[name] = i;
+        return i;
+    }
+
+    // A name the controller does not declare still works (so code and content can be built in either order),
+    // but it is reported once, since it usually means a typo.
+    private int IndexFor(string name, AnimatorParameterType type)
+    {
+        EnsureBound();
+        if (_parameterIndex.TryGetValue(name, out int i)) return i;
+        if (controller is not null && (_warned ??= new HashSet<string>()).Add(name))
+            Log.Warning($"Animator on '{DescribeObject()}': controller '{controller.name}' has no parameter '{name}'");
+        return AddParameter(name, type, 0f);
+    }
+
+    private float Read(string name)
+    {
+        EnsureBound();
+        return _parameterIndex.TryGetValue(name, out int i) ? _values[i] : 0f;
+    }
+
+    // The index is taken first: adding a parameter may replace the value array.
+    private void Write(string name, AnimatorParameterType type, float value)
+    {
+        int i = IndexFor(name, type);
+        _values[i] = value;
+    }
+
+    public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public bool GetBool(string name) => Read(name) != 0f;
+
+    public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
+
+    public float GetFloat(string name) => Read(name);
+
+    public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
+
+    public int GetInteger(string name) => (int)MathF.Round(Read(name));
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires (which clears it) or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name)
+    {
+        EnsureBound();
+        if (_parameterIndex.TryGetValue(name, out int i)) _values[i] = 0f;
+    }
+
+    /// <summary>Whether a trigger is set and not yet consumed.</summary>
+    public bool GetTrigger(string name) => Read(name) != 0f;
+
+    public bool HasParameter(string name)
+    {
+        EnsureBound();
+        return _parameterIndex.ContainsKey(name);
+    }
+}

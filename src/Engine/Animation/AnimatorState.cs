@@ -1,0 +1,20 @@
+namespace LongJab.Engine;
+
+/// <summary>A state of a controller: a clip played at a speed, once or looping, and the transitions out of it.</summary>
+[Serializable]
+public sealed class AnimatorState
+{
+    public string name = "";
+
+    /// <summary>The clip; a state without one holds the pose and counts as finished after its first frame.</summary>
+    public AnimationClip? clip;
+
+    /// <summary>Playback rate; 2 plays twice as fast. Default 1.</summary>
+    public float speed = 1f;
+
+    /// <summary>Repeat the clip; otherwise it holds its last frame (normalized time keeps growing past 1).</summary>
+    public bool loop;
+
+    /// <summary>Checked in order; the first that can fire does.</summary>
+    public AnimatorTransition[] transitions = Array.Empty<AnimatorTransition>();
+}
