@@ -145,6 +145,7 @@ public static class ShowcaseInterface
         list.dataSource = source;
         list.onSnapped.AddListener(i => clickText.text = $"Cell {i + 1} of {source.Count} in the middle");
         list.ReloadData();
+        list.JumpToDataIndex(0, 0.5f, 0.5f, useSpacing: false);
         return canvas;
     }
 
