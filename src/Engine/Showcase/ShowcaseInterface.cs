@@ -131,7 +131,7 @@ public static class ShowcaseInterface
         var list = strip.GameObject.AddComponent<RecyclingListView>();
         list.axis = ScrollAxis.Horizontal;
         list.spacing = 20;
-        list.paddingStart = list.paddingEnd = 330;
+        list.paddingStart = list.paddingEnd = 340; // (960 - 280) / 2: the first and last cells can reach the middle
         list.snapping = true;
         var cellRect = UiFactory.CreateRect(root, "CellTemplate", Vector2.Zero, Vector2.Zero, new Vector2(280, 180));
         var cellView = cellRect.GameObject.AddComponent<ListCellView>();
