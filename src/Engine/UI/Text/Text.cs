@@ -15,6 +15,7 @@ public sealed class Text : Graphic
     /// <summary>Size of an em in reference pixels; default 36.</summary>
     public float fontSize = 36f;
 
+    /// <summary>Where the block of lines sits in the rect; default middle centre.</summary>
     public TextAlignment alignment = TextAlignment.MiddleCenter;
 
     /// <summary>Break lines at spaces to stay inside the rect's width; default on.</summary>
@@ -29,11 +30,13 @@ public sealed class Text : Graphic
     /// <summary>Outline radius in reference pixels; 0 = none.</summary>
     public float outlineWidth;
 
+    /// <summary>Outline colour; default the interface navy #1D2150.</summary>
     public Color outlineColor = Color.FromHex("#1D2150");
 
     /// <summary>Drop-shadow offset downwards in reference pixels; 0 = none.</summary>
     public float shadowOffset;
 
+    /// <summary>Drop-shadow colour; default navy at 55 %.</summary>
     public Color shadowColor = new(0.114f, 0.129f, 0.314f, 0.55f);
 
     /// <summary>Where inline pictures are looked up; null = the built-in interface atlas.</summary>
