@@ -77,6 +77,8 @@ public class WinPopup : Behaviour
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
         if (normalAvatarGloves is not null) normalAvatarGloves.type = ImageType.Filled;
+        // The two screens share the outcome overlay; a win panel authored without the link finds its neighbour.
+        getNewSkin ??= Transform.Parent?.GameObject.GetComponentInChildren<GetNewSkin>(includeInactive: true);
         noThankBtn?.onClick.AddListener(NoThanks);
         claimX3Button?.onClick.AddListener(ClaimX3);
     }
