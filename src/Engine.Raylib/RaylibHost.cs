@@ -64,7 +64,10 @@ public sealed class RaylibHost
             scene.Screen.TargetFrameRate = _options.TargetFps;
             Scene.Active = scene;
             RunModules(scene, Phase.Initialize);
-            build(scene);
+            // A scene that fails to build still opens (with what was built) and says why, rather than
+            // taking the window down with a stack trace.
+            try { build(scene); }
+            catch (Exception e) { scene.ReportException(e, "building the scene"); }
             _poller = PointerPoller.TryStart();
             Loop(scene);
         }

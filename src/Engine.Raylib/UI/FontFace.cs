@@ -4,7 +4,7 @@ namespace LongJab.Engine.Raylib;
 
 /// <summary>
 /// One rasterised size of a font with its glyph quads looked up once, so text draws straight into the batch
-/// without raylib's per-character glyph search.
+/// without raylib's per-character glyph search. Keeps its own premultiplied-alpha copy of the glyph texture.
 /// </summary>
 internal sealed unsafe class FontFace
 {
@@ -30,11 +30,21 @@ internal sealed unsafe class FontFace
             else _high[g.Value] = q;
         }
         _fallback = _low['?'];
+        var img = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
+        Raylib_cs.Raylib.ImageAlphaPremultiply(ref img);
+        Premultiplied = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+        Raylib_cs.Raylib.SetTextureFilter(Premultiplied, TextureFilter.Bilinear);
     }
+
+    /// <summary>The glyph texture with colour multiplied by alpha.</summary>
+    public Texture2D Premultiplied { get; }
+
+    public void Unload() => Raylib_cs.Raylib.UnloadTexture(Premultiplied);
 
     public Font Font { get; }
 
-    public uint TextureId => Font.Texture.Id;
+    public uint TextureId => Premultiplied.Id != 0 ? Premultiplied.Id : Font.Texture.Id;
 
     public float BaseSize => Font.BaseSize > 0 ? Font.BaseSize : 10;
 

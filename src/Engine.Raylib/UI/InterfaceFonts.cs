@@ -63,6 +63,7 @@ internal sealed class InterfaceFonts
 
     public void Unload()
     {
+        foreach (var face in _faces) face.Unload();
         if (_ownsFonts) foreach (var f in _fonts) Raylib_cs.Raylib.UnloadFont(f);
         _fonts.Clear();
         _faces.Clear();

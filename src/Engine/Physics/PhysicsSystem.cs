@@ -166,8 +166,10 @@ public sealed partial class PhysicsSystem : SceneSystem
     internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
     {
         if (proxy is ColliderShape cs) return cs.Collider;
-        if (proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c)) return c;
-        return null;
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies have one collider; the table is for the rest (triangles of meshes, compound bodies).
+        if (s.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } pb) return pb.Colliders[0];
+        return _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
     }
 
     // ---------- the step ----------
@@ -206,6 +208,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         _dirtyColliderSet.Clear();
         _pairs.Clear();
         _events.Clear();
+        _groupQueries.Clear();
     }
 
     private void PushPoses(float dt)

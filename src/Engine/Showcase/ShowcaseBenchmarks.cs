@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 
 namespace LongJab.Engine;
 
@@ -25,7 +24,7 @@ public static class ShowcaseBenchmarks
 
     /// <summary>
     /// The 400-renderer showcase with 300 labelled interface rectangles, stepped headless at 1/120 s (interface
-    /// layout included), plus the walk over the draw list a backend makes (every renderer's world matrix). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
+    /// layout included), plus the CPU side of drawing it (static batches kept current, moving parts merged). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
     /// and the bytes a frame allocates.
     /// </summary>
     [Benchmark("render400-headless")]
@@ -39,11 +38,12 @@ public static class ShowcaseBenchmarks
             var host = new HeadlessHost(scene);
             Build(scene);
             var world = scene.GetSystem<RenderWorld>();
-            Vector3 sink = default;
+            var statics = new StaticBatcher();
+            var moving = new DynamicBatcher();
             for (int i = 0; i < WarmupFrames; i++)
             {
                 host.Step();
-                sink += WalkDrawList(world);
+                PrepareDraws(world, statics, moving);
             }
             GC.Collect();
             var ticks = new long[MeasuredFrames];
@@ -52,7 +52,7 @@ public static class ShowcaseBenchmarks
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                sink += WalkDrawList(world);
+                PrepareDraws(world, statics, moving);
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -60,7 +60,7 @@ public static class ShowcaseBenchmarks
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             return $"render400-headless: median {ms(ticks[MeasuredFrames / 2]):F3} ms/frame, p95 {ms(ticks[MeasuredFrames * 95 / 100]):F3} ms " +
                    $"(target <= 0.5), {world.Renderers.Count} renderers ({StaticRenderers} static), {InterfaceRects} interface rects, {scene.ObjectCount} objects, " +
-                   $"{bytes / (double)MeasuredFrames:F0} B/frame allocated{(float.IsNaN(sink.X) ? "!" : "")}";
+                   $"{moving.Merged} parts merged per frame into {moving.Count} meshes, {bytes / (double)MeasuredFrames:F0} B/frame allocated";
         }
         finally
         {
@@ -69,16 +69,18 @@ public static class ShowcaseBenchmarks
         }
     }
 
-    private static Vector3 WalkDrawList(RenderWorld world)
+    // The CPU side of the window renderer's frame: static batches checked, moving parts merged.
+    private static void PrepareDraws(RenderWorld world, StaticBatcher statics, DynamicBatcher moving)
     {
-        var sum = Vector3.Zero;
+        statics.Update(world);
+        moving.Begin();
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.isStatic || r.Mesh is null) continue;
-            sum += r.Transform.LocalToWorld.Translation;
+            if (StaticBatcher.Takes(r) || r.Mesh is not { } mesh || r.material is not { } mat) continue;
+            if (DynamicBatcher.Takes(mesh, mat)) moving.Add(mesh, mat, r.Transform.LocalToWorld);
         }
-        return sum;
+        moving.End();
     }
 }

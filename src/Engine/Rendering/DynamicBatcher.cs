@@ -1,14 +1,15 @@
 using System.Numerics;
 
-namespace LongJab.Engine.Raylib;
+namespace LongJab.Engine;
 
 /// <summary>
-/// Merges the small moving meshes (the parts of the characters) into a few vertex-coloured meshes each
-/// frame, one per surface look. Under software GL each draw call costs far more than transforming a few
-/// thousand vertices on the CPU, so a hundred character parts drawn as a handful of meshes is much faster.
-/// The merged meshes keep their arrays between frames and are updated in place on the GPU.
+/// Merges small moving meshes (the parts of the characters) into a few vertex-coloured meshes each frame,
+/// one per surface look. Under software GL each draw call costs far more than transforming a few thousand
+/// vertices on the CPU, so a hundred character parts drawn as a handful of meshes is much faster. The merged
+/// meshes keep their arrays between frames (marked dynamic, so the backend updates them in place).
+/// Per frame: <see cref="Begin"/>, <see cref="Add"/> for each part, <see cref="End"/>, then draw the list.
 /// </summary>
-internal sealed class DynamicBatcher
+public sealed class DynamicBatcher
 {
     /// <summary>Meshes with more vertices than this are drawn on their own.</summary>
     public const int MaxVerticesPerPart = 600;
@@ -27,22 +28,29 @@ internal sealed class DynamicBatcher
 
     private readonly Dictionary<(Texture?, float, float, bool, float), Group> _groups = new();
     private readonly List<Group> _active = new();
+    private readonly List<(Mesh mesh, Material look)> _drawList = new();
     private int _frame;
 
-    /// <summary>Renderers merged this frame.</summary>
+    /// <summary>Parts added since the last <see cref="Begin"/>.</summary>
     public int Merged { get; private set; }
 
-    /// <summary>True for a renderer this batcher can take (opaque, small mesh, not static).</summary>
-    public static bool Takes(MeshRenderer r, Mesh mesh, Material mat) =>
-        !mat.Transparent && mesh.VertexCount <= MaxVerticesPerPart && mesh.VertexCount > 0 && mesh.IndexCount >= 3;
+    /// <summary>Merged meshes to draw after <see cref="End"/>.</summary>
+    public int Count => _drawList.Count;
 
+    /// <summary>True for a part this batcher can take: opaque and small.</summary>
+    public static bool Takes(Mesh mesh, Material mat) =>
+        !mat.Transparent && mesh.VertexCount > 0 && mesh.VertexCount <= MaxVerticesPerPart && mesh.IndexCount >= 3;
+
+    /// <summary>Starts a frame: the previous frame's parts are dropped (their arrays are kept).</summary>
     public void Begin()
     {
         _frame++;
         _active.Clear();
+        _drawList.Clear();
         Merged = 0;
     }
 
+    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/>, tinted and tiled by <paramref name="mat"/>.</summary>
     public void Add(Mesh mesh, Material mat, in Matrix4x4 localToWorld)
     {
         float fog = StaticBatcher.FogAmount(mat);
@@ -73,7 +81,7 @@ internal sealed class DynamicBatcher
         Merged++;
     }
 
-    /// <summary>Finishes the frame's meshes; then <see cref="Count"/> and <see cref="Get"/> list what to draw.</summary>
+    /// <summary>Finishes the frame's meshes (counts set, versions bumped); then <see cref="Get"/> lists what to draw.</summary>
     public void End()
     {
         _drawList.Clear();
@@ -85,10 +93,7 @@ internal sealed class DynamicBatcher
         }
     }
 
-    private readonly List<(Mesh mesh, Material look)> _drawList = new();
-
-    public int Count => _drawList.Count;
-
+    /// <summary>The i-th merged mesh and the material to draw it with (white, untiled, the group's look).</summary>
     public (Mesh mesh, Material look) Get(int i) => _drawList[i];
 
     private static void Close(Group g)
