@@ -7,7 +7,7 @@ public sealed class BodyControl : Behaviour
 {
     [NonSerializedField] public Player? player;
 
-    protected internal override void OnEnable() => player ??= GetComponentInParent<Player>(includeInactive: true);
+    protected override void OnEnable() => player ??= GetComponentInParent<Player>(includeInactive: true);
 
     /// <summary>Animation event of the right punch: the right arm starts to stretch.</summary>
     public void HandleHandRightProlonged() => player?.HandleHandRightProlonged();

@@ -33,7 +33,7 @@ public sealed class BoxingGloves : Behaviour
 
     private BoxingGlovesData Data => boxingGlovesData ?? BoxingGlovesData.Defaults;
 
-    protected internal override void OnEnable() => Resolve();
+    protected override void OnEnable() => Resolve();
 
     // The glove is bound to its arm after it is placed, so the binding is read again whenever it changed.
     private void Resolve()
@@ -45,7 +45,7 @@ public sealed class BoxingGloves : Behaviour
         tubeGenerator = spline?.GetComponent<ArmTube>();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var pos = Transform.Position;
         float dt = Time.FixedDeltaTime;
@@ -58,7 +58,7 @@ public sealed class BoxingGloves : Behaviour
         oldPosHand = pos;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => TriggerEnemy(collision);
+    protected override void OnCollisionEnter(Collision collision) => TriggerEnemy(collision);
 
     /// <summary>Contact resolution when the glove's collider begins touching another.</summary>
     public void TriggerEnemy(Collision collsion)

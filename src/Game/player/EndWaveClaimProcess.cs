@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LongJab.Engine;
+using LongJab.Engine.UI;
 
 namespace LongJab.Game;
 
@@ -41,7 +42,7 @@ public sealed class EndWaveClaimProcess : Behaviour
 
     public float ClaimScale => claimScale;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         canvasGroup ??= GetComponent<CanvasGroup>();
         if (canvasGroup is not null) canvasGroup.alpha = 1f;
@@ -51,7 +52,7 @@ public sealed class EndWaveClaimProcess : Behaviour
         Swing();
     }
 
-    protected internal override void OnDisable() => Scene.FindSystem<TweenSystem>()?.Kill(TweenId.EndWaveClaimProcess);
+    protected override void OnDisable() => Scene.FindSystem<TweenSystem>()?.Kill(TweenId.EndWaveClaimProcess);
 
     private void Swing()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LongJab.Engine;
+using LongJab.Engine.UI;
 
 namespace LongJab.Game;
 
@@ -65,7 +66,7 @@ public sealed partial class Player : Behaviour
     /// <summary>True when this component gave way to an earlier player.</summary>
     public bool IsDuplicate => _duplicate;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is { } other && !other.IsDestroyed && other != this && other.Scene == Scene)
         {
@@ -78,7 +79,7 @@ public sealed partial class Player : Behaviour
         CreateArmSlots();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_duplicate || _enabledOnce) return;
         _enabledOnce = true;
@@ -88,13 +89,13 @@ public sealed partial class Player : Behaviour
         RegisterListeners();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         RemoveListeners();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_duplicate) return;
         InputStep();

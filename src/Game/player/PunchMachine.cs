@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using LongJab.Engine;
+using LongJab.Engine.UI;
 
 namespace LongJab.Game;
 

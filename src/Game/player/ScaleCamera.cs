@@ -36,14 +36,14 @@ public sealed class ScaleCamera : Behaviour
     private bool _captured;
     private int _seenScreenVersion = -1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mainCamera = GetComponent<Camera>();
         originScaler = 0.5625f;
         ExecuteScaler();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Scene.Screen.Version != _seenScreenVersion) ExecuteScaler();
     }
