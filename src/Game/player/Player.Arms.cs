@@ -105,6 +105,17 @@ public sealed partial class Player
         if (gloveLeft is not null) gloveLeftFollower = gloveLeft.GetComponent<SplineFollower>();
         if (gloveRightFollower is not null) gloveRightFollower.Spline = handRightSplineComputer;
         if (gloveLeftFollower is not null) gloveLeftFollower.Spline = handLeftSplineComputer;
+        // Gloves placed in the template count as loaded: their poses now are their rest poses.
+        if (gloveRight is not null)
+        {
+            originGlovesScale = gloveRight.Transform.LocalScale;
+            InitDataGloveRight();
+        }
+        InitDataGloveLeft();
+        if (gloveRightFollower is not null) gloveRightFollower.follow = false;
+        if (gloveLeftFollower is not null) gloveLeftFollower.follow = false;
+        handRightTubeGenerator?.GameObject.SetActive(false);
+        handLeftTubeGenerator?.GameObject.SetActive(false);
     }
 
     private List<Vector3> HitListOf(PunchDir dir) => dir == PunchDir.PunchLeft ? hitLeftPoss : hitRightPoss;
