@@ -104,8 +104,9 @@ public sealed partial class Player : Behaviour
     // The per-frame input step: every test in order, any failure ends it for this frame.
     private void InputStep()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
-        var press = Input.MousePosition;
+        var input = Scene.FindSystem<InputSystem>();
+        if (input is null || !input.PointerDown) return;
+        var press = input.PointerDownPosition;
         // The desktop pointer is the first touch, so every press over the interface is the interface's.
         if (IsOverInterface(press)) return;
         if (LevelWon && isPunchedMachine) return;
