@@ -15,6 +15,8 @@ public sealed class Hostage : Behaviour, IPunchable
 
     public static readonly Color StruckColor = new(0.5f, 0.5f, 0.5f, 1f);
 
+    private static readonly List<MeshRenderer> RendererScratch = new();
+
     public string HitAnim = "Hit";
     public string Waving = "Waving";
     public string Happy = "Happy";
@@ -91,11 +93,18 @@ public sealed class Hostage : Behaviour, IPunchable
         textHelp?.GameObject.SetActive(false);
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position;
         Hit(collision.GameObject, point, boxingGlove.Velocity, force);
-        if (ragdollBlender is not null && ragdollBlender.Transform.ChildCount > 0
-            && ragdollBlender.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() is { } mesh)
+        if (ragdollBlender is not null && ragdollBlender.Transform.ChildCount > 0)
         {
-            SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.Death, false);
-            mesh.MaterialInstance.Color = StruckColor;
+            // The figure is made of parts: its mesh is the first child's renderer and every renderer below it.
+            var skin = ragdollBlender.Transform.GetChild(0).GameObject;
+            if (skin.GetComponent<MeshRenderer>() is not null)
+            {
+                SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.Death, false);
+                RendererScratch.Clear();
+                skin.GetComponentsInChildren(RendererScratch, includeInactive: true);
+                foreach (var r in RendererScratch) r.MaterialInstance.Color = StruckColor;
+                RendererScratch.Clear();
+            }
         }
         EnemyLinks.KillBurst(point);
         if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
