@@ -57,6 +57,12 @@ internal sealed partial class InterfaceRenderer
         var layout = t.GetLayout();
         if (layout.Lines.Count == 0) return;
         if (!Measure(t, layout, out var p)) return;
+        // Very large labels are drawn straight to the screen each frame rather than taking half the surface.
+        if (p.W > InterfaceSurface.Size / 2 || p.H > InterfaceSurface.Size / 4)
+        {
+            if (_labels.TryGetValue(t, out var big)) big.valid = false;
+            return;
+        }
 
         if (!_labels.TryGetValue(t, out var c))
         {
@@ -148,7 +154,7 @@ internal sealed partial class InterfaceRenderer
         int y0 = (int)MathF.Floor(origin.Y + minY * scale.Y - margin);
         int w = (int)MathF.Ceiling(origin.X + maxX * scale.X + margin) - x0;
         int h = (int)MathF.Ceiling(origin.Y + maxY * scale.Y + margin + shadow) - y0;
-        if (w <= 0 || h <= 0 || w > InterfaceSurface.Size / 2 || h > InterfaceSurface.Size / 4) return false;
+        if (w <= 0 || h <= 0) return false;
         p = new LabelPlacement(_fonts.Pick(px), px, scale, outline, shadow, origin, minX, minY, x0, y0, w, h);
         return true;
     }
