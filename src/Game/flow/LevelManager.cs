@@ -159,13 +159,14 @@ public partial class LevelManager : Behaviour
             LevelLoadFailed(number, result.ErrorText, hidden: false);
             return;
         }
-        if (currentLevelObj is not null) Scene.Destroy(currentLevelObj);
+        var old = currentLevelObj;
         var obj = Install(result.Value!);
         if (obj is null)
         {
             LevelLoadFailed(number, "its root has no Level component", hidden: false);
             return;
         }
+        if (old is not null) Scene.Destroy(old);
         lastGoodLevel = number;
         if (level is not null) SettingStartLevel(level);
         FirstLevelReady();
@@ -240,6 +241,7 @@ public partial class LevelManager : Behaviour
 
     public void SpawnLevelPre()
     {
+        _preparing = true;
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         AssignColorMaterialEnv();
         int n = currentLevel;
@@ -249,6 +251,7 @@ public partial class LevelManager : Behaviour
     public void OnLoadDonePre(ContentResult<Template> result, int number)
     {
         if (IsDestroyed) return;
+        _preparing = false;
         if (!result.Succeeded)
         {
             LevelLoadFailed(number, result.ErrorText, hidden: true);
@@ -265,8 +268,21 @@ public partial class LevelManager : Behaviour
         lastGoodLevel = number;
         SettingStartLevel(level!);
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
+        delayInActiveCurrentLevelIE = null;
+        if (_showWhenPrepared)
+        {
+            // The player left the outcome screen before the load finished: show the level as soon as it is here.
+            _showWhenPrepared = false;
+            return;
+        }
         delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
     }
+
+    private bool _preparing;
+    private bool _showWhenPrepared;
+
+    /// <summary>True while a level prepared behind an outcome screen is still loading.</summary>
+    public bool IsPreparingLevel => _preparing;
 
     private IEnumerator DelayInActiveCurrentLevel()
     {
@@ -290,6 +306,12 @@ public partial class LevelManager : Behaviour
             delayInActiveCurrentLevelIE = null;
         }
         if (currentMap is not null) currentMap.SetActive(true);
+        if (_preparing)
+        {
+            // The level in the scene is the one just finished; its replacement shows when it arrives.
+            _showWhenPrepared = true;
+            return;
+        }
         if (currentLevelObj is not null) currentLevelObj.SetActive(true);
     }
 

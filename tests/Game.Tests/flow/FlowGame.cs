@@ -68,7 +68,8 @@ internal sealed class FlowGame : IDisposable
     /// <summary>Steps until the readied level is installed, whether hidden or not.</summary>
     public void WaitForInstalled(int number)
     {
-        bool ok = StepUntil(() => Levels.currentLevelObj?.Name == "Level_" + number && Levels.lastGoodLevel == number && Levels.level?.currentWave is not null, 600);
+        bool ok = StepUntil(() => Levels.currentLevelObj?.Name == "Level_" + number && Levels.lastGoodLevel == number && Levels.level?.currentWave is not null
+            && Levels.level.currentWaveIndex == 0 && !Levels.IsPreparingLevel, 600);
         Assert.True(ok, $"level {number} was not installed (current {Levels.currentLevelObj?.Name})");
     }
 

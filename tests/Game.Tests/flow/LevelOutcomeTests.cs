@@ -87,6 +87,21 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void NextLevel_BeforePreparedLevelArrives_ShowsItWhenItDoes()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        g.Levels.WinLevel(false, 1, 0);
+        Assert.True(g.Host.StepUntil(() => g.Levels.IsPreparingLevel, 600));
+
+        g.Levels.NextLevel();
+        Assert.False(g.Levels.currentLevelObj!.ActiveSelf);   // the finished level is not shown again
+        g.WaitForInstalled(2);
+        g.Host.RunSeconds(LevelManager.HideReadiedLevelDelay + 0.2f);
+        Assert.True(g.Levels.currentLevelObj!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void NextLevel_AfterLastLevel_ShowsComingSoonAndKeepsFlags()
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3));
