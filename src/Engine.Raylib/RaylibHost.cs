@@ -31,6 +31,9 @@ public sealed class RaylibHost
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Real seconds of the last frame spent stepping the scene, issuing draws (BeginDrawing to EndDrawing), and in EndDrawing (GL finishing the frame and presenting it).</summary>
+    public (double Step, double Draw, double Present) LastFrameTimes { get; private set; }
+
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -61,7 +64,10 @@ public sealed class RaylibHost
             scene.Screen.TargetFrameRate = _options.TargetFps;
             Scene.Active = scene;
             RunModules(scene, Phase.Initialize);
-            build(scene);
+            // A scene that fails to build still opens (with what was built) and says why, rather than
+            // taking the window down with a stack trace.
+            try { build(scene); }
+            catch (Exception e) { scene.ReportException(e, "building the scene"); }
             _poller = PointerPoller.TryStart();
             Loop(scene);
         }
@@ -92,6 +98,7 @@ public sealed class RaylibHost
             float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
             last = now;
             scene.Step(FramesDrawn == 0 ? 1f / 120f : dt);
+            double stepped = clock.Elapsed.TotalSeconds;
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
             BeginDrawing();
@@ -108,7 +115,10 @@ public sealed class RaylibHost
             }
             RunModules(scene, Phase.Draw2D);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
+            double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing();
+            double presented = clock.Elapsed.TotalSeconds;
+            LastFrameTimes = (stepped - now, drawn - stepped, presented - drawn);
             FramesDrawn++;
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;

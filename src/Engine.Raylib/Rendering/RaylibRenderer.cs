@@ -18,7 +18,9 @@ public sealed class RaylibRenderer : IRaylibModule
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _static = new();
+    private readonly DynamicBatcher _dynamic = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly Vector4[] _frustum = new Vector4[6];
     private Shader _lit;
     private Shader _sky;
     private RlMaterial _litMaterial;
@@ -39,6 +41,15 @@ public sealed class RaylibRenderer : IRaylibModule
 
     /// <summary>Mesh draw calls issued in the last frame (sky and shadows included).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
+    public bool MergeSmallMeshes { get; set; } = true;
+
+    /// <summary>Moving renderers merged into per-frame batches in the last frame.</summary>
+    public int MergedRenderers => _dynamic.Merged;
+
+    /// <summary>Moving renderers skipped in the last frame because they were outside the view.</summary>
+    public int CulledRenderers { get; private set; }
 
     /// <summary>Static renderers merged into batches at the last rebuild.</summary>
     public int BatchedRenderers => _static.BatchedRenderers;
@@ -91,7 +102,8 @@ public sealed class RaylibRenderer : IRaylibModule
         };
         _skyQuad.MarkChanged();
         _shadowQuad = MeshPrimitives.Plane(1, 1);
-        _shadowTexture = TextureFactory.Radial(64, Engine.Color.White, Engine.Color.White.WithAlpha(0));
+        // A flat core with a soft rim reads as contact under a character; a pure radial fade looks like a smudge.
+        _shadowTexture = TextureFactory.Radial(64, Engine.Color.White, Engine.Color.White.WithAlpha(0), inner: 0.35f);
         _shadowMaterial = new Material { Name = "Blob shadow", MainTexture = _shadowTexture, Unlit = true, Transparent = true, Specular = 0, Rim = 0 };
         _fallbackMaterial = new Material { Name = "Default" };
         _ready = true;
@@ -116,6 +128,9 @@ public sealed class RaylibRenderer : IRaylibModule
         for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
 
         _transparent.Clear();
+        _dynamic.Begin();
+        cam.GetFrustumPlanes(_frustum);
+        CulledRenderers = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -123,9 +138,18 @@ public sealed class RaylibRenderer : IRaylibModule
             if (StaticBatcher.Takes(r)) continue;
             var mesh = r.Mesh;
             if (mesh is null) continue;
+            var lw = r.Transform.LocalToWorld;
+            if (!InView(mesh, lw)) { CulledRenderers++; continue; }
             var mat = r.material ?? _fallbackMaterial;
             if (mat.Transparent) { _transparent.Add(r); continue; }
-            Draw(mesh, mat, r.Transform.LocalToWorld);
+            if (MergeSmallMeshes && DynamicBatcher.Takes(mesh, mat)) _dynamic.Add(mesh, mat, lw);
+            else Draw(mesh, mat, lw);
+        }
+        _dynamic.End();
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var (mesh, look) = _dynamic.Get(i);
+            Draw(mesh, look, Matrix4x4.Identity);
         }
 
         if (cam.drawSky) DrawSky(scene, cam, settings);
@@ -150,9 +174,16 @@ public sealed class RaylibRenderer : IRaylibModule
         _ready = false;
         _meshes.Clear();
         _textures.Clear();
-        // Materials share the shaders; unload each shader once and free the materials' map arrays only.
+        // UnloadMaterial would also delete the shader; unload each shader once and free only the map arrays.
         UnloadShader(_lit);
         UnloadShader(_sky);
+        unsafe
+        {
+            MemFree(_litMaterial.Maps);
+            MemFree(_skyMaterial.Maps);
+        }
+        _litMaterial = default;
+        _skyMaterial = default;
     }
 
     private void DrawSky(Scene scene, Camera cam, RenderSettings settings)
@@ -252,6 +283,18 @@ public sealed class RaylibRenderer : IRaylibModule
         }
         DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
         DrawCalls++;
+    }
+
+    // Bounds-sphere test against the view; a mesh whose bounds were never computed is always drawn.
+    private bool InView(Mesh mesh, in Matrix4x4 lw)
+    {
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        if (min == max) return true;
+        var centre = Vector3.Transform((min + max) * 0.5f, lw);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(lw.M11, lw.M12, lw.M13).LengthSquared(),
+            MathF.Max(new Vector3(lw.M21, lw.M22, lw.M23).LengthSquared(), new Vector3(lw.M31, lw.M32, lw.M33).LengthSquared())));
+        return Camera.SphereInFrustum(_frustum, centre, (max - min).Length() * 0.5f * scale);
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);

@@ -14,6 +14,7 @@ internal sealed class InterfaceFonts
     private const string Extra = "éèêàâüöäïîôñçß×÷→←↑↓★☆…€£¥✓✔·•©®°±–—‘’“”«»¡¿";
 
     private readonly List<Font> _fonts = new();
+    private readonly List<FontFace> _faces = new();
     private bool _ownsFonts;
 
     public ITextMeasurer Measurer { get; private set; } = HeuristicTextMeasurer.Instance;
@@ -37,32 +38,35 @@ internal sealed class InterfaceFonts
                 _fonts.Add(f);
             }
         }
-        if (_fonts.Count > 0)
-        {
-            _ownsFonts = true;
-            Measurer = new RaylibTextMeasurer(_fonts[^1], 0f);
-        }
-        else
+        if (_fonts.Count == 0)
         {
             Log.Warning($"Interface font '{path}' not found or unreadable; using raylib's built-in font");
             var d = Raylib_cs.Raylib.GetFontDefault();
             _fonts.Add(d);
             Measurer = new RaylibTextMeasurer(d, 0.1f);
         }
+        else
+        {
+            _ownsFonts = true;
+            Measurer = new RaylibTextMeasurer(_fonts[^1], 0f);
+        }
+        foreach (var f in _fonts) _faces.Add(new FontFace(f));
     }
 
     /// <summary>The loaded font best suited to drawing at <paramref name="pixelSize"/> window pixels.</summary>
-    public Font Pick(float pixelSize)
+    public FontFace Pick(float pixelSize)
     {
-        for (int i = 0; i < _fonts.Count; i++)
-            if (_fonts[i].BaseSize >= pixelSize * 0.9f) return _fonts[i];
-        return _fonts[^1];
+        for (int i = 0; i < _faces.Count; i++)
+            if (_faces[i].BaseSize >= pixelSize * 0.9f) return _faces[i];
+        return _faces[^1];
     }
 
     public void Unload()
     {
+        foreach (var face in _faces) face.Unload();
         if (_ownsFonts) foreach (var f in _fonts) Raylib_cs.Raylib.UnloadFont(f);
         _fonts.Clear();
+        _faces.Clear();
         _ownsFonts = false;
     }
 }

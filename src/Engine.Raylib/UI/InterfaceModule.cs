@@ -14,6 +14,9 @@ public sealed class InterfaceModule : IRaylibModule
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastGraphicCount => _renderer.LastGraphicCount;
 
+    /// <summary>Labels whose cached picture was redrawn in the last frame.</summary>
+    public int LastLabelRedraws => _renderer.LastLabelRedraws;
+
     public void Initialize() => _renderer.Initialize();
 
     public void BeforeFrame(Scene scene)

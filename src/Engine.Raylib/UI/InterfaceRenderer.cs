@@ -8,16 +8,22 @@ using RL = Raylib_cs.Raylib;
 namespace LongJab.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's interface draw list in screen space. Plain and rounded rectangles come from the built-in
-/// atlas's white block and disc, so runs of images stay in one texture batch; text draws glyph by glyph with
-/// the layout's own advances, outline and shadow as offset copies.
+/// Draws a scene's interface draw list in screen space, in premultiplied-alpha blending. Plain and rounded
+/// rectangles come from the built-in atlas's white block and disc, so runs of images stay in one texture batch;
+/// labels are drawn once (glyph by glyph with the layout's own advances, outline and shadow as offset copies) into
+/// a cached render texture and then cost one quad a frame until they change.
 /// </summary>
-internal sealed class InterfaceRenderer
+internal sealed partial class InterfaceRenderer
 {
     private readonly InterfaceTextures _textures = new();
     private readonly InterfaceFonts _fonts = new();
     private readonly Vector2[] _fan = new Vector2[80];
     private readonly Vector2[] _ring = new Vector2[16];
+    private readonly InterfaceSurface _surface = new();
+    private bool _surfaceTried;
+
+    /// <summary>A texture to draw from; on the shared surface its rows are stored bottom-up.</summary>
+    private readonly record struct Src(Texture2D Tex, bool Surface);
 
     public ITextMeasurer Measurer => _fonts.Measurer;
 
@@ -30,6 +36,8 @@ internal sealed class InterfaceRenderer
 
     public void Shutdown()
     {
+        _labels.Clear();
+        _surface.Unload();
         _textures.Unload();
         _fonts.Unload();
     }
@@ -37,18 +45,47 @@ internal sealed class InterfaceRenderer
     public void Draw(UISystem ui)
     {
         var list = ui.DrawList;
+        _frame++;
+        if (!_surfaceTried)
+        {
+            _surfaceTried = true;
+            var atlas = SpriteAtlas.Default.Texture;
+            if (!_surface.Initialize(_textures.Get(atlas), atlas)) Log.Warning("interface: no shared render texture; labels draw uncached");
+        }
         Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Labels that changed are redrawn onto the surface first, while no scissor is set.
+        PrepareLabels(list, ui.TextMeasurer);
+        bool scissor = false;
+        Rect current = default;
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var g = list[i];
+            if (g.IsClipped != scissor || (scissor && g.ClipRect != current))
+            {
+                // Changing the scissor flushes the batch, so consecutive graphics under one mask share it.
+                if (scissor) RL.EndScissorMode();
+                scissor = g.IsClipped;
+                current = g.ClipRect;
+                if (scissor)
+                {
+                    if (current.Width <= 0 || current.Height <= 0) { RL.BeginScissorMode(0, 0, 0, 0); continue; }
+                    RL.BeginScissorMode((int)MathF.Floor(current.X), (int)MathF.Floor(current.Y),
+                        (int)MathF.Ceiling(current.Width), (int)MathF.Ceiling(current.Height));
+                }
+            }
+            if (scissor && (current.Width <= 0 || current.Height <= 0)) continue;
+            switch (g)
             {
                 case Image img: DrawImage(img); break;
                 case UI.Text txt: DrawText(txt, ui.TextMeasurer); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        if (scissor) RL.EndScissorMode();
+        RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = list.Count;
+        EvictTextCache();
     }
 
     // ---------- images ----------
@@ -66,7 +103,7 @@ internal sealed class InterfaceRenderer
             DrawPlain(img, r, color, rt.LayoutScale);
             return;
         }
-        var tex = _textures.Get(sprite.Texture);
+        var tex = SourceFor(sprite.Texture);
         var src = sprite.TextureRect;
         var tint = ToRaylib(color);
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
@@ -77,9 +114,9 @@ internal sealed class InterfaceRenderer
         if (img.type == ImageType.Filled)
         {
             var f = img.FillFraction;
-            var s2 = new Rectangle(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
+            var s2 = new Rect(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
             var d2 = new Rectangle(r.X + f.X * r.Width, r.Y + f.Y * r.Height, f.Width * r.Width, f.Height * r.Height);
-            if (d2.Width > 0 && d2.Height > 0) RL.DrawTexturePro(tex, s2, d2, Vector2.Zero, 0f, tint);
+            if (d2.Width > 0 && d2.Height > 0) Quad(tex, s2, d2, Vector2.Zero, 0f, tint);
             return;
         }
         if (img.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
@@ -95,15 +132,15 @@ internal sealed class InterfaceRenderer
             var piv = rt.pivot;
             var origin = new Vector2(piv.X * r.Width, (1 - piv.Y) * r.Height);
             var dst = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height);
-            RL.DrawTexturePro(tex, ToRect(src), dst, origin, -rot, tint);
+            Quad(tex, src, dst, origin, -rot, tint);
         }
-        else RL.DrawTexturePro(tex, ToRect(src), ToRect(r), Vector2.Zero, 0f, tint);
+        else Quad(tex, src, ToRect(r), Vector2.Zero, 0f, tint);
     }
 
     private void DrawPlain(Image img, Rect r, Engine.Color color, float scale)
     {
         var atlas = SpriteAtlas.Default;
-        var tex = _textures.Get(atlas.Texture);
+        var tex = SourceFor(atlas.Texture);
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, atlas.White!.TextureRect, r, ToRaylib(color));
@@ -130,12 +167,12 @@ internal sealed class InterfaceRenderer
         RoundedRect(tex, atlas, r, radius, ToRaylib(color));
     }
 
-    private void RoundedRect(Texture2D tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
+    private static void RoundedRect(in Src tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius < 0.75f)
         {
-            RL.DrawTexturePro(tex, ToRect(atlas.White!.TextureRect), ToRect(r), Vector2.Zero, 0f, tint);
+            Quad(tex, atlas.White!.TextureRect, ToRect(r), Vector2.Zero, 0f, tint);
             return;
         }
         var disc = atlas.Disc!;
@@ -143,7 +180,7 @@ internal sealed class InterfaceRenderer
     }
 
     /// <summary>Nine pieces; borders are (left, top, right, bottom) in texels and in window pixels.</summary>
-    private static void NineSlice(Texture2D tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
+    private static void NineSlice(in Src tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
     {
         // Shrink the borders when the rectangle is smaller than both together.
         float sx = bp.X + bp.Z > dst.Width ? dst.Width / (bp.X + bp.Z) : 1f;
@@ -164,17 +201,19 @@ internal sealed class InterfaceRenderer
             {
                 float dw = dxs[ix + 1] - dxs[ix];
                 if (dw <= 0.01f) continue;
-                var s = new Rectangle(sxs[ix], sys[iy], sxs[ix + 1] - sxs[ix], sys[iy + 1] - sys[iy]);
-                RL.DrawTexturePro(tex, s, new Rectangle(dxs[ix], dys[iy], dw, dh), Vector2.Zero, 0f, tint);
+                var s = new Rect(sxs[ix], sys[iy], sxs[ix + 1] - sxs[ix], sys[iy + 1] - sys[iy]);
+                Quad(tex, s, new Rectangle(dxs[ix], dys[iy], dw, dh), Vector2.Zero, 0f, tint);
             }
         }
     }
 
-    private void DrawRadial(Image img, Texture2D tex, Rect src, Rect r, RColor tint)
+    private void DrawRadial(Image img, in Src source, Rect src, Rect r, RColor tint)
     {
         int n = img.GetRadialFan(_fan);
         if (n < 3) return;
+        var tex = source.Tex;
         float tw = tex.Width, th = tex.Height;
+        bool flip = source.Surface;
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
         // Begin first: a change of draw mode opens a new batch entry with the default texture.
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -182,92 +221,77 @@ internal sealed class InterfaceRenderer
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < n; i++)
         {
-            Vertex(_fan[0], src, r, tw, th);
-            Vertex(_fan[i], src, r, tw, th);
-            Vertex(_fan[i + 1], src, r, tw, th);
+            Vertex(_fan[0], src, r, tw, th, flip);
+            Vertex(_fan[i], src, r, tw, th, flip);
+            Vertex(_fan[i + 1], src, r, tw, th, flip);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 f, Rect src, Rect r, float tw, float th)
+    private static void Vertex(Vector2 f, Rect src, Rect r, float tw, float th, bool flip)
     {
-        Rlgl.TexCoord2f((src.X + f.X * src.Width) / tw, (src.Y + f.Y * src.Height) / th);
+        float v = (src.Y + f.Y * src.Height) / th;
+        Rlgl.TexCoord2f((src.X + f.X * src.Width) / tw, flip ? 1f - v : v);
         Rlgl.Vertex2f(r.X + f.X * r.Width, r.Y + f.Y * r.Height);
     }
 
     // ---------- text ----------
 
-    private void DrawText(UI.Text t, ITextMeasurer measurer)
-    {
-        var color = t.DrawColor;
-        if (color.A <= 0.002f || string.IsNullOrEmpty(t.text)) return;
-        var layout = t.GetLayout();
-        var rt = t.RectTransform;
-        var scale = rt.LayoutScale2;
-        var origin = new Vector2(rt.ScreenRect.X, rt.ScreenRect.Y);
-        float px = t.fontSize * scale.Y;
-        if (px < 1f) return;
-        var font = _fonts.Pick(px);
-
-        float outline = t.outlineWidth * scale.X;
-        int copies = outline > 0 ? Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 6, 16) : 0;
-        for (int i = 0; i < copies; i++)
-        {
-            float a = i * MathF.PI * 2f / copies;
-            _ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-        }
-        if (t.shadowOffset > 0f)
-        {
-            var shadow = ToRaylib(t.ShadowDrawColor);
-            var down = new Vector2(0, t.shadowOffset * scale.Y);
-            if (copies == 0) Glyphs(layout, font, px, origin + down, scale, measurer, t.fontSize, shadow);
-            else for (int i = 0; i < copies; i += 2) Glyphs(layout, font, px, origin + down + _ring[i], scale, measurer, t.fontSize, shadow);
-        }
-        if (copies > 0)
-        {
-            var oc = ToRaylib(t.OutlineDrawColor);
-            for (int i = 0; i < copies; i++) Glyphs(layout, font, px, origin + _ring[i], scale, measurer, t.fontSize, oc);
-        }
-        Glyphs(layout, font, px, origin, scale, measurer, t.fontSize, ToRaylib(color));
-
-        // Inline pictures keep their own colours, faded with the label.
-        var runs = layout.Runs;
-        var white = ToRaylib(Engine.Color.White.WithAlpha(color.A));
-        for (int i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            if (run.Sprite is not { } sp) continue;
-            var tex = _textures.Get(sp.Texture);
-            var dst = new Rectangle(origin.X + run.X * scale.X, origin.Y + run.Y * scale.Y, run.Width * scale.X, run.Height * scale.Y);
-            RL.DrawTexturePro(tex, ToRect(sp.TextureRect), dst, Vector2.Zero, 0f, white);
-        }
-    }
-
-    private static void Glyphs(TextLayout layout, Font font, float px, Vector2 origin, Vector2 scale, ITextMeasurer m, float fontSize, RColor tint)
+    private static void Glyphs(TextLayout layout, FontFace face, float px, Vector2 origin, Vector2 scale, ITextMeasurer m, float fontSize, RColor tint)
     {
         var runs = layout.Runs;
         var s = layout.Text;
+        float k = px / face.BaseSize;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (run.Sprite is not null) continue;
+            if (run.Sprite is not null || run.Length == 0) continue;
             float x = origin.X + run.X * scale.X;
             float y = origin.Y + (run.Y + (run.Height - fontSize) * 0.5f) * scale.Y;
             int end = run.Start + run.Length;
+            Rlgl.CheckRenderBatchLimit(4 * run.Length);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.SetTexture(face.TextureId);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
             for (int c = run.Start; c < end; c++)
             {
                 char ch = s[c];
-                if (ch != ' ' && ch != '\t') RL.DrawTextCodepoint(font, ch, new Vector2(x, y), px, tint);
+                if (ch != ' ' && ch != '\t')
+                {
+                    var q = face.Get(ch);
+                    float x0 = x + q.X * k, y0 = y + q.Y * k, x1 = x0 + q.W * k, y1 = y0 + q.H * k;
+                    Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(x0, y0);
+                    Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(x0, y1);
+                    Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(x1, y1);
+                    Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(x1, y0);
+                }
                 x += m.Advance(ch, fontSize) * scale.X;
             }
+            Rlgl.End();
         }
+        Rlgl.SetTexture(0);
     }
 
     // ---------- helpers ----------
 
-    private static RColor ToRaylib(Engine.Color c) =>
-        new(InterfaceTextures.ToByte(c.R), InterfaceTextures.ToByte(c.G), InterfaceTextures.ToByte(c.B), InterfaceTextures.ToByte(c.A));
+    /// <summary>The built-in atlas is read from the shared surface (so it batches with labels); others from their own upload.</summary>
+    private Src SourceFor(Texture t) =>
+        _surface.IsReady && ReferenceEquals(t, SpriteAtlas.Default.Texture) ? new Src(_surface.Texture, true) : new Src(_textures.Get(t), false);
+
+    /// <summary>Draws a texel region given top-down, flipping it for the surface.</summary>
+    private static void Quad(in Src s, Rect src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
+    {
+        var r = s.Surface ? InterfaceSurface.Source(src.X, src.Y, src.Width, src.Height) : ToRect(src);
+        RL.DrawTexturePro(s.Tex, r, dst, origin, rotation, tint);
+    }
+
+    /// <summary>A colour for premultiplied blending: its RGB multiplied by its alpha.</summary>
+    private static RColor ToRaylib(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new(InterfaceTextures.ToByte(c.R * a), InterfaceTextures.ToByte(c.G * a), InterfaceTextures.ToByte(c.B * a), InterfaceTextures.ToByte(a));
+    }
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace LongJab.Engine.Raylib;
 
-/// <summary>GPU copies of the engine's code-made interface textures, uploaded on first use (GL thread only).</summary>
+/// <summary>
+/// GPU copies of the engine's code-made interface textures, uploaded on first use (GL thread only) with
+/// premultiplied alpha: the interface draws in premultiplied blending so cached labels composite correctly.
+/// </summary>
 internal sealed unsafe class InterfaceTextures
 {
     private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
@@ -21,10 +24,11 @@ internal sealed unsafe class InterfaceTextures
         var px = texture.Pixels;
         for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
         {
-            bytes[i * 4] = ToByte(px[i].R);
-            bytes[i * 4 + 1] = ToByte(px[i].G);
-            bytes[i * 4 + 2] = ToByte(px[i].B);
-            bytes[i * 4 + 3] = ToByte(px[i].A);
+            float a = Math.Clamp(px[i].A, 0f, 1f);
+            bytes[i * 4] = ToByte(px[i].R * a);
+            bytes[i * 4 + 1] = ToByte(px[i].G * a);
+            bytes[i * 4 + 2] = ToByte(px[i].B * a);
+            bytes[i * 4 + 3] = ToByte(a);
         }
         fixed (byte* p = bytes)
         {

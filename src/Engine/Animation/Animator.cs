@@ -51,7 +51,16 @@ public sealed partial class Animator : Behaviour
     protected internal override void OnDisable()
     {
         Scene.FindSystem<AnimatorSystem>()?.Unregister(this);
-        if (!keepStateOnDisable) ResetToDefaults();
+        if (!keepStateOnDisable && !BeingDestroyed()) ResetToDefaults();
+    }
+
+    // A dying object gets OnDisable too; there is no point binding clips for it again.
+    private bool BeingDestroyed()
+    {
+        if (IsDestroying) return true;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.IsDestroying) return true;
+        return false;
     }
 
     private void EnsureBound()

@@ -19,7 +19,8 @@ internal sealed class ClipBinding
 
     internal struct ScalarTrack
     {
-        public IAnimatedProperties target;
+        public IAnimatedProperties? target;   // or, when null, a member bound by name
+        public MemberChannel? member;
         public Component owner;
         public int channel;
         public AnimationCurve curve;
@@ -112,6 +113,16 @@ internal sealed class ClipBinding
             track = new ScalarTrack { target = p, owner = comps[i], channel = channel, curve = c.curve };
             return true;
         }
+        // Otherwise a public float (or a part of a vector or colour) of a component, by name.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Transform) continue;
+            if (c.component.Length > 0 && comps[i].GetType().Name != c.component) continue;
+            var member = MemberChannel.For(comps[i].GetType(), c.property);
+            if (member is null) continue;
+            track = new ScalarTrack { member = member, owner = comps[i], curve = c.curve };
+            return true;
+        }
         track = default;
         return false;
     }
@@ -131,7 +142,7 @@ internal sealed class ClipBinding
         {
             ref var s = ref _scalars[i];
             if (s.owner.IsDestroyed) continue;
-            s.from = s.target.GetAnimatedProperty(s.channel);
+            s.from = s.target is not null ? s.target.GetAnimatedProperty(s.channel) : s.member!.Get(s.owner);
         }
     }
 
@@ -179,7 +190,9 @@ internal sealed class ClipBinding
             ref var s = ref _scalars[i];
             if (s.owner.IsDestroyed) continue;
             float v = s.curve.Evaluate(time);
-            s.target.SetAnimatedProperty(s.channel, blend ? s.from + (v - s.from) * weight : v);
+            if (blend) v = s.from + (v - s.from) * weight;
+            if (s.target is not null) s.target.SetAnimatedProperty(s.channel, v);
+            else s.member!.Set(s.owner, v);
         }
     }
 }

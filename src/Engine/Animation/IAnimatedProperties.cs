@@ -1,9 +1,9 @@
 namespace LongJab.Engine;
 
 /// <summary>
-/// Lets a component expose scalar properties to clips without the animation code knowing its type
-/// (interface elements: "alpha", "scale.x", "anchoredPosition.y" …). The animator resolves a name to a
-/// channel once, then reads and writes channels every frame.
+/// Lets a component expose scalar properties to clips under names of its choosing, without the animation code
+/// knowing its type. The animator resolves a name to a channel once, then reads and writes channels every
+/// frame. Plain public float fields and properties need no such code: clips bind those by name anyway.
 /// </summary>
 public interface IAnimatedProperties
 {

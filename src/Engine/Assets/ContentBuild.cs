@@ -357,10 +357,11 @@ internal sealed class ContentBuild
             {
                 var path = entry.Name;
                 var pathPlace = $"{oPlace}[\"{path}\"]";
-                var target = path.Length == 0 ? instance.Transform : instance.Transform.Find(path);
+                string? ambiguity = null;
+                var target = path.Length == 0 ? instance.Transform : Walk(instance, path, out ambiguity)?.Transform;
                 if (target is null)
                 {
-                    Error(pathPlace, $"the prefab has no object at \"{path}\"");
+                    Error(pathPlace, ambiguity ?? $"the prefab has no object at \"{path}\"");
                     continue;
                 }
                 if (entry.Value.ValueKind != JsonValueKind.Object)
@@ -402,10 +403,10 @@ internal sealed class ContentBuild
     /// <summary>The object or component at <paramref name="path"/> from the template's root (a scene file's paths start with a root's name).</summary>
     public object? ResolveReference(TemplateValueContext context, string path, string? component, Type fieldType)
     {
-        var go = FindByPath(path);
+        var go = FindByPath(path, out var ambiguity);
         if (go is null)
         {
-            context.Error(_isScene ? $"no object at \"{path}\" (paths start with a root object's name)" : $"no object at \"{path}\" from the template's root");
+            context.Error(ambiguity ?? (_isScene ? $"no object at \"{path}\" (paths start with a root object's name)" : $"no object at \"{path}\" from the template's root"));
             return null;
         }
         if (component is not null)
@@ -430,24 +431,47 @@ internal sealed class ContentBuild
         return found;
     }
 
-    private GameObject? FindByPath(string path)
+    private GameObject? FindByPath(string path, out string? ambiguity)
     {
+        ambiguity = null;
         if (_roots.Count == 0) return null;
-        if (!_isScene)
+        if (!_isScene) return path.Length == 0 ? _roots[0] : Walk(_roots[0], path, out ambiguity);
+        return Walk(null, path, out ambiguity);
+    }
+
+    /// <summary>
+    /// Follows a path of names from <paramref name="start"/> (from the scene file's roots when null). Two
+    /// siblings with the name asked for make the path ambiguous: a reference must not depend on file order.
+    /// </summary>
+    private GameObject? Walk(GameObject? start, string path, out string? ambiguity)
+    {
+        ambiguity = null;
+        var current = start;
+        int from = 0;
+        while (true)
         {
-            if (path.Length == 0) return _roots[0];
-            return _roots[0].Transform.Find(path)?.GameObject;
+            int slash = path.IndexOf('/', from);
+            var segment = slash < 0 ? path.AsSpan(from) : path.AsSpan(from, slash - from);
+            GameObject? found = null;
+            int matches = 0;
+            int count = current is null ? _roots.Count : current.Transform.ChildCount;
+            for (int i = 0; i < count; i++)
+            {
+                var candidate = current is null ? _roots[i] : current.Transform.GetChild(i).GameObject;
+                if (!segment.SequenceEqual(candidate.Name)) continue;
+                found ??= candidate;
+                matches++;
+            }
+            if (matches > 1)
+            {
+                ambiguity = $"\"{(slash < 0 ? path : path[..slash])}\" is ambiguous: {matches} objects there have that name";
+                return null;
+            }
+            if (found is null) return null;
+            if (slash < 0) return found;
+            current = found;
+            from = slash + 1;
         }
-        int slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
-        {
-            if (r.Name != rootName) continue;
-            if (slash < 0) return r;
-            var t = r.Transform.Find(path[(slash + 1)..]);
-            if (t is not null) return t.GameObject;
-        }
-        return null;
     }
 
     private static Component? FindComponent(GameObject go, string typeName, Type mustFit)

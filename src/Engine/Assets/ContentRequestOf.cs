@@ -17,7 +17,15 @@ public sealed class ContentRequest<T> : ContentRequest where T : class
     /// <summary>The outcome; meaningful once <see cref="ContentRequest.IsDone"/>.</summary>
     public ContentResult<T> Result => IsDone ? _result : throw new InvalidOperationException($"the load of \"{Key}\" has not completed yet");
 
-    internal override void Finish(ContentLibrary library) => _result = _load(library, Key);
+    internal override void Finish(ContentLibrary library)
+    {
+        try { _result = _load(library, Key); }
+        catch (Exception e)
+        {
+            // The library reports problems as errors; this is the last guard so that a request always completes.
+            _result = new ContentResult<T>(null, new[] { new ContentError(library.DisplayName(Key), "", $"loading failed: {e.GetType().Name}: {e.Message}") });
+        }
+    }
 
     private protected override void OnDelivered() => _completed?.Invoke(_result);
 }

@@ -23,7 +23,18 @@ public sealed class TemplateValueContext
     public string Key => _build.Key;
 
     /// <summary>Where in the file the value being read sits ("children[0] \"Body\" > components[1] MeshRenderer.material").</summary>
-    public string Place { get; private set; } = "";
+    public string Place
+    {
+        get
+        {
+            // Built only when asked (for a message): most values read without a problem.
+            var place = "";
+            foreach (var part in _parts) place = JoinPlace(place, part);
+            return place;
+        }
+    }
+
+    private readonly List<string> _parts = new();
 
     /// <summary>The library loading the file (for converters that load other files by key).</summary>
     public ContentLibrary Library => _build.Library;
@@ -47,10 +58,10 @@ public sealed class TemplateValueContext
     /// </summary>
     public object? Read(JsonElement json, Type type, string placeSuffix = "")
     {
-        var saved = Place;
-        Place = JoinPlace(saved, placeSuffix);
+        int depth = _parts.Count;
+        _parts.Add(placeSuffix);
         try { return ReadValue(json, type); }
-        finally { Place = saved; }
+        finally { _parts.RemoveRange(depth, _parts.Count - depth); }
     }
 
     /// <summary>Typed <see cref="Read"/>.</summary>
@@ -125,7 +136,11 @@ public sealed class TemplateValueContext
         return place + suffix;
     }
 
-    internal void SetPlace(string place) => Place = place;
+    internal void SetPlace(string place)
+    {
+        _parts.Clear();
+        _parts.Add(place);
+    }
 
     // ---------- the reader's own rules ----------
 

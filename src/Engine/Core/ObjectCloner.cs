@@ -20,7 +20,7 @@ public static class ObjectCloner
         public required FieldInfo[] Fields;
         public FieldCopier? Copier;
         public Func<object>? Factory;
-        public bool Compiled;
+        public volatile bool Compiled; // set last, after Copier and Factory, so a reader that sees it sees them
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
@@ -138,9 +138,12 @@ public static class ObjectCloner
     /// True for our own [Serializable] plain classes, which a copy gets fresh copies of. Framework types carry
     /// [Serializable] too (Dictionary, HashSet, Queue), but copying their public fields would copy nothing.
     /// </summary>
-    internal static bool IsCopiedPlainClass(Type t) =>
+    internal static bool IsCopiedPlainClass(Type t) => PlainClasses.GetOrAdd(t, static t =>
         !t.IsValueType && !IsFrameworkType(t) && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(DataAsset).IsAssignableFrom(t)
-        && t.GetConstructor(Type.EmptyTypes) is not null;
+        && t.GetConstructor(Type.EmptyTypes) is not null);
+
+    // Asked per copied value at run time; the reflection behind the answer allocates.
+    private static readonly ConcurrentDictionary<Type, bool> PlainClasses = new();
 
     private static bool IsFrameworkType(Type t)
     {

@@ -253,14 +253,21 @@ public sealed partial class Scene
     /// <summary>Clones the object of a component and returns the clone's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var go = Instantiate(original.GameObject, parent);
-        return (T)ObjectCloner.Counterpart(original, go);
+        // The counterpart is looked up before any Awake runs: an Awake that instantiates replaces the clone map.
+        var clone = ObjectCloner.Clone(original.GameObject, this, parent);
+        var copy = (T)ObjectCloner.Counterpart(original, clone);
+        Lifecycle.ActivateTree(clone);
+        return copy;
     }
 
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        var go = Instantiate(original.GameObject, position, rotation, parent);
-        return (T)ObjectCloner.Counterpart(original, go);
+        var clone = ObjectCloner.Clone(original.GameObject, this, parent);
+        var copy = (T)ObjectCloner.Counterpart(original, clone);
+        clone.Transform.Position = position;
+        clone.Transform.Rotation = rotation;
+        Lifecycle.ActivateTree(clone);
+        return copy;
     }
 
     // ---------- destruction ----------

@@ -15,7 +15,8 @@ public static class AssetBenchmarks
     /// <summary>
     /// A 1,000-object template (three components on each object: value fields, a list, a nested plain class,
     /// a reference to a sibling and a shared data asset) read from a temporary content folder, then
-    /// instantiated 60 times after a warm-up. Reports the parse time and the median and 95th-percentile
+    /// instantiated 60 times after a warm-up. Reports the parse time (first file, with first-use costs, and a
+    /// second one), the median and 95th-percentile
     /// instantiate time (target: median ≤ 5 ms).
     /// </summary>
     [Benchmark("instantiate1000")]
@@ -31,6 +32,7 @@ public static class AssetBenchmarks
         {
             File.WriteAllText(Path.Combine(root, "Bench", "Tuning.json"), """{ "version": 1, "asset": "BenchTuning", "speed": 2.5 }""");
             File.WriteAllText(Path.Combine(root, "Bench", "Crowd.json"), CrowdJson());
+            File.WriteAllText(Path.Combine(root, "Bench", "Crowd2.json"), CrowdJson());
             var components = new ComponentRegistry();
             components.Register(typeof(BenchMover));
             components.Register(typeof(BenchLink));
@@ -43,6 +45,9 @@ public static class AssetBenchmarks
             var loaded = library.LoadTemplate("Bench/Crowd");
             double parseMs = (Stopwatch.GetTimestamp() - p0) * 1000.0 / Stopwatch.Frequency;
             if (!loaded.Succeeded) return "instantiate1000: the template did not load: " + loaded.ErrorText;
+            p0 = Stopwatch.GetTimestamp();
+            library.LoadTemplate("Bench/Crowd2"); // the same again under another key: parse cost without first-use costs
+            double warmParseMs = (Stopwatch.GetTimestamp() - p0) * 1000.0 / Stopwatch.Frequency;
             var template = loaded.Value!;
 
             int objects = 0;
@@ -72,7 +77,7 @@ public static class AssetBenchmarks
             double ms = 1000.0 / Stopwatch.Frequency;
             double median = ticks[Measured / 2] * ms;
             double p95 = ticks[Measured * 95 / 100] * ms;
-            return $"instantiate1000: {objects} objects x 3 components: parse {parseMs:F1} ms once, instantiate median {median:F2} ms, "
+            return $"instantiate1000: {objects} objects x 3 components: parse {parseMs:F1} ms first file, {warmParseMs:F1} ms next, instantiate median {median:F2} ms, "
                  + $"p95 {p95:F2} ms over {Measured} copies (target median <= 5 ms), {bytes / Measured / 1024.0:F0} KiB per copy, "
                  + $"{scene.ExceptionCount} exceptions";
         }

@@ -20,8 +20,8 @@ public static class PhysicsBenchmarks
     public static string Ragdolls20()
     {
         // Warm the code paths once so the measured run is not paying for JIT.
-        Run(40, out _, out _, out _, out _);
-        var ticks = Run(Steps, out long bytes, out int awake, out int bodies, out var world);
+        Run(40, out _, out _, out _, out _, out _);
+        var ticks = Run(Steps, out long bytes, out int awake, out int bodies, out var world, out ulong hash);
         Array.Sort(world);
         var sorted = (long[])ticks.Clone();
         Array.Sort(sorted);
@@ -34,10 +34,88 @@ public static class PhysicsBenchmarks
              + $"median {sorted[Steps / 2] * ms:F3} ms/step, p95 {sorted[Steps * 95 / 100] * ms:F3}, max {sorted[^1] * ms:F3}; "
              + $"falling half median {first[first.Length / 2] * ms:F3}, settling half median {second[second.Length / 2] * ms:F3}; "
              + $"library step alone median {world[Steps / 2] * ms:F3}; "
-             + $"{(double)bytes / Steps:F1} bytes/step allocated; {awake} bodies awake at the end (target median <= 2 ms)";
+             + $"{(double)bytes / Steps:F1} bytes/step allocated; {awake} bodies awake at the end; pose hash {hash:X16} "
+             + "(the same in every run of the program when the simulation is deterministic) (target median <= 2 ms)";
     }
 
-    private static long[] Run(int steps, out long bytes, out int awake, out int bodies, out long[] world)
+    /// <summary>
+    /// 20 started ragdolls walking as animated (kinematic) figures across a floor, each model moved every step
+    /// and its arms swinging, while a kinematic glove sweeps back and forth through them: the per-step cost of
+    /// following transforms and finding kinematic contacts. Reports the median and 95th percentile ms per step
+    /// and the contacts begun.
+    /// </summary>
+    [Benchmark("walkers20")]
+    public static string Walkers20()
+    {
+        var previous = Scene.Active;
+        var scene = new Scene("walkers20", seed: 3);
+        Scene.Active = scene;
+        try
+        {
+            var floor = scene.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+            var rigs = new List<RagdollBlender>();
+            for (int i = 0; i < Figures; i++)
+            {
+                var rig = RagdollRig.Build(scene, "Walker" + i, new Vector3((i % 5) * 1.5f, 0, (i / 5) * 1.5f), Quaternion.Identity);
+                rig.StartRagdoll();
+                rigs.Add(rig);
+            }
+            var glove = scene.CreateObject("Glove");
+            glove.Transform.Position = new Vector3(-2, 1.8f, 0);
+            glove.AddComponent<Rigidbody>().isKinematic = true;
+            glove.AddComponent<SphereCollider>().radius = 0.3f;
+            var counter = glove.AddComponent<ContactCounter>();
+            var physics = PhysicsSystem.For(scene);
+            int total = Steps + 60;
+            var ticks = new long[Steps];
+            var world = new long[Steps];
+            var ours = new long[Steps];
+            for (int i = 0; i < total; i++)
+            {
+                float t = i * Step;
+                foreach (var rig in rigs)
+                {
+                    rig.Transform.Position += new Vector3(0, 0, 0.02f);
+                    var arm = rig.Bones[3].Transform;
+                    arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * MathF.Sin(t * 6f));
+                }
+                glove.Transform.Position = new Vector3(-2 + 4 * MathF.Abs((t % 2f) - 1f) * 2.5f, 1.8f, 0.5f + t * 1f);
+                long t0 = Stopwatch.GetTimestamp();
+                scene.Step(Step);
+                if (i >= 60)
+                {
+                    ticks[i - 60] = Stopwatch.GetTimestamp() - t0;
+                    world[i - 60] = physics.LastWorldStepTicks;
+                    ours[i - 60] = physics.LastStepTicks - physics.LastWorldStepTicks;
+                }
+            }
+            Array.Sort(ticks);
+            Array.Sort(world);
+            Array.Sort(ours);
+            double ms = 1000.0 / Stopwatch.Frequency;
+            return $"walkers20: {Figures} animated ragdolls ({physics.BodyCount} bodies), {Steps} steps: median {ticks[Steps / 2] * ms:F3} ms/step, "
+                 + $"p95 {ticks[Steps * 95 / 100] * ms:F3}, max {ticks[^1] * ms:F3}; library step median {world[Steps / 2] * ms:F3}, "
+                 + $"our poses and contact search median {ours[Steps / 2] * ms:F3}; glove contacts begun {counter.count}";
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+        }
+    }
+
+    private static ulong Mix(ulong h, float v) => (h ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int count;
+
+        protected internal override void OnCollisionEnter(Collision collision) => count++;
+    }
+
+    private static long[] Run(int steps, out long bytes, out int awake, out int bodies, out long[] world, out ulong hash)
     {
         var previous = Scene.Active;
         var scene = new Scene("ragdolls20", seed: 7);
@@ -76,6 +154,16 @@ public static class PhysicsBenchmarks
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             awake = physics.AwakeBodyCount;
             bodies = physics.BodyCount;
+            hash = 1469598103934665603UL;
+            foreach (var rig in rigs)
+            {
+                foreach (var b in rig.Bones)
+                {
+                    var p = b.Transform.Position;
+                    var q = b.Transform.Rotation;
+                    hash = Mix(Mix(Mix(Mix(Mix(Mix(Mix(hash, p.X), p.Y), p.Z), q.X), q.Y), q.Z), q.W);
+                }
+            }
             return ticks;
         }
         finally

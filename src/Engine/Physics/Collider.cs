@@ -25,6 +25,7 @@ public abstract partial class Collider : Component
     internal bool inWorld;
     internal bool builtTrigger;
     internal int queriedStep = -1;
+    internal bool layerHooked;
 
     /// <summary>A disabled collider leaves the world (no contacts, invisible to queries) until enabled again. Default true.</summary>
     public bool Enabled

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace LongJab.Engine;
 
@@ -14,6 +15,10 @@ internal sealed class LayerBroadPhaseFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // Fellow parts of one figure overlap all the time; turn them away before anything costlier.
+        if (proxyA is RigidBodyShape { RigidBody.Tag: PhysicsBody ba } && proxyB is RigidBodyShape { RigidBody.Tag: PhysicsBody bb }
+            && ba.Group != 0 && ba.Group == bb.Group)
+            return false;
         var a = _system.ColliderOf(proxyA);
         var b = _system.ColliderOf(proxyB);
         if (a is null || b is null) return true;

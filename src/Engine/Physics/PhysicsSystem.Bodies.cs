@@ -24,6 +24,11 @@ public sealed partial class PhysicsSystem
     internal void ColliderStateChanged(Collider c)
     {
         if (!c.WantsWorld && c.inWorld) DetachCollider(c);
+        if (c.layerHooked && (c.IsDestroyed || c.IsDestroying) && c.IsAttached)
+        {
+            c.GameObject.LayerChanged -= _onLayerChanged;
+            c.layerHooked = false;
+        }
         MarkColliderDirty(c);
     }
 
@@ -190,9 +195,12 @@ public sealed partial class PhysicsSystem
     private void RebuildShapes(PhysicsBody b)
     {
         var j = b.Jitter;
+        // Bodies resting on the old shapes must notice they are gone.
+        WakeTouching(b);
         foreach (var c in b.Colliders)
         {
             if (c.shapes.Count == 0) continue;
+            ForgetPairs(c);   // the library drops the old shapes' contacts without telling
             foreach (var s in c.shapes)
             {
                 j.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -257,6 +265,11 @@ public sealed partial class PhysicsSystem
             }
             c.builtTrigger = c.isTrigger;
             c.RememberGeometry();
+            if (!c.layerHooked)
+            {
+                c.GameObject.LayerChanged += _onLayerChanged;
+                c.layerHooked = true;
+            }
             c.inWorld = c.shapes.Count > 0;
         }
         if (dynamic && solid)
@@ -272,6 +285,18 @@ public sealed partial class PhysicsSystem
         {
             if (rb.hasPendingVelocity) { b.SetLinearVelocity(rb.pendingVelocity); rb.hasPendingVelocity = false; }
             if (rb.hasPendingAngularVelocity) { b.SetAngularVelocity(rb.pendingAngularVelocity); rb.hasPendingAngularVelocity = false; }
+        }
+    }
+
+    private void WakeTouching(PhysicsBody b)
+    {
+        var j = b.Jitter;
+        if (j.MotionType != MotionType.Static) j.SetActivationState(true);
+        foreach (var other in j.Connections) other.SetActivationState(true);
+        foreach (var arb in j.Contacts)
+        {
+            if (arb.Body1.MotionType != MotionType.Static) arb.Body1.SetActivationState(true);
+            if (arb.Body2.MotionType != MotionType.Static) arb.Body2.SetActivationState(true);
         }
     }
 

@@ -30,6 +30,16 @@ public sealed partial class PhysicsSystem
         public bool Trigger;
     }
 
+    // The bones of one figure move together: one tree query over all of them serves every bone.
+    private sealed class GroupQuery
+    {
+        public int Step = -1;
+        public bool Queried;
+        public JBoundingBox Box;
+        public readonly List<IDynamicTreeProxy> Candidates = new();
+    }
+
+    private readonly Dictionary<int, GroupQuery> _groupQueries = new();
     private readonly Dictionary<long, PairState> _pairs = new();
     private readonly Stack<PairState> _pairPool = new();
     private readonly List<long> _pairScratch = new();
@@ -151,7 +161,21 @@ public sealed partial class PhysicsSystem
             for (int k = 0; k < cols.Count; k++)
             {
                 var c = cols[k];
-                if (c.inWorld && (c.isTrigger || (b.IsKinematic && b.MovedThisStep))) c.queriedStep = step;
+                if (!c.inWorld || !(c.isTrigger || (b.IsKinematic && b.MovedThisStep))) continue;
+                c.queriedStep = step;
+                if (b.Group == 0) continue;
+                if (!_groupQueries.TryGetValue(b.Group, out var gq)) _groupQueries[b.Group] = gq = new GroupQuery();
+                for (int s = 0; s < c.shapes.Count; s++)
+                {
+                    var box = SweptBox(b, c.shapes[s], out _, out _, out _, out _, out _);
+                    if (gq.Step != step)
+                    {
+                        gq.Step = step;
+                        gq.Queried = false;
+                        gq.Box = box;
+                    }
+                    else gq.Box = JBoundingBox.CreateMerged(gq.Box, box);
+                }
             }
         }
         // Pairs one of whose colliders looks again must be found again to stay touching.
@@ -181,30 +205,50 @@ public sealed partial class PhysicsSystem
         _pairScratch.Clear();
     }
 
+    /// <summary>The box a shape covered during this step (the move and a margin for the turn), and how finely to sample the move.</summary>
+    private static JBoundingBox SweptBox(PhysicsBody b, RigidBodyShape shape, out JVector prev, out JQuaternion prevRot,
+                                         out JVector cur, out JQuaternion curRot, out int samples)
+    {
+        var j = b.Jitter;
+        cur = j.Position;
+        curRot = j.Orientation;
+        bool moved = b.IsKinematic && b.MovedThisStep;
+        prev = moved ? b.PreviousPosition : cur;
+        prevRot = moved ? b.PreviousOrientation : curRot;
+        var box = shape.WorldBoundingBox;
+        var travel = prev - cur;
+        var grow = new JVector(0.5f * (box.Max - box.Min).Length() * AngleBetween(prevRot, curRot));
+        float size = MathF.Max(1e-3f, MinAxis(box.Max - box.Min));
+        samples = Math.Clamp((int)MathF.Ceiling(travel.Length() / (0.5f * size)), 1, 32);
+        return new JBoundingBox(JVector.Min(box.Min, box.Min + travel) - grow, JVector.Max(box.Max, box.Max + travel) + grow);
+    }
+
     private void QueryShape(PhysicsBody b, Collider c, RigidBodyShape shape)
     {
         var j = b.Jitter;
-        JVector cur = j.Position;
-        JQuaternion curRot = j.Orientation;
-        JVector prev = b.IsKinematic && b.MovedThisStep ? b.PreviousPosition : cur;
-        JQuaternion prevRot = b.IsKinematic && b.MovedThisStep ? b.PreviousOrientation : curRot;
-
-        var box = shape.WorldBoundingBox;
-        var travel = prev - cur;
-        var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + travel), JVector.Max(box.Max, box.Max + travel));
-        // Extra room for the rotation between the two poses.
-        var grow = new JVector(0.5f * (box.Max - box.Min).Length() * AngleBetween(prevRot, curRot));
-        swept = new JBoundingBox(swept.Min - grow, swept.Max + grow);
-
-        float size = MathF.Max(1e-3f, MinAxis(box.Max - box.Min));
-        float dist = travel.Length();
-        int samples = Math.Clamp((int)MathF.Ceiling(dist / (0.5f * size)), 1, 32);
-
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, swept);
-        for (int i = 0; i < _candidates.Count; i++)
+        var swept = SweptBox(b, shape, out var prev, out var prevRot, out var cur, out var curRot, out int samples);
+        List<IDynamicTreeProxy> candidates;
+        if (b.Group != 0 && _groupQueries.TryGetValue(b.Group, out var gq) && gq.Step == _stepIndex)
         {
-            if (_candidates[i] is not RigidBodyShape other) continue;
+            if (!gq.Queried)
+            {
+                gq.Candidates.Clear();
+                _world.DynamicTree.Query(gq.Candidates, gq.Box);
+                gq.Queried = true;
+            }
+            candidates = gq.Candidates;
+        }
+        else
+        {
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, swept);
+            candidates = _candidates;
+        }
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape other) continue;
+            if (JBoundingBox.Disjoint(swept, other.WorldBoundingBox)) continue;
+            if (other.RigidBody.Tag is PhysicsBody sameGroup && sameGroup.Group != 0 && sameGroup.Group == b.Group) continue;   // a fellow bone
             var oc = ColliderOf(other);
             if (oc is null || ReferenceEquals(oc, c) || !oc.inWorld) continue;
             var ob = oc.owner!;
@@ -220,9 +264,18 @@ public sealed partial class PhysicsSystem
             bool wasTouching = known is not null && known.Reported;
             // The end pose decides whether the pair goes on touching; the poses on the way only find new touches
             // (a fast glove passing through a head strikes it once even though it ends up beyond it).
-            bool hitEnd = NarrowPhase.MprEpa(shape, other, curRot, oRot, cur, oPos, out JVector pA, out JVector pB, out JVector normal, out float depth);
+            JVector pA = default, pB = default, normal = default;
+            float depth = 0;
+            bool hitEnd;
+            if (wasTouching)
+            {
+                // Still touching needs only a yes or no, which is cheaper than contact details.
+                if (NarrowPhase.Overlap(shape, other, curRot, oRot, cur, oPos)) known!.QueryTouch = true;
+                continue;
+            }
+            hitEnd = NarrowPhase.MprEpa(shape, other, curRot, oRot, cur, oPos, out pA, out pB, out normal, out depth);
             bool hitAny = hitEnd;
-            if (!wasTouching && samples > 1)
+            if (samples > 1)
             {
                 for (int sIdx = 1; sIdx < samples; sIdx++)
                 {
@@ -242,8 +295,7 @@ public sealed partial class PhysicsSystem
             var pair = GetPair(key, c, oc, out bool began);
             pair.QueryTouch = hitEnd;
             if (!began) continue;
-            var n = MathUtil.SafeNormalize(normal);
-            if (Vector3.Dot(n, (Vector3)(oPos - cur)) < 0) n = -n;   // from c toward the other
+            var n = MathUtil.SafeNormalize(normal);   // the library's normal runs from the first shape (c) toward the second
             _events.Add(new ContactEvent
             {
                 A = c, B = oc, Trigger = c.isTrigger || oc.isTrigger,

@@ -27,6 +27,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollides = new uint[32];
     private readonly Action<Arbiter> _onBegin, _onEnd;
+    private readonly Action<GameObject> _onLayerChanged;
     private int _nextColliderId = 1;
     private int _stepIndex;
 
@@ -41,6 +42,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
+        _onLayerChanged = OnLayerChanged;
         InitQueries();
     }
 
@@ -136,6 +138,19 @@ public sealed partial class PhysicsSystem : SceneSystem
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layer must be 0–31");
     }
 
+    private void OnLayerChanged(GameObject go)
+    {
+        // Contacts made under the old layer survive the filter; drop them so the new layer's rule applies.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { owner: { } owner } c) continue;
+            owner.Jitter.ClearContactCache();
+            if (!owner.IsStatic) owner.Jitter.SetActivationState(true);
+            ForgetPairs(c);
+        }
+    }
+
     internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
 
     /// <summary>Whether two colliders may touch at all: layers, same body, same ragdoll.</summary>
@@ -151,8 +166,10 @@ public sealed partial class PhysicsSystem : SceneSystem
     internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
     {
         if (proxy is ColliderShape cs) return cs.Collider;
-        if (proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c)) return c;
-        return null;
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies have one collider; the table is for the rest (triangles of meshes, compound bodies).
+        if (s.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } pb) return pb.Colliders[0];
+        return _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
     }
 
     // ---------- the step ----------
@@ -191,6 +208,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         _dirtyColliderSet.Clear();
         _pairs.Clear();
         _events.Clear();
+        _groupQueries.Clear();
     }
 
     private void PushPoses(float dt)

@@ -25,6 +25,12 @@ public sealed class RagdollBlender : Behaviour
     /// <summary>Switch on at once when the object first wakes. Default false.</summary>
     public bool startOnAwake;
 
+    /// <summary>
+    /// Backward push (metres per second, against the root bone's +Z) given to the root bone on going "dead", so a
+    /// figure that dies standing still crumples instead of balancing on its feet. Default 0.5; 0 turns it off.
+    /// </summary>
+    public float deadNudge = 0.5f;
+
     private readonly List<Rigidbody> _bones = new();
     private Transform[] _t = Array.Empty<Transform>();
     private Vector3[] _restPos = Array.Empty<Vector3>(), _animPos = Array.Empty<Vector3>(), _fromPos = Array.Empty<Vector3>();
@@ -144,6 +150,8 @@ public sealed class RagdollBlender : Behaviour
             _shownRot[i] = t.LocalRotation;
             _bones[i].isKinematic = !dead;
         }
+        if (dead && deadNudge != 0 && rootBone is not null)
+            RootRigidbody?.AddForce(-rootBone.Forward * deadNudge, ForceMode.VelocityChange);
         _blendTime = 0;
         _blendLength = MathF.Max(0f, blendDuration);
         if (!dead && _blendLength <= 0) ApplyAnimatedPose(1f);

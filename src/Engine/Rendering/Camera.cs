@@ -123,11 +123,49 @@ public sealed class Camera : Behaviour
         return new Ray(t.Position, Vector3.Normalize(dir));
     }
 
-    /// <summary>True when the world point lies in front of the camera and inside the screen rectangle.</summary>
+    /// <summary>
+    /// Writes the six planes bounding the view (left, right, bottom, top, near, far) into <paramref name="planes"/>
+    /// as (normal, distance) with unit normals pointing inwards: a point p is inside when dot(n, p) + w ≥ 0 for all six.
+    /// </summary>
+    public void GetFrustumPlanes(Span<Vector4> planes)
+    {
+        if (planes.Length < 6) throw new ArgumentException("needs room for six planes", nameof(planes));
+        var m = ViewProjectionMatrix;
+        // Row-vector convention: clip = p · M, so clip.x is p against M's first column, and so on.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            planes[i] = len > 0 ? p / len : p;
+        }
+    }
+
+    /// <summary>True when the world sphere is at least partly inside the planes from <see cref="GetFrustumPlanes"/>.</summary>
+    public static bool SphereInFrustum(ReadOnlySpan<Vector4> planes, Vector3 centre, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    /// <summary>True when the world point lies between the clip planes and inside the screen rectangle.</summary>
     public bool IsVisible(Vector3 world)
     {
         var s = WorldToScreenPoint(world);
-        return s.Z > nearClipPlane && s.X >= 0 && s.Y >= 0 && s.X <= Scene.Screen.Width && s.Y <= Scene.Screen.Height;
+        return s.Z > nearClipPlane && s.Z < farClipPlane && s.X >= 0 && s.Y >= 0 && s.X <= Scene.Screen.Width && s.Y <= Scene.Screen.Height;
     }
 
     protected internal override void OnEnable() => RenderWorld.Add(Scene.GetSystem<RenderWorld>().cameras, this);

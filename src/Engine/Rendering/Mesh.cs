@@ -30,7 +30,13 @@ public sealed class Mesh
     /// <summary>Hint that this mesh changes often (the backend keeps a dynamic buffer).</summary>
     public bool IsDynamic { get; set; }
 
+    /// <summary>
+    /// Local-space bounds; the window renderer skips a mesh whose bounds lie outside the view, so call
+    /// <see cref="RecalculateBounds"/> after changing the vertices, or leave both equal (never culled).
+    /// </summary>
     public Vector3 BoundsMin;
+
+    /// <summary>See <see cref="BoundsMin"/>.</summary>
     public Vector3 BoundsMax;
 
     /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>

@@ -65,33 +65,45 @@ public sealed class MeshCombiner
         for (int p = start; p < end; p++)
         {
             var (src, matrix, tint, uvScale, uvOffset) = _parts[p];
-            // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
-            var normalMatrix = Matrix4x4.Invert(matrix, out var inv) ? Matrix4x4.Transpose(inv) : matrix;
-            bool mirrored = Determinant3(matrix) < 0;
-            var t = tint.ToVector4();
-            bool hasColors = src.Colors.Length >= src.VertexCount;
-            bool hasNormals = src.Normals.Length >= src.VertexCount;
-            bool hasUvs = src.Uvs.Length >= src.VertexCount;
-            for (int i = 0; i < src.VertexCount; i++)
-            {
-                m.Vertices[vBase + i] = Vector3.Transform(src.Vertices[i], matrix);
-                m.Normals[vBase + i] = hasNormals ? MathUtil.SafeNormalize(Vector3.TransformNormal(src.Normals[i], normalMatrix)) : Vector3.UnitY;
-                m.Uvs[vBase + i] = hasUvs ? src.Uvs[i] * uvScale + uvOffset : Vector2.Zero;
-                m.Colors[vBase + i] = hasColors ? src.Colors[i] * t : t;
-            }
-            for (int i = 0; i + 2 < src.IndexCount; i += 3)
-            {
-                // A mirroring matrix turns the winding round; swap two corners to keep the front faces outside.
-                m.Indices[iAt++] = (ushort)(vBase + src.Indices[i]);
-                m.Indices[iAt++] = (ushort)(vBase + src.Indices[mirrored ? i + 2 : i + 1]);
-                m.Indices[iAt++] = (ushort)(vBase + src.Indices[mirrored ? i + 1 : i + 2]);
-            }
+            iAt = AppendPart(src, matrix, tint, uvScale, uvOffset, m, vBase, iAt);
             vBase += src.VertexCount;
         }
         m.IndexCount = iAt;
         m.RecalculateBounds();
         m.MarkChanged();
         return m;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="src"/> transformed by <paramref name="localToWorld"/> into <paramref name="dst"/>'s
+    /// arrays from vertex <paramref name="vertexBase"/> and index <paramref name="indexAt"/> (the arrays must be
+    /// large enough, with colours); returns the index position after the part. Counts and version are left to the caller.
+    /// </summary>
+    public static int AppendPart(Mesh src, in Matrix4x4 localToWorld, Color tint, Vector2 uvScale, Vector2 uvOffset, Mesh dst, int vertexBase, int indexAt)
+    {
+        // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+        var normalMatrix = Matrix4x4.Invert(localToWorld, out var inv) ? Matrix4x4.Transpose(inv) : localToWorld;
+        bool mirrored = Determinant3(localToWorld) < 0;
+        var t = tint.ToVector4();
+        int n = src.VertexCount;
+        bool hasColors = src.Colors.Length >= n;
+        bool hasNormals = src.Normals.Length >= n;
+        bool hasUvs = src.Uvs.Length >= n;
+        for (int i = 0; i < n; i++)
+        {
+            dst.Vertices[vertexBase + i] = Vector3.Transform(src.Vertices[i], localToWorld);
+            dst.Normals[vertexBase + i] = hasNormals ? MathUtil.SafeNormalize(Vector3.TransformNormal(src.Normals[i], normalMatrix)) : Vector3.UnitY;
+            dst.Uvs[vertexBase + i] = hasUvs ? src.Uvs[i] * uvScale + uvOffset : Vector2.Zero;
+            dst.Colors[vertexBase + i] = hasColors ? src.Colors[i] * t : t;
+        }
+        for (int i = 0; i + 2 < src.IndexCount; i += 3)
+        {
+            // A mirroring matrix turns the winding round; swap two corners to keep the front faces outside.
+            dst.Indices[indexAt++] = (ushort)(vertexBase + src.Indices[i]);
+            dst.Indices[indexAt++] = (ushort)(vertexBase + src.Indices[mirrored ? i + 2 : i + 1]);
+            dst.Indices[indexAt++] = (ushort)(vertexBase + src.Indices[mirrored ? i + 1 : i + 2]);
+        }
+        return indexAt;
     }
 
     private static float Determinant3(in Matrix4x4 m) =>

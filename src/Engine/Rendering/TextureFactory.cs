@@ -96,11 +96,13 @@ public static class TextureFactory
     }
 
     /// <summary>
-    /// A disc fading from <paramref name="centre"/> in the middle to <paramref name="edge"/> at the inscribed
-    /// circle (and beyond), with a smooth falloff: the blob shadow's picture. Not tileable.
+    /// A disc of <paramref name="centre"/> out to <paramref name="inner"/> (a fraction of the radius), then
+    /// fading smoothly to <paramref name="edge"/> at the inscribed circle and beyond: the blob shadow's picture.
+    /// Not tileable.
     /// </summary>
-    public static Texture Radial(int size, Color centre, Color edge)
+    public static Texture Radial(int size, Color centre, Color edge, float inner = 0f)
     {
+        inner = Math.Clamp(inner, 0f, 0.99f);
         Require(size, nameof(size));
         var px = new Color[size * size];
         float half = size * 0.5f;
@@ -109,7 +111,7 @@ public static class TextureFactory
             {
                 float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
                 float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                px[y * size + x] = Color.Lerp(centre, edge, Smooth(d));
+                px[y * size + x] = Color.Lerp(centre, edge, Smooth(MathF.Max(0f, (d - inner) / (1f - inner))));
             }
         return new Texture(size, size, px, "Radial") { Repeat = false };
     }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 
 namespace LongJab.Engine;
 
@@ -9,12 +8,23 @@ public static class ShowcaseBenchmarks
     /// <summary>Mesh renderers in the benchmark scene, and how many of them are static.</summary>
     public const int Renderers = 400, StaticRenderers = 300;
 
+    /// <summary>Interface rectangles (each with a text label) laid over the benchmark scene.</summary>
+    public const int InterfaceRects = 300;
+
+    /// <summary>The benchmark scene: the scaled showcase and its interface load (also <c>--scene ShowcaseLoad</c>, to look at it).</summary>
+    [NamedScene("ShowcaseLoad")]
+    public static void Build(Scene scene)
+    {
+        ShowcaseScene.BuildScaled(scene, Renderers, StaticRenderers);
+        ShowcaseScene.AddInterfaceLoad(scene, InterfaceRects);
+    }
+
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
 
     /// <summary>
-    /// The 400-renderer showcase stepped headless at 1/120 s, plus the walk over the draw list a backend makes
-    /// (every renderer's world matrix). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
+    /// The 400-renderer showcase with 300 labelled interface rectangles, stepped headless at 1/120 s (interface
+    /// layout included), plus the CPU side of drawing it (static batches kept current, moving parts merged). Reports median and 95th-percentile ms per frame (target ≤ 0.5 ms)
     /// and the bytes a frame allocates.
     /// </summary>
     [Benchmark("render400-headless")]
@@ -26,13 +36,14 @@ public static class ShowcaseBenchmarks
         try
         {
             var host = new HeadlessHost(scene);
-            ShowcaseScene.BuildScaled(scene, Renderers, StaticRenderers);
+            Build(scene);
             var world = scene.GetSystem<RenderWorld>();
-            Vector3 sink = default;
+            var statics = new StaticBatcher();
+            var moving = new DynamicBatcher();
             for (int i = 0; i < WarmupFrames; i++)
             {
                 host.Step();
-                sink += WalkDrawList(world);
+                PrepareDraws(world, statics, moving);
             }
             GC.Collect();
             var ticks = new long[MeasuredFrames];
@@ -41,15 +52,15 @@ public static class ShowcaseBenchmarks
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                sink += WalkDrawList(world);
+                PrepareDraws(world, statics, moving);
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             Array.Sort(ticks);
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             return $"render400-headless: median {ms(ticks[MeasuredFrames / 2]):F3} ms/frame, p95 {ms(ticks[MeasuredFrames * 95 / 100]):F3} ms " +
-                   $"(target <= 0.5), {world.Renderers.Count} renderers ({StaticRenderers} static), {scene.ObjectCount} objects, " +
-                   $"{bytes / (double)MeasuredFrames:F0} B/frame allocated{(float.IsNaN(sink.X) ? "!" : "")}";
+                   $"(target <= 0.5), {world.Renderers.Count} renderers ({StaticRenderers} static), {InterfaceRects} interface rects, {scene.ObjectCount} objects, " +
+                   $"{moving.Merged} parts merged per frame into {moving.Count} meshes, {bytes / (double)MeasuredFrames:F0} B/frame allocated";
         }
         finally
         {
@@ -58,16 +69,18 @@ public static class ShowcaseBenchmarks
         }
     }
 
-    private static Vector3 WalkDrawList(RenderWorld world)
+    // The CPU side of the window renderer's frame: static batches checked, moving parts merged.
+    private static void PrepareDraws(RenderWorld world, StaticBatcher statics, DynamicBatcher moving)
     {
-        var sum = Vector3.Zero;
+        statics.Update(world);
+        moving.Begin();
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.isStatic || r.Mesh is null) continue;
-            sum += r.Transform.LocalToWorld.Translation;
+            if (StaticBatcher.Takes(r) || r.Mesh is not { } mesh || r.material is not { } mat) continue;
+            if (DynamicBatcher.Takes(mesh, mat)) moving.Add(mesh, mat, r.Transform.LocalToWorld);
         }
-        return sum;
+        moving.End();
     }
 }

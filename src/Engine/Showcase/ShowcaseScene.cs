@@ -1,4 +1,5 @@
 using System.Numerics;
+using LongJab.Engine.UI;
 
 namespace LongJab.Engine;
 
@@ -83,6 +84,27 @@ public static class ShowcaseScene
         }
     }
 
+    /// <summary>
+    /// A canvas of <paramref name="count"/> rounded chips, each with a number in it, in a grid over the whole
+    /// screen (the interface load of the benchmark).
+    /// </summary>
+    public static void AddInterfaceLoad(Scene scene, int count)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "Benchmark interface");
+        int cols = 15;
+        int rows = (count + cols - 1) / cols;
+        float w = 1080f / cols, h = 1920f / Math.Max(rows, 1);
+        var chip = Color.FromHex("#1B2150").WithAlpha(0.59f);
+        for (int i = 0; i < count; i++)
+        {
+            int cx = i % cols, cy = i / cols;
+            var rt = UiFactory.CreateRect(canvas.Transform, "Chip", new Vector2(0, 1), new Vector2(cx * w + 4, -(cy * h + 4)), new Vector2(w - 8, h - 8));
+            UiFactory.AddImage(rt, chip, null, 10f);
+            var label = UiFactory.CreateStretched(rt.Transform, "Label");
+            UiFactory.AddText(label, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, Color.White).raycastTarget = false;
+        }
+    }
+
     private static void BuildBase(Scene scene)
     {
         var m = Shared.Value;
@@ -141,9 +163,14 @@ public static class ShowcaseScene
         // Clouds: unlit puffs far away, only lightly fogged so they stay white.
         var cloud = new Material { Name = "Cloud", Color = new Color(1, 1, 1), Unlit = true, Specular = 0, Rim = 0 };
         cloud.SetFloat("_FogAmount", 0.2f);
-        var clouds = new[] { new Vector3(-14f, 9f, 55f), new Vector3(-11f, 9.5f, 56f), new Vector3(16f, 12f, 62f), new Vector3(19f, 11.5f, 61f), new Vector3(3f, 15f, 70f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Part(lt, "Cloud", m.Sphere, cloud, clouds[i], new Vector3(7f + i % 2 * 2f, 3.2f, 4f));
+        // Each cloud is a few overlapping puffs, a big one in the middle.
+        var clouds = new[] { new Vector3(-13f, 9.5f, 56f), new Vector3(15f, 12f, 62f), new Vector3(2f, 16f, 72f) };
+        foreach (var c in clouds)
+        {
+            Part(lt, "Cloud", m.Sphere, cloud, c, new Vector3(8f, 4f, 5f));
+            Part(lt, "Cloud", m.Sphere, cloud, c + new Vector3(-4.5f, -0.9f, 0.5f), new Vector3(5.5f, 3f, 4f));
+            Part(lt, "Cloud", m.Sphere, cloud, c + new Vector3(4.8f, -1.1f, -0.5f), new Vector3(6f, 2.8f, 4f));
+        }
 
         // Figures: the nearest one about where the fight happens.
         Figure(scene, new Vector3(0.2f, 0, 5.7f), FigureColors.Red, 1f);

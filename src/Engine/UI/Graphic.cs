@@ -15,6 +15,13 @@ public abstract class Graphic : Behaviour
 
     internal Color tint = Color.White;
     internal RectTransform? rect;
+    internal Rect clipRect;
+    internal bool clipped;
+
+    /// <summary>Whether a mask above clips this graphic (after the last layout), and to what window rectangle.</summary>
+    public bool IsClipped => clipped;
+
+    public Rect ClipRect => clipRect;
 
     /// <summary>The object's rect transform (added on Awake if the object has none).</summary>
     public RectTransform RectTransform => rect ??= UiObjects.RectOf(GameObject) ?? GameObject.AddComponent<RectTransform>();

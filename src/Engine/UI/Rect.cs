@@ -18,5 +18,13 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Overlaps(in Rect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
 
+    /// <summary>The overlap of two rectangles (zero size when they do not overlap).</summary>
+    public static Rect Intersect(in Rect a, in Rect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float r = MathF.Min(a.Right, b.Right), btm = MathF.Min(a.Bottom, b.Bottom);
+        return new Rect(x, y, MathF.Max(0, r - x), MathF.Max(0, btm - y));
+    }
+
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})";
 }

@@ -31,6 +31,7 @@ public sealed class RectTransform : Component
     internal Graphic? graphic;
     internal CanvasGroup? group;
     internal Selectable? selectable;
+    internal RectMask? mask;
     internal Rect layoutRect;
     internal Rect screenRect;
     internal Vector2 layoutScale = Vector2.One;

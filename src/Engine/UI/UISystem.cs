@@ -89,12 +89,12 @@ public sealed class UISystem : SceneSystem
             rt.screenRect = screen;
             rt.parentScale = s;
             rt.layoutScale = s;
-            VisitNode(rt, 0f, 1f, true, true, frame);
+            VisitNode(rt, 0f, 1f, true, true, false, default, frame);
         }
         LayoutCount++;
     }
 
-    private void LayoutNode(RectTransform rt, in Rect parentRect, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, int frame)
+    private void LayoutNode(RectTransform rt, in Rect parentRect, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, bool clipped, in Rect clip, int frame)
     {
         var r = rt.ComputeLayout(parentRect, parentScale);
         var t = rt.Transform;
@@ -106,10 +106,10 @@ public sealed class UISystem : SceneSystem
         rt.layoutScale = parentScale * own;
         var q = t.LocalRotation;
         if (q != Quaternion.Identity) rotation += 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
-        VisitNode(rt, rotation, alpha, interactable, blocks, frame);
+        VisitNode(rt, rotation, alpha, interactable, blocks, clipped, clip, frame);
     }
 
-    private void VisitNode(RectTransform rt, float rotation, float alpha, bool interactable, bool blocks, int frame)
+    private void VisitNode(RectTransform rt, float rotation, float alpha, bool interactable, bool blocks, bool clipped, Rect clip, int frame)
     {
         var g = rt.group;
         if (g is not null && g.IsActiveAndEnabled)
@@ -126,8 +126,19 @@ public sealed class UISystem : SceneSystem
         rt.layoutFrame = frame;
         var sel = rt.selectable;
         if (sel is not null) sel.ApplyTint();
+        var mask = rt.mask;
+        if (mask is not null && mask.IsActiveAndEnabled)
+        {
+            clip = clipped ? Rect.Intersect(clip, rt.screenRect) : rt.screenRect;
+            clipped = true;
+        }
         var graphic = rt.graphic;
-        if (graphic is not null && graphic.IsActiveAndEnabled) _drawList.Add(graphic);
+        if (graphic is not null && graphic.IsActiveAndEnabled)
+        {
+            graphic.clipped = clipped;
+            graphic.clipRect = clip;
+            _drawList.Add(graphic);
+        }
 
         var children = rt.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -136,7 +147,7 @@ public sealed class UISystem : SceneSystem
             if (!child.ActiveSelf) continue;
             var crt = UiObjects.RectOf(child);
             if (crt is null) continue;
-            LayoutNode(crt, rt.screenRect, rt.layoutScale, rotation, alpha, interactable, blocks, frame);
+            LayoutNode(crt, rt.screenRect, rt.layoutScale, rotation, alpha, interactable, blocks, clipped, clip, frame);
         }
     }
 
@@ -172,7 +183,7 @@ public sealed class UISystem : SceneSystem
             var g = _drawList[i];
             var rt = g.rect;
             if (!g.raycastTarget || rt is null || !rt.blocksRaycasts) continue;
-            if (!rt.screenRect.Contains(screenPoint) || !g.HitTest(screenPoint)) continue;
+            if (!rt.screenRect.Contains(screenPoint) || (g.clipped && !g.clipRect.Contains(screenPoint)) || !g.HitTest(screenPoint)) continue;
             return g;
         }
         return null;
@@ -227,6 +238,9 @@ public sealed class UISystem : SceneSystem
             if (SelectableAt(input.PointerPosition) == s && s.IsInteractable) s.OnClick();
         }
     }
+
+    /// <summary>Forgets the press in progress so its release clicks nothing (a list being dragged takes the gesture).</summary>
+    public void CancelPress() => Release();
 
     private void Release()
     {

@@ -22,6 +22,7 @@ internal static class UiObjects
                 case Graphic g when rt.graphic is null: rt.graphic = g; g.rect = rt; break;
                 case CanvasGroup cg when rt.group is null: rt.group = cg; cg.rect = rt; break;
                 case Selectable s when rt.selectable is null: rt.selectable = s; s.rect = rt; break;
+                case RectMask m when rt.mask is null: rt.mask = m; m.rect = rt; break;
             }
         }
     }

@@ -60,3 +60,23 @@ public sealed class FakePanel : Component, IAnimatedProperties
         else scaleX = value;
     }
 }
+
+/// <summary>A component whose colour is a property with a setter that counts writes.</summary>
+public sealed class TintedThing : Component
+{
+    private Color _tint = Color.White;
+
+    public int writes;
+
+    public float glow;
+
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            _tint = value;
+            writes++;
+        }
+    }
+}

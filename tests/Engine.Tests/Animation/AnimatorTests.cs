@@ -1,5 +1,6 @@
 using System.Numerics;
 using LongJab.Engine;
+using LongJab.Engine.UI;
 
 namespace LongJab.Engine.Tests.Animation;
 
@@ -305,6 +306,63 @@ public class AnimatorTests
 
         Assert.Equal(0.75f, panel.alpha, 3);
         Assert.Equal(0.75f, panel.scaleX, 3);
+    }
+
+    [Fact]
+    public void Clip_InterfaceFieldsByName_AreAnimatedWithoutAdapterCode()
+    {
+        var clip = new AnimationClipBuilder("show", 1f)
+            .Curve("", "alpha", (0f, 0f), (1f, 1f))                          // CanvasGroup.alpha
+            .Curve("", "anchoredPosition.y", (0f, -200f), (1f, 0f))         // a part of a Vector2 field
+            .Curve("", "Tint.a", nameof(TintedThing), (0f, 1f), (1f, 0f))   // a part of a struct property
+            .Curve("", "glow", (0f, 0f), (1f, 4f))
+            .Build();
+        var controller = new AnimatorControllerBuilder().State("Show", clip).Build();
+        Log.WriteToConsole = false;
+        var scene = new Scene("ui");
+        var host = new HeadlessHost(scene, 0.01f);
+        var panel = scene.CreateObject("Panel");
+        panel.SetActive(false);
+        var rect = panel.AddComponent<RectTransform>();
+        var group = panel.AddComponent<CanvasGroup>();
+        var thing = panel.AddComponent<TintedThing>();
+        panel.AddComponent<Animator>().Controller = controller;
+        panel.SetActive(true);
+
+        host.Step(25);
+
+        Assert.Equal(0.25f, group.alpha, 3);
+        Assert.Equal(-150f, rect.anchoredPosition.Y, 2);
+        Assert.Equal(0.75f, thing.Tint.A, 3);
+        Assert.Equal(1f, thing.Tint.R);         // the other parts are kept
+        Assert.True(thing.writes >= 25, "the property's setter runs");
+        Assert.Equal(1f, thing.glow, 3);
+    }
+
+    [Fact]
+    public void Clip_UnknownProperty_IsReportedAndSkipped()
+    {
+        var messages = new List<string>();
+        void Sink(LogLevel level, string message) => messages.Add(message);
+        Log.AddSink(Sink);
+        try
+        {
+            var clip = new AnimationClipBuilder("bad", 1f)
+                .Curve("", "alpha.q", (0f, 0f), (1f, 1f))
+                .Curve("Nope", "localPosition.x", (0f, 0f), (1f, 1f))
+                .Curve("", "localPosition.x", (0f, 0f), (1f, 2f))
+                .Build();
+            var (_, host, go, _, _) = Make(new AnimatorControllerBuilder().State("B", clip).Build(), 0.01f);
+            go.AddComponent<CanvasGroup>();
+            host.Step(50);
+            Assert.Equal(1f, go.Transform.LocalPosition.X, 3);   // the sound curve still plays
+            Assert.Contains(messages, m => m.Contains("'alpha.q'"));
+            Assert.Contains(messages, m => m.Contains("no child at path 'Nope'"));
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
     }
 
     [Fact]

@@ -59,6 +59,16 @@ public sealed class FighterData : DataAsset
     public List<string> names = new();
 }
 
+public sealed class SpawnsOnAwake : Behaviour
+{
+    public GameObject? prefab;
+
+    protected internal override void Awake()
+    {
+        if (prefab is not null) Scene.Instantiate(prefab);
+    }
+}
+
 /// <summary>Holds the loader thread inside its constructor until <see cref="Release"/> is set, so a test can order completions.</summary>
 public sealed class SlowToBuild : Component
 {

@@ -49,12 +49,36 @@ public class ContentErrorTests
             "content/Broken.json: /Root/components[0] (Fighter).target: no object at \"Body/Nope\" from the template's root", ""
         },
         {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"target\": { \"ref\": \"Arm/Hand\" } } ], \"children\": [ { \"name\": \"Arm\", \"children\": [ { \"name\": \"Hand\" }, { \"name\": \"Hand\" } ] } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).target: \"Arm/Hand\" is ambiguous: 2 objects there have that name", ""
+        },
+        {
             "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"marker\": { \"ref\": \"\" } } ] }",
             "content/Broken.json: /Root/components[0] (Fighter).marker: \"Root\" has no Marker", ""
         },
         {
             "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"data\": { \"asset\": \"Nowhere\" } } ] }",
             "content/Broken.json: /Root/components[0] (Fighter).data: \"Nowhere\" did not load", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"hp\": { \"ref\": \"\" } } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).hp: a reference fits only object or component fields, not Int32", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"data\": { \"asset\": \"Broken\" } } ] }",
+            "content/Broken.json: the file uses itself", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"hp\": 1, \"hp\": 2 } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).hp: this field is given twice", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"notAuthored\": 1 } ] }",
+            "content/Broken.json: /Root/components[0] (Fighter).notAuthored: unknown field", ""
+        },
+        {
+            "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Transform\" } ] }",
+            "content/Broken.json: /Root/components[0] (Transform): unknown component type \"Transform\"", ""
         },
         {
             "{ \"version\": 1, \"name\": \"Root\", \"colour\": \"red\" }",
@@ -146,5 +170,19 @@ public class ContentErrorTests
         folder.Write("Solo", """{ "version": 1, "name": "Solo", "components": [ { "type": "Marker" } ] }""");
 
         Assert.Contains("unknown component type \"Marker\"", narrow.Load("Solo").ErrorText);
+    }
+}
+
+public class ContentErrorKindTests
+{
+    [Fact]
+    public void AssetReference_OfTheWrongKind_SaysWhatTheFileIs()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Bullet", """{ "version": 1 }""");
+        folder.Write("Gun", """{ "version": 1, "name": "Gun", "components": [ { "type": "Fighter", "data": { "asset": "Bullet" } } ] }""");
+
+        Assert.Contains("content/Gun.json: /Gun/components[0] (Fighter).data: \"Bullet\" is a template, which does not fit a FighterData field",
+            folder.Library.Load("Gun").ErrorText);
     }
 }

@@ -9,6 +9,7 @@ public class ResourceConverterTests
     public void MeshMaterialSpriteAndClip_ReadIntoTheEngineComponents_AndEqualOnesAreShared()
     {
         using var folder = new ContentFolder();
+        folder.Write("Materials/Skin", """{ "version": 1, "asset": "MaterialAsset", "material": { "color": "#FFCC99", "rim": 0.2 } }""");
         folder.Write("Sounds/beep", """{ "version": 1, "layers": [ { "wave": "square", "frequency": 440, "length": 0.1 } ] }""");
         folder.Write("Prop", """
             { "version": 1, "children": [
@@ -19,6 +20,7 @@ public class ResourceConverterTests
                   { "type": "MeshFilter", "mesh": { "primitive": "Capsule", "radius": 0.3, "segment": 1.2 } },
                   { "type": "MeshRenderer", "material": { "color": "#E8434F", "specular": 0.18, "unlit": true, "colors": { "_SkyColor": [0, 0, 1, 1] } } } ] },
               { "name": "C", "components": [ { "type": "MeshFilter", "mesh": "Box" }, { "type": "MeshRenderer", "material": "#00FF00" } ] },
+              { "name": "D", "components": [ { "type": "MeshRenderer", "material": { "asset": "Materials/Skin" } } ] },
               { "name": "Icon", "components": [ { "type": "Image", "sprite": "Disc" } ] },
               { "name": "Speaker", "components": [ { "type": "AudioSource", "clip": "beep" }, { "type": "AudioSource", "clip": "punch" } ] }
             ] }
@@ -38,6 +40,9 @@ public class ResourceConverterTests
         Assert.Equal(Color.Blue, matA.GetColor("_SkyColor"));
         Assert.Equal(Color.Green, Child("C").GetComponent<MeshRenderer>()!.material!.Color);
         Assert.NotSame(meshA, Child("C").GetComponent<MeshFilter>()!.mesh);
+        var skin = Child("D").GetComponent<MeshRenderer>()!.material!;
+        Assert.Same(folder.Library.LoadDataAsset<MaterialAsset>("Materials/Skin").Value!.material, skin);
+        Assert.Equal((Color.FromHex("#FFCC99"), 0.2f), (skin.Color, skin.Rim));
         Assert.Same(SpriteAtlas.Default.Get("Disc"), Child("Icon").GetComponent<Image>()!.sprite);
         Assert.Equal(0.1f, clips[0].clip!.Length, 2);
         Assert.NotNull(clips[1].clip); // built-in recipe
@@ -49,6 +54,7 @@ public class ResourceConverterTests
     [InlineData("MeshFilter", "mesh", "{ \"primitive\": \"Sphere\", \"radius\": \"big\" }", "mesh.radius: expected a number, got \"big\"")]
     [InlineData("MeshRenderer", "material", "{ \"colour\": \"#FFFFFF\" }", "unknown material key \"colour\"")]
     [InlineData("MeshRenderer", "material", "{ \"specular\": true }", "material.specular: expected a number, got true")]
+    [InlineData("MeshRenderer", "material", "{ \"asset\": \"Materials/None\" }", "material: \"Materials/None\" did not load")]
     [InlineData("Image", "sprite", "\"Nope\"", "no sprite named \"Nope\" (the atlas has ")]
     [InlineData("AudioSource", "clip", "\"nosuchsound\"", "no sound named \"nosuchsound\"")]
     public void BadResourceValue_IsAnErrorAtTheField(string type, string field, string value, string expected)

@@ -271,3 +271,26 @@ public class ContactTests
         }
     }
 }
+
+public class ContactNormalTests
+{
+    [Fact]
+    public void KinematicIntoLongWall_NormalFacesTheGloveNotTheWallCentre()
+    {
+        // The wall's centre lies far to the side of the touch point, so only a true surface normal is right here.
+        var f = new PhysicsFixture();
+        var wall = f.StaticBox(new Vector3(4f, 1, 2), new Vector3(10f, 2f, 0.5f), name: "Wall");
+        var glove = f.Ball(new Vector3(0, 1, 0), 0.2f, kinematic: true, name: "Glove");
+        var rec = glove.AddComponent<ContactRecorder>();
+        f.Steps(1);
+        for (int i = 0; i < 40 && rec.collisions.Count == 0; i++)
+        {
+            glove.Transform.Position += new Vector3(0, 0, 0.05f);
+            f.Steps(1);
+        }
+        Assert.Single(rec.collisions);
+        Assert.True(Vector3.Dot(rec.collisions[0].normal, -Vector3.UnitZ) > 0.95f, $"normal {rec.collisions[0].normal}");
+        Assert.InRange(rec.collisions[0].point.Z, 1.65f, 1.85f);
+        Assert.Same(wall.GetComponent<Collider>(), rec.collisions[0].other);
+    }
+}

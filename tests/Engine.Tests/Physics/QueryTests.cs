@@ -152,3 +152,27 @@ public class QueryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class PhysicsStepAllocationTests
+{
+    [Fact]
+    public void Step_MovingKinematicAndRestingBodies_AllocatesNothingOnceWarm()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        for (int i = 0; i < 4; i++) f.Ball(new Vector3(i, 0.25f, 2), name: "Resting" + i);
+        var rig = RagdollRig.Build(f.Scene, "Figure", new Vector3(0, 0, 4), Quaternion.Identity);
+        rig.StartRagdoll();
+        var glove = f.Ball(new Vector3(-3, 1, 0), 0.2f, kinematic: true, name: "Glove");
+        f.StaticBox(new Vector3(3, 1, 0), Vector3.One, trigger: true, name: "Zone");   // a trigger looks every step
+        void Frame()
+        {
+            glove.Transform.Position += new Vector3(0.01f, 0, 0);
+            f.Steps(1);
+        }
+        for (int i = 0; i < 60; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

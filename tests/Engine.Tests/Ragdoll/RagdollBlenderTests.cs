@@ -208,3 +208,30 @@ public class RagdollBlenderTests
         Assert.Single(rec.collisions, c => c.other.GameObject.Name == "Head");
     }
 }
+
+public class RagdollCloneTests
+{
+    [Fact]
+    public void Instantiate_RigClone_HasOwnBonesAndFallsAlone()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var original = RagdollRig.Build(f.Scene, "Figure", Vector3.Zero, Quaternion.Identity);
+        var clone = f.Scene.Instantiate(original, new Vector3(3, 0, 0), Quaternion.Identity);
+        Assert.NotSame(original.RootBone, clone.RootBone);
+        Assert.True(clone.RootBone!.IsChildOf(clone.Transform));
+        Assert.Equal(original.Bones.Count, clone.Bones.Count);
+        foreach (var b in clone.Bones)
+        {
+            var j = b.GetComponent<RagdollJoint>();
+            if (j is not null) Assert.True(j.connectedBody!.Transform.IsChildOf(clone.Transform));
+        }
+
+        original.StartRagdoll();
+        clone.SetState(RagdollBlender.DeadState);
+        f.Steps(80);
+        Assert.True(clone.Transform.FindDeep("Head")!.Position.Y < 1.3f);
+        Assert.Equal(1.91f, original.Transform.FindDeep("Head")!.TransformPoint(new Vector3(0, 0.29f, 0)).Y, 3);
+        Assert.Equal(23, f.Physics.BodyCount);
+    }
+}

@@ -133,4 +133,27 @@ public class CameraTests
         var e = Assert.Throws<InvalidOperationException>(() => host.TapWorld(Vector3.Zero));
         Assert.Contains("MainCamera", e.Message);
     }
+
+    public static TheoryData<string, Vector3, float, bool> Spheres => new()
+    {
+        { "ahead", new Vector3(0, 1, 8), 0.5f, true },
+        { "behind", new Vector3(0, 3, -6), 1f, false },
+        { "beyond the right edge", new Vector3(-12, 1, 8), 1f, false },
+        { "straddling the right edge", new Vector3(-3.5f, 0.7f, 7), 1f, true }, // the edge is at x ≈ −2.96 there
+        { "below the bottom edge", new Vector3(0, -6, 2), 0.5f, false },
+        { "past the far plane", new Vector3(0, 0.7f, 400), 5f, false },
+        { "around the camera", new Vector3(0, 3.3f, -2.6f), 0.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void SphereInFrustum_MatchesWhatTheCameraSees(string name, Vector3 centre, float radius, bool expected)
+    {
+        var (_, cam) = Setup(540, 960);
+        Span<Vector4> planes = stackalloc Vector4[6];
+        cam.GetFrustumPlanes(planes);
+        Assert.True(expected == Camera.SphereInFrustum(planes, centre, radius), name);
+        // A point (radius 0) is in the frustum exactly when the camera shows it on screen.
+        Assert.Equal(cam.IsVisible(centre), Camera.SphereInFrustum(planes, centre, 0f));
+    }
 }

@@ -51,6 +51,9 @@ public class TextureFactoryTests
         Assert.True(r.Pixels[16 * 32 + 16].A > 0.95f);
         Assert.Equal(0f, r.Pixels[0].A);
         Assert.Equal(0f, r.Pixels[16 * 32].A, 0.05f);
+        var cored = TextureFactory.Radial(32, Color.White, Color.White.WithAlpha(0), inner: 0.5f);
+        Assert.Equal(1f, cored.Pixels[16 * 32 + 16 + 6].A); // 0.4 of the radius out: still the solid core
+        Assert.InRange(cored.Pixels[16 * 32 + 16 + 12].A, 0.05f, 0.6f);
     }
 
     [Theory]

@@ -8,7 +8,8 @@ namespace LongJab.Engine;
 /// Material fields from content: an object of the material's settings —
 /// <c>{"color": "#E8434F", "specular": 0.18, "rim": 0.4, "unlit": false, "transparent": false, "fog": true,
 /// "textureScale": [1, 1], "textureOffset": [0, 0], "name": "Skin", "colors": {"_SkyColor": "#8FD3FF"},
-/// "floats": {"_Blend": 0.5}}</c> (every key optional), or a colour alone as shorthand. Equal descriptions give
+/// "floats": {"_Blend": 0.5}}</c> (every key optional), a colour alone as shorthand, or <c>{"asset": key}</c> of a
+/// <see cref="MaterialAsset"/> file. Equal descriptions give
 /// one shared material; a renderer that needs its own takes <see cref="MeshRenderer.MaterialInstance"/>.
 /// </summary>
 public static class MaterialConverter
@@ -24,6 +25,7 @@ public static class MaterialConverter
             return Shared.GetOrAdd("color:" + json.GetRawText(), _ => new Material { Color = c });
         }
         if (json.ValueKind != JsonValueKind.Object) return context.Fail("expected a material object or a colour", json);
+        if (json.TryGetProperty("asset", out var key)) return ReadAsset(json, key, context);
 
         var m = new Material();
         int before = context.ErrorCount;
@@ -59,5 +61,18 @@ public static class MaterialConverter
         }
         if (context.ErrorCount != before) return null;
         return Shared.GetOrAdd(json.GetRawText(), m);
+    }
+
+    private static object? ReadAsset(JsonElement json, JsonElement key, TemplateValueContext context)
+    {
+        if (key.ValueKind != JsonValueKind.String || json.EnumerateObject().Count() != 1)
+            return context.Fail("expected {\"asset\": key} of a MaterialAsset file", json);
+        var asset = context.Read(json, typeof(MaterialAsset));
+        if (asset is not MaterialAsset { material: { } material })
+        {
+            if (asset is MaterialAsset) context.Error($"the MaterialAsset \"{key.GetString()}\" has no material");
+            return null;
+        }
+        return material;
     }
 }

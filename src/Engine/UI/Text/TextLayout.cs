@@ -27,6 +27,9 @@ public sealed class TextLayout
 
     public TextLayoutSettings Settings { get; private set; }
 
+    /// <summary>Bumped by every <see cref="Build"/>, so drawing caches know when the runs changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Width of the widest line, in reference pixels.</summary>
     public float Width { get; private set; }
 
@@ -36,6 +39,7 @@ public sealed class TextLayout
     public void Build(string? text, in TextLayoutSettings settings, SpriteAtlas? atlas, ITextMeasurer measurer)
     {
         text ??= "";
+        Version++;
         Text = text;
         Settings = settings;
         _runs.Clear();

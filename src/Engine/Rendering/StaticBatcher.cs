@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace LongJab.Engine.Raylib;
+namespace LongJab.Engine;
 
 /// <summary>
 /// Merges the scene's static opaque renderers into vertex-coloured meshes, one group per surface look
 /// (texture and lighting terms; the colour and tiling are baked in). Rebuilt when a static renderer joins,
 /// leaves, moves, or its mesh or material changes.
 /// </summary>
-internal sealed class StaticBatcher
+public sealed class StaticBatcher
 {
     /// <summary>One merged mesh and the material it draws with (white, untiled, the group's look).</summary>
     public readonly record struct Batch(Mesh Mesh, Material Material);
@@ -17,16 +17,19 @@ internal sealed class StaticBatcher
     private int _worldVersion = int.MinValue;
     private long _signature;
 
+    /// <summary>The merged meshes as of the last <see cref="Update"/>, drawn with an identity matrix.</summary>
     public IReadOnlyList<Batch> Batches => _batches;
 
     /// <summary>Renderers folded into the batches at the last rebuild.</summary>
     public int BatchedRenderers { get; private set; }
 
+    /// <summary>How many times the batches were rebuilt.</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>True for a renderer the batches draw (so the per-object pass skips it).</summary>
     public static bool Takes(MeshRenderer r) => r.isStatic && r.material is { Transparent: false };
 
+    /// <summary>Brings the batches up to date with the world's static renderers; cheap when nothing changed (call once per frame).</summary>
     public void Update(RenderWorld world)
     {
         long sig = Signature(world);
@@ -88,5 +91,6 @@ internal sealed class StaticBatcher
     /// <summary>How much fog a material takes: "_FogAmount" when set, else 1 with fog on and 0 with it off.</summary>
     public static float FogAmount(Material m) => m.HasProperty("_FogAmount") ? m.GetFloat("_FogAmount") : m.Fog ? 1f : 0f;
 
+    /// <summary>The material's tiling as (scale x, scale y, offset x, offset y).</summary>
     public static Vector4 UvTransform(Material m) => new(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
 }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using LongJab.Engine;
+using LongJab.Engine.UI;
+
+namespace LongJab.Game;
+
+/// <summary>
+/// The new-glove screen, opened by the claim when the rare glove's progress reached 100 %: take the glove by
+/// watching a rewarded advertisement, or decline it (it goes back to the rare progression as pending).
+/// </summary>
+public class GetNewSkin : Behaviour
+{
+    /// <summary>Asset key of a glove's preview model, followed by its <see cref="GloveId"/> number.</summary>
+    public const string PreviewKeyPrefix = "Assets/Prefabs/GlovesShop/Gloves";
+
+    /// <summary>Glove identifier offered.</summary>
+    public int rareProcessId;
+
+    public CameraRender? cameraRender;
+
+    /// <summary>The preview model instance, or null.</summary>
+    public GameObject? currentGlovesModel;
+
+    public Vector3 glovesLocalPos;
+    public Vector3 glovesLocalScale = Vector3.One;
+
+    public Button? getItButton;
+    public Button? loseItButton;
+
+    public PopupAnim? popupAnim;
+
+    /// <summary>A flat picture of the glove, shown until (or instead of) the 3D preview.</summary>
+    public Image? glovePicture;
+
+    private int _loadToken;
+    private bool _wired;
+    private bool _answered;
+
+    /// <summary>The last preview load that failed, as a readable line; empty when none did.</summary>
+    public string LastLoadError { get; private set; } = "";
+
+    protected override void Awake() => Wire();
+
+    protected override void OnEnable()
+    {
+        _answered = false;
+        if (currentGlovesModel is null) glovePicture?.GameObject.SetActive(true);
+    }
+
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        popupAnim ??= GetComponent<PopupAnim>();
+        getItButton?.onClick.AddListener(GetItByReward);
+        loseItButton?.onClick.AddListener(LoseItFromButton);
+    }
+
+    private void LoseItFromButton() => LoseIt(true);
+
+    public void LoadGlovesPreview(int rareProcessId)
+    {
+        cameraRender?.floor?.SetActive(false);
+        this.rareProcessId = rareProcessId;
+        int token = ++_loadToken;
+        var loader = Scene.GetSystem<ContentLoader>();
+        loader.LoadTemplate(PreviewKeyPrefix + rareProcessId, result => OnPreviewLoaded(token, result));
+    }
+
+    private void OnPreviewLoaded(int token, ContentResult<Template> result)
+    {
+        // A later request, or the panel closing, makes an older load stale: it must not leave a model behind.
+        if (token != _loadToken || IsDestroyed) return;
+        if (!result.Succeeded)
+        {
+            LastLoadError = result.ErrorText;
+            Log.Warning("Glove preview did not load: " + result.ErrorText);
+            return;
+        }
+        LastLoadError = "";
+        DestroyPreview();
+        var holder = cameraRender?.targetGlovesModel;
+        if (holder is not null && holder.ChildCount > 1) Scene.Destroy(holder.GetChild(1).GameObject);
+        var model = result.Value!.Instantiate(Scene, holder);
+        model.Transform.LocalScale = glovesLocalScale;
+        model.Transform.LocalPosition = glovesLocalPos;
+        currentGlovesModel = model;
+        cameraRender?.GameObject.SetActive(true);
+        glovePicture?.GameObject.SetActive(false);
+    }
+
+    private void DestroyPreview()
+    {
+        if (currentGlovesModel is not null && !currentGlovesModel.IsDestroyed) Scene.Destroy(currentGlovesModel);
+        currentGlovesModel = null;
+    }
+
+    /// <summary>The take-it button: asks for a rewarded advertisement with <see cref="GetItRewardSuccess"/> as its callback.</summary>
+    public void GetItByReward()
+    {
+        if (_answered) return;
+        RewardRequested?.Invoke(GetItRewardSuccess);
+    }
+
+    /// <summary>Reward callback: the glove is given and the panel closes.</summary>
+    public void GetItRewardSuccess()
+    {
+        if (_answered) return;
+        GloveTaken?.Invoke(rareProcessId);
+        LoseIt(false);
+    }
+
+    /// <summary>Closes the panel; from the decline button the glove goes back to the progression as pending.</summary>
+    public void LoseIt(bool isFromButton)
+    {
+        // One answer per offer: a late reward after a decline (or a double press) must not give or hand back twice.
+        if (_answered) return;
+        _answered = true;
+        _loadToken++;
+        DestroyPreview();
+        cameraRender?.GameObject.SetActive(false);
+        Closed?.Invoke(isFromButton, rareProcessId);
+        if (popupAnim is not null && GameObject.ActiveInHierarchy) popupAnim.DeactiveAction(true);
+        else
+        {
+            GameObject.SetActive(false);
+            Transform.Parent?.GameObject.SetActive(false);
+        }
+    }
+
+    internal event Action<Action>? RewardRequested;
+
+    internal event Action<int>? GloveTaken;
+
+    /// <summary>Raised when the panel closes: whether it was declined, and the glove offered.</summary>
+    internal event Action<bool, int>? Closed;
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using LongJab.Engine;
+using LongJab.Engine.UI;
+
+namespace LongJab.Game;
+
+/// <summary>
+/// The defeat panel in its two states: revive (a rewarded advertisement, with a circular countdown and a
+/// no-thanks button after 2 s) and lose (replay the level). An icon tells whether enemies or a lost hostage ended the level.
+/// </summary>
+public class RevivePopup : Behaviour
+{
+    /// <summary>Seconds of game time before the no-thanks button shows in the revive state.</summary>
+    public const float NoThanksDelay = 2f;
+
+    public const string ReviveCaption = "Revive";
+    public const string ReplayCaption = "Replay";
+
+    public Button? replayButton;
+    public Text? replayText;
+    public Button? noThankButton;
+
+    /// <summary>Countdown ring; its fill runs from 1 to 0.</summary>
+    public Image? circleTime;
+
+    /// <summary>Seconds left.</summary>
+    public Text? counter;
+
+    /// <summary>Countdown length in seconds; default 5.</summary>
+    public int reviveTimer = 5;
+
+    public GameObject? adsIcon;
+    public Image? iconLose;
+    public Sprite? killedSprite;
+    public Sprite? hostageSprite;
+
+    private Coroutine? showNothankButtonIE;
+    private Coroutine? _countdown;
+    private Tween? _ringTween;
+    private Animator? _pulse;
+    private bool _wired;
+    private bool _reviveState;
+
+    /// <summary>True between <see cref="ShowRevive"/> and <see cref="ShowLose"/>.</summary>
+    public bool IsReviveState => _reviveState;
+
+    protected override void Awake() => Wire();
+
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        // The fill kind is not a content field (its name is taken by the component key), so it is set here.
+        if (circleTime is not null) circleTime.type = ImageType.Filled;
+        _pulse = replayButton?.GetComponent<Animator>();
+        noThankButton?.onClick.AddListener(NoThanks);
+    }
+
+    public void SetIconLose(bool deadByKilled)
+    {
+        if (iconLose is null) return;
+        iconLose.sprite = deadByKilled ? killedSprite : hostageSprite;
+        iconLose.SetNativeSize();
+    }
+
+    public void ShowRevive()
+    {
+        Wire();
+        _reviveState = true;
+        circleTime?.GameObject.SetActive(true);
+        counter?.GameObject.SetActive(true);
+        noThankButton?.GameObject.SetActive(false);
+
+        if (showNothankButtonIE is not null) StopCoroutine(showNothankButtonIE);
+        showNothankButtonIE = StartCoroutine(DelayShowNoThanks());
+        StopCountdown();
+        _countdown = StartCoroutine(Countdown());
+
+        if (replayText is not null) replayText.text = ReviveCaption;
+        if (_pulse is not null) _pulse.Enabled = true;
+        adsIcon?.SetActive(true);
+        if (replayButton is not null)
+        {
+            replayButton.onClick.RemoveAllListeners();
+            replayButton.onClick.AddListener(Revive);
+        }
+    }
+
+    private IEnumerator DelayShowNoThanks()
+    {
+        yield return new WaitForSeconds(NoThanksDelay);
+        noThankButton?.GameObject.SetActive(true);
+        showNothankButtonIE = null;
+    }
+
+    private IEnumerator Countdown()
+    {
+        int seconds = Math.Max(0, reviveTimer);
+        if (circleTime is not null)
+        {
+            var ring = circleTime;
+            ring.fillAmount = 1f;
+            if (seconds > 0)
+                _ringTween = Scene.GetSystem<TweenSystem>()
+                    .To(ring, () => ring.fillAmount, v => ring.fillAmount = v, 0f, seconds).SetEase(Ease.Linear);
+            else ring.fillAmount = 0f;
+        }
+        if (counter is not null) counter.text = seconds.ToString();
+        for (int i = seconds; i >= 1; i--)
+        {
+            if (counter is not null) counter.text = i.ToString();
+            yield return new WaitForSeconds(1f);
+        }
+        if (counter is not null) counter.text = "0";
+        yield return null;
+        _countdown = null;
+        // The state may have changed in the frame we waited; a lose state must not be entered twice.
+        if (_reviveState) LoseRequested?.Invoke(false);
+    }
+
+    private void StopCountdown()
+    {
+        if (_countdown is not null) StopCoroutine(_countdown);
+        _countdown = null;
+        if (_ringTween is not null && _ringTween.IsActive) _ringTween.Kill();
+        _ringTween = null;
+    }
+
+    public void ShowLose()
+    {
+        Wire();
+        _reviveState = false;
+        circleTime?.GameObject.SetActive(false);
+        counter?.GameObject.SetActive(false);
+        if (showNothankButtonIE is not null) StopCoroutine(showNothankButtonIE);
+        showNothankButtonIE = null;
+        StopCountdown();
+        noThankButton?.GameObject.SetActive(false);
+
+        if (replayText is not null) replayText.text = ReplayCaption;
+        if (_pulse is not null) _pulse.Enabled = false;
+        if (replayButton is not null)
+        {
+            replayButton.Transform.LocalScale = Vector3.One;
+            replayButton.onClick.RemoveAllListeners();
+            replayButton.onClick.AddListener(Restart);
+        }
+        adsIcon?.SetActive(false);
+    }
+
+    private void Revive() => ReviveRequested?.Invoke();
+
+    private void Restart() => RestartRequested?.Invoke();
+
+    private void NoThanks()
+    {
+        if (!_reviveState) return;
+        LoseRequested?.Invoke(true);
+    }
+
+    /// <summary>Raised when the revive state gives up: true from the no-thanks button, false when the countdown ran out.</summary>
+    internal event Action<bool>? LoseRequested;
+
+    internal event Action? ReviveRequested;
+
+    internal event Action? RestartRequested;
+
+    protected override void OnDisable()
+    {
+        // Coroutines stop with the object; the handles must not outlive them.
+        showNothankButtonIE = null;
+        _countdown = null;
+        if (_ringTween is not null && _ringTween.IsActive) _ringTween.Kill();
+        _ringTween = null;
+    }
+}
