@@ -14,6 +14,6 @@ public sealed class DestroyFx : Behaviour
     {
         if (clip is null) return;
         playCount++;
-        GetComponent<AudioSource>()?.PlayOneShot(clip);
+        SoundManager.Instance?.PlaySingleSoundFx(clip, false);
     }
 }

@@ -15,20 +15,20 @@ public partial class GameManager : Behaviour
     /// <summary>The live instance; null before the scene creates one or after it is destroyed.</summary>
     public static GameManager? Instance { get; private set; }
 
+    /// <summary>Taken from <see cref="SoundManager.Instance"/> at start.</summary>
+    [NonSerializedField] public SoundManager? soundManager;
+
     /// <summary>The message box.</summary>
-    public GameObject? confirmPopup;
+    public Popup? confirmPopup;
 
     /// <summary>The menu screen shown between levels.</summary>
-    public GameObject? menuUi;
+    public PopupAnim? menuUi;
 
     /// <summary>The in-play interface.</summary>
     public GameObject? playUi;
 
     /// <summary>The settings panel.</summary>
-    public GameObject? settingPopup;
-
-    /// <summary>Body text of the message box (a Text under <see cref="confirmPopup"/>).</summary>
-    public Text? confirmText;
+    public PopupAnim? settingPopup;
 
     [NonSerializedField] public bool isShowSettingPopup;
 
@@ -61,9 +61,13 @@ public partial class GameManager : Behaviour
     protected override void Start()
     {
         Input.MultiTouchEnabled = false;
+        soundManager = SoundManager.Instance;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = PhysicsStep;
-        StartWallet();
+        FindCoinFlies();
+        RestoreCoin();
+        if (menuUi?.GetComponent<MenuScreen>() is { } menu) menu.SettingPressed += ShowSettingPopup;
+        if (AdsManager.Instance is { } ads) ads.showMessage = ShowConfirmToClose;
     }
 
     protected override void Update()
@@ -73,17 +77,34 @@ public partial class GameManager : Behaviour
         else if (Input.GetKeyDown(KeyV)) DeveloperCoins();
     }
 
-    partial void StartWallet();
+    // The coin sprites are the children of the flight's origin; they get their flight component here so the
+    // interface can be authored as plain pictures.
+    private void FindCoinFlies()
+    {
+        if (coinFlies.Length > 0 || coinFlyParent is null) return;
+        var t = coinFlyParent.Transform;
+        coinFlies = new CoinFly?[t.ChildCount];
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            coinFlies[i] = go.GetComponent<CoinFly>() ?? go.AddComponent<CoinFly>();
+        }
+    }
 
-    partial void DeveloperCoins();
+    // A developer key: credits a random amount with the coin flight, to look at the wallet.
+    private void DeveloperCoins()
+    {
+        var origin = coinFlyParent is not null ? UiPoint.Of(coinFlyParent.Transform) : System.Numerics.Vector2.Zero;
+        IncreaseCoinWithEffect(new System.Numerics.Vector3(origin, 0f), Scene.CosmeticRandom.Range(100, 3000));
+    }
 
     public void DisableMenuUi()
     {
-        if (menuUi is not null) menuUi.SetActive(false);
+        menuUi?.DeactiveAction(false);
         if (playUi is not null) playUi.SetActive(true);
-        if (settingPopup is { ActiveInHierarchy: true })
+        if (settingPopup is { GameObject.ActiveInHierarchy: true })
         {
-            settingPopup.SetActive(false);
+            settingPopup.DeactiveAction(false);
             // Closing the panel here also clears the flag, so the next press of the settings control opens it.
             isShowSettingPopup = false;
         }
@@ -91,17 +112,17 @@ public partial class GameManager : Behaviour
 
     public void EnableMenuUi()
     {
-        if (menuUi is not null) menuUi.SetActive(true);
+        menuUi?.GameObject.SetActive(true);
         if (playUi is not null) playUi.SetActive(false);
     }
 
     public void ShowSettingPopup()
     {
-        LevelManager.Instance?.PlayFlowSound(FlowSound.Button);
+        soundManager?.PlayButtonSound();
         if (settingPopup is not null)
         {
-            if (isShowSettingPopup) settingPopup.SetActive(false);
-            else settingPopup.SetActive(true);
+            if (isShowSettingPopup) settingPopup.DeactiveAction(false);
+            else settingPopup.GameObject.SetActive(true);
         }
         isShowSettingPopup = !isShowSettingPopup;
     }
@@ -111,14 +132,7 @@ public partial class GameManager : Behaviour
     {
         lastMessage = msg ?? "";
         Log.Info("Message: " + lastMessage.Replace('\n', ' '));
-        if (confirmText is not null) confirmText.text = lastMessage;
-        if (confirmPopup is not null) confirmPopup.SetActive(true);
-    }
-
-    /// <summary>Closes the message box.</summary>
-    public void CloseConfirm()
-    {
-        if (confirmPopup is not null) confirmPopup.SetActive(false);
+        confirmPopup?.ShowConfirmToClose(lastMessage);
     }
 
     public void ReloadScene() => Scene.Reload();

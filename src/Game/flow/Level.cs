@@ -122,16 +122,16 @@ public sealed class Level : Behaviour
         var lm = LevelManager.Instance;
         if (lm is not null && lm.isGameOver) return;
         int k = enemyKilled++;
-        PlayFlowSound(StreakSound(k));
+        PlaySound(StreakSound(k));
     }
 
     /// <summary>The sound of the kill that follows <paramref name="killsBefore"/> earlier kills of the level.</summary>
-    public static FlowSound StreakSound(int killsBefore) => killsBefore switch
+    public static SingleSoundFx StreakSound(int killsBefore) => killsBefore switch
     {
-        <= 0 => FlowSound.FirstKill,
-        1 => FlowSound.DoubleKill,
-        2 => FlowSound.TripleKill,
-        _ => FlowSound.StreakKill,
+        <= 0 => SingleSoundFx.FirstKill,
+        1 => SingleSoundFx.DoubleKill,
+        2 => SingleSoundFx.TripleKill,
+        _ => SingleSoundFx.StreakKill,
     };
 
     public int AllEnemyNumber()
@@ -168,5 +168,5 @@ public sealed class Level : Behaviour
         LevelManager.Instance?.WinLevel(isLevelBonusReward, all - bossNumber, bossNumber);
     }
 
-    internal void PlayFlowSound(FlowSound sound) => LevelManager.Instance?.PlayFlowSound(sound);
+    internal void PlaySound(SingleSoundFx sound) => LevelManager.Instance?.PlaySound(sound);
 }

@@ -17,11 +17,13 @@ public partial class LevelManager
 
     /// <summary>Full-screen image behind the outcome screens; only its alpha changes.</summary>
     public Image? winloseParentImg;
-    public GameObject? winPopup;
+    public WinPopup? winPopup;
+
+    /// <summary>The bonus-chest screen of bonus levels; while there is none, a bonus level shows the win screen.</summary>
     public GameObject? bonusReward;
-    public GameObject? getNewSkin;
-    public GameObject? reviveLosePopup;
-    public GameObject? pausePopup;
+    public GetNewSkin? getNewSkin;
+    public RevivePopup? reviveLosePopup;
+    public PopupAnim? pausePopup;
 
     /// <summary>Seconds from a win to the review check.</summary>
     public float delayShowInterAdsTimer = 1f;
@@ -86,8 +88,8 @@ public partial class LevelManager
         if (isShowWin) return;
         ResetSlowmotion();
         StartCoroutine(DelayReviewCheck());
-        PlayFlowSound(FlowSound.Win);
-        PushLevelEvent(AnalyticsLevelEvent.WinLevel);
+        PlaySound(SingleSoundFx.Win);
+        PushLevelEvent(AnalyticsEventId.WIN_LEVEL_);
         isShowWin = true;
         ShowOverlay(0f);
         float scale = ClaimMeter?.ClaimScale ?? 1f;
@@ -110,10 +112,7 @@ public partial class LevelManager
         PrepareNextLevel();
     }
 
-    public void ShowWinPopup()
-    {
-        if (winPopup is not null) winPopup.SetActive(true);
-    }
+    public void ShowWinPopup() => ShowWinScreen();
 
     public void NextLevel() => Claim(1);
 
@@ -122,9 +121,8 @@ public partial class LevelManager
     private void Claim(int multiplier)
     {
         SetWinButtonsInteractable(false);
-        PlayFlowSound(FlowSound.Button);
-        IncreaseCoinWithEffect(coinReward * multiplier);
-        DeleteCurrentCoinTemp();
+        PlaySound(SingleSoundFx.Button);
+        ClaimCoins(coinReward * multiplier);
         if (currentLevel > maxLevelPosible)
         {
             gameManager?.ShowConfirmToClose(PopupMessagesKey.CommingSoon);
@@ -135,7 +133,7 @@ public partial class LevelManager
             ShowLevelAndMap();
             HideWinPopup();
             gameManager?.EnableMenuUi();
-            PushLevelEvent(AnalyticsLevelEvent.PlayLevel);
+            PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
         }
         isWin = false;
         isShowWin = false;
@@ -160,15 +158,13 @@ public partial class LevelManager
         SetIconLose(deadByKilled);
         if (CanOfferRevive())
         {
-            if (reviveLosePopup is not null) reviveLosePopup.SetActive(true);
             ShowRevive();
             isRevived = true;
         }
         else
         {
             ShowLose();
-            if (reviveLosePopup is not null) reviveLosePopup.SetActive(true);
-            PushLevelEvent(AnalyticsLevelEvent.FailLevel);
+            PushLevelEvent(AnalyticsEventId.FAIL_LEVEL_);
             PrepareNextLevel();
         }
     }
@@ -178,9 +174,9 @@ public partial class LevelManager
 
     public void ShowLosePopup(bool isTurnSound)
     {
-        if (isTurnSound) PlayFlowSound(FlowSound.Button);
+        if (isTurnSound) PlaySound(SingleSoundFx.Button);
         ShowLose();
-        PushLevelEvent(AnalyticsLevelEvent.FailLevel);
+        PushLevelEvent(AnalyticsEventId.FAIL_LEVEL_);
         PrepareNextLevel();
     }
 
@@ -188,11 +184,11 @@ public partial class LevelManager
 
     public void ReviveSuccess()
     {
-        PlayFlowSound(FlowSound.RewardSuccess);
-        PushLevelEvent(AnalyticsLevelEvent.ReviveLevel);
+        PlaySound(SingleSoundFx.RewardSuccess);
+        PushLevelEvent(AnalyticsEventId.REVIVE_LEVEL_);
         ShowLevelAndMap();
         if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
-        if (reviveLosePopup is not null) reviveLosePopup.SetActive(false);
+        if (reviveLosePopup is not null) reviveLosePopup.GameObject.SetActive(false);
         player?.ResetState();
         isGameOver = false;
         level?.AllEnemyInCurrentWaveDead();
@@ -202,19 +198,19 @@ public partial class LevelManager
     {
         ShowLevelAndMap();
         if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
-        PushLevelEvent(AnalyticsLevelEvent.RestartLevel);
-        PushLevelEvent(AnalyticsLevelEvent.PlayLevel);
-        if (winPopup is { ActiveSelf: true }) winPopup.SetActive(false);
-        if (reviveLosePopup is { ActiveSelf: true }) reviveLosePopup.SetActive(false);
-        PlayFlowSound(FlowSound.Button);
+        PushLevelEvent(AnalyticsEventId.RESTART_LEVEL_);
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
+        if (winPopup is { GameObject.ActiveSelf: true }) winPopup.GameObject.SetActive(false);
+        if (reviveLosePopup is { GameObject.ActiveSelf: true }) reviveLosePopup.GameObject.SetActive(false);
+        PlaySound(SingleSoundFx.Button);
         isGameOver = false;
         gameManager?.EnableMenuUi();
     }
 
     public void ShowPausePopup()
     {
-        PlayFlowSound(FlowSound.Button);
-        if (pausePopup is not null) pausePopup.SetActive(true);
+        PlaySound(SingleSoundFx.Button);
+        if (pausePopup is not null) pausePopup.GameObject.SetActive(true);
         KillSlowmotion();
         isSlowmotion = false;
         Time.TimeScale = 0f;
@@ -222,14 +218,14 @@ public partial class LevelManager
 
     public void Resume()
     {
-        PlayFlowSound(FlowSound.Button);
+        PlaySound(SingleSoundFx.Button);
         HidePausePopup();
     }
 
     public void Replay()
     {
-        PlayFlowSound(FlowSound.Button);
-        PushLevelEvent(AnalyticsLevelEvent.PlayLevel);
+        PlaySound(SingleSoundFx.Button);
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
         Time.TimeScale = 1f;
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         if (currentLevelObj is not null)

@@ -44,8 +44,8 @@ public partial class LevelManager : Behaviour
     public GameObject? targetEnemyUi;
     public GameObject? panelFocusEnemy;
 
-    /// <summary>The boot loading screen's object.</summary>
-    public GameObject? loadingScreenObj;
+    /// <summary>The boot loading screen.</summary>
+    public StartLoadingScreen? loadingScreen;
 
     [NonSerializedField] public Coroutine? delayInActiveCurrentLevelIE;
 
@@ -94,7 +94,12 @@ public partial class LevelManager : Behaviour
     protected override void Start()
     {
         gameManager ??= GameManager.Instance;
-        if (loadingScreenObj is not null) loadingScreenObj.SetActive(true);
+        WireScreens();
+        if (loadingScreen is not null)
+        {
+            loadingScreen.GameObject.SetActive(true);
+            loadingScreen.Done += OnLoadingScreenDone;
+        }
         player ??= FindPlayer();
         GetCurrentLevel();
         StartCoroutine(DelayPushPlayLevel());
@@ -106,7 +111,7 @@ public partial class LevelManager : Behaviour
     private IEnumerator DelayPushPlayLevel()
     {
         yield return new WaitForSeconds(2f);
-        PushLevelEvent(AnalyticsLevelEvent.PlayLevel);
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
     }
 
     private void WriteLabels()
@@ -172,12 +177,19 @@ public partial class LevelManager : Behaviour
         FirstLevelReady();
     }
 
-    partial void FirstLevelReadyCore();
-
     private void FirstLevelReady()
     {
-        FirstLevelReadyCore();
-        if (gameManager is not null && loadingScreenObj is null) gameManager.isDoneLoading = true;
+        if (loadingScreen is null)
+        {
+            if (gameManager is not null) gameManager.isDoneLoading = true;
+            return;
+        }
+        if (!loadingScreen.isReadyToDone) loadingScreen.ContinueRunToDone();
+    }
+
+    private void OnLoadingScreenDone()
+    {
+        if (gameManager is not null) gameManager.isDoneLoading = true;
     }
 
     private GameObject? Install(Template template)

@@ -94,7 +94,7 @@ public sealed class Wave : Behaviour
         if (root is null) return;
         CollectHostages(root);
         if (_hostages.Count == 0) return;
-        level?.PlayFlowSound(FlowSound.LetGo);
+        level?.PlaySound(SingleSoundFx.LetGo);
         for (int i = 0; i < _hostages.Count; i++) _hostages[i].HappyMotion();
     }
 
@@ -177,7 +177,7 @@ public sealed class Wave : Behaviour
 
     public void CheckEndPathPoint(int i, bool isJump)
     {
-        if (isJump) level?.PlayFlowSound(FlowSound.HitPlatform);
+        if (isJump) level?.PlaySound(SingleSoundFx.HitPlatform);
         if (wavePath is null || i >= wavePath.pathPoints.Count - 1) level?.NextWave();
         else ContinueMoveToEndPath(i + 1);
     }
@@ -198,7 +198,7 @@ public sealed class Wave : Behaviour
     /// <summary>Called on the wave that was left, when the player has landed on the new one.</summary>
     public void StartNewWave()
     {
-        level?.PlayFlowSound(FlowSound.HitPlatform);
+        level?.PlaySound(SingleSoundFx.HitPlatform);
         var current = level?.currentWave;
         if (current is not null)
         {

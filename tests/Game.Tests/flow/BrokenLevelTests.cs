@@ -23,9 +23,19 @@ public class BrokenLevelTests
         Assert.Contains("Level 2 could not be loaded", g.Game.lastMessage);
         Assert.Equal(1, g.Levels.currentLevel);
         Assert.Equal(1, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
-        Assert.True(g.Game.isDoneLoading || g.Levels.loadingScreenObj is not null);
+        Assert.True(g.StepUntil(() => g.Game.isDoneLoading, 600), "the loading screen never finished");
+        CloseMessage(g);
         g.TapNothing();
         Assert.All(g.LivingEnemies(), e => Assert.True(e.isMoving));
+    }
+
+    /// <summary>The player closes the message box, as they must before playing on.</summary>
+    private static void CloseMessage(FlowGame g)
+    {
+        var box = g.Game.confirmPopup!;
+        Assert.True(box.GameObject.ActiveInHierarchy);
+        box.ClosePopup();
+        Assert.True(g.StepUntil(() => !box.GameObject.ActiveInHierarchy, 240), "the message box did not close");
     }
 
     [Fact]
@@ -46,6 +56,7 @@ public class BrokenLevelTests
         Assert.Equal(1, g.Levels.currentLevel);
         Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
         Assert.Equal(0, g.Level.currentWaveIndex);
+        CloseMessage(g);
         g.TapNothing();
         g.ClearCurrentWave();
         g.WaitForWave(1);

@@ -61,7 +61,7 @@ internal sealed class FlowGame : IDisposable
     /// <summary>Steps until a level is installed and showing; fails the test after 5 s of frames.</summary>
     public void WaitForLevel(int number)
     {
-        bool ok = StepUntil(() => Levels.currentLevelObj is { ActiveInHierarchy: true } o && o.Name == "Level_" + number && Levels.lastGoodLevel == number, 600);
+        bool ok = StepUntil(() => Levels.currentLevelObj is { ActiveInHierarchy: true } o && o.Name == "Level_" + number && Levels.lastGoodLevel == number && Game.isDoneLoading, 600);
         Assert.True(ok, $"level {number} was not installed (current {Levels.currentLevelObj?.Name}, last good {Levels.lastGoodLevel})");
     }
 

@@ -65,7 +65,7 @@ public class LevelOutcomeTests
         g.WaitForLevel(1);
         g.Meter.fixedScale = 1.5f;
         PlayToClaim(g);
-        Assert.Equal(FlowSound.HitPlatform, g.Levels.lastFlowSound);
+        Assert.Equal(SingleSoundFx.HitPlatform, g.Levels.lastFlowSound);
         PunchAndWaitForWinScreen(g);
 
         // 3 enemies × 5 × 1.5 = 22.5 → 22; the provisional reward is the unmultiplied 15.
@@ -122,7 +122,7 @@ public class LevelOutcomeTests
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3));
         g.WaitForLevel(3);
         g.TapNothing();
-        var heard = new List<FlowSound?>();
+        var heard = new List<SingleSoundFx?>();
         for (int w = 0; w < 2; w++)
         {
             while (g.LivingEnemies().Count > 0)
@@ -134,7 +134,7 @@ public class LevelOutcomeTests
             }
             g.WaitForWave(w + 1);
         }
-        Assert.Equal(new FlowSound?[] { FlowSound.FirstKill, FlowSound.DoubleKill, FlowSound.TripleKill, FlowSound.StreakKill, FlowSound.StreakKill, FlowSound.StreakKill }, heard);
+        Assert.Equal(new SingleSoundFx?[] { SingleSoundFx.FirstKill, SingleSoundFx.DoubleKill, SingleSoundFx.TripleKill, SingleSoundFx.StreakKill, SingleSoundFx.StreakKill, SingleSoundFx.StreakKill }, heard);
     }
 
     [Fact]

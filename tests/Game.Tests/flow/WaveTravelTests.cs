@@ -67,18 +67,16 @@ public class WaveTravelTests
     {
         using var g = new FlowGame();
         g.WaitForLevel(1);
-        var fill = g.Scene.CreateObject("Fill").AddComponent<LongJab.Engine.UI.RectTransform>();
-        fill.sizeDelta = new Vector2(40f, 24f);
-        g.Levels.wavePercent = fill;
-        g.Levels.SettingStartLevel(g.Level);
-        Assert.Equal(new Vector2(0f, 24f), fill.sizeDelta);
+        var fill = g.Levels.wavePercent!;
+        float height = fill.sizeDelta.Y;
+        Assert.Equal(0f, fill.sizeDelta.X);
 
         g.TapNothing();
         g.ClearCurrentWave();
         g.Host.RunSeconds(3f);   // the last kill's slow motion stretches the 1 s fill
-        // Three waves, the machine's not counted: clearing the first of two fighting waves fills half of 270.
-        Assert.Equal(135f, fill.sizeDelta.X, 2);
-        Assert.Equal(24f, fill.sizeDelta.Y);
+        // Three waves, the machine's not counted: clearing the first of two fighting waves fills half the bar.
+        Assert.Equal(g.Levels.maxSizeWavePercentX / 2f, fill.sizeDelta.X, 2);
+        Assert.Equal(height, fill.sizeDelta.Y);
     }
 
     [Fact]
