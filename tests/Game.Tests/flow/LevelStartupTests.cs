@@ -67,4 +67,70 @@ public class LevelStartupTests
     [InlineData(11, 1)]
     [InlineData(21, 2)]
     public void MapIndexOf_TenLevelsPerMap(int level, int index) => Assert.Equal(index, LevelManager.MapIndexOf(level));
+
+    [Fact]
+    public void SettingsPanel_StartingLevelWhileOpen_ClosesItAndClearsTheFlag()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        var panel = g.Game.settingPopup!;
+        g.Game.ShowSettingPopup();
+        Assert.True(g.Game.isShowSettingPopup);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        g.Game.ShowSettingPopup();
+        Assert.False(g.Game.isShowSettingPopup);
+
+        g.Game.ShowSettingPopup();
+        g.Levels.StartLevel();
+        Assert.True(g.StepUntil(() => !panel.GameObject.ActiveInHierarchy, 240), "the settings panel stayed open");
+        Assert.False(g.Game.isShowSettingPopup);   // so the next press opens it again
+        Assert.True(g.Game.playUi!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Labels_ShowTheLevelNumber()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 2));
+        g.WaitForLevel(2);
+        Assert.Equal("Level 2", g.Levels.levelText!.text);
+        Assert.Equal("2", g.Levels.playLevelText!.text);
+        Assert.Equal(ContentMsg.TapEnemy, g.Levels.tutorialText!.text);
+        Assert.True(g.Levels.TargetEnemyUiActive);
+        Assert.True(g.Levels.panelFocusEnemy!.ActiveSelf);
+    }
+
+    [Fact]
+    public void StartLevelOption_PlaysAsIfStored_AndAReloadKeepsProgress()
+    {
+        var scene = new Scene("Game") { RethrowExceptions = true };
+        var host = new HeadlessHost(scene);
+        var store = SettingsStore.InMemory();
+        store.SetInt(SettingKeyName.CurrentLevel, 1);
+        Settings.Install(scene, store);
+        try
+        {
+            GameSceneBuilder.Build(scene, new GameOptions { StartLevel = 3, TestBuild = true });
+            var loader = scene.GetSystem<ContentLoader>();
+            Assert.True(host.StepUntil(() =>
+            {
+                loader.WaitForWorkers(TimeSpan.FromSeconds(10));
+                return LevelManager.Instance?.lastGoodLevel == 3;
+            }, 600));
+            Assert.Equal(3, store.GetInt(SettingKeyName.CurrentLevel, -1));
+
+            store.SetInt(SettingKeyName.CurrentLevel, 2);
+            scene.Reload();
+            Assert.True(host.StepUntil(() =>
+            {
+                loader = scene.GetSystem<ContentLoader>();
+                loader.WaitForWorkers(TimeSpan.FromSeconds(10));
+                return LevelManager.Instance?.lastGoodLevel == 2;
+            }, 600));
+        }
+        finally
+        {
+            scene.Clear();
+            Log.DiagnosticsEnabled = false;
+        }
+    }
 }
