@@ -50,6 +50,9 @@ public partial class LevelManager
 
     [NonSerializedField] public ReviewInfo? _playReviewInfo;
 
+    /// <summary>The desktop's review question, opened after a successful launch of the review flow.</summary>
+    public ReviewDialog? reviewDialog;
+
     private Sequence? _slowmotion;
 
     /// <summary>The claim meter of the scene, or null when none is present (a multiplier of 1 is used then).</summary>
@@ -325,6 +328,14 @@ public partial class LevelManager
         var launch = review.LaunchReviewFlow(_playReviewInfo);
         while (!launch.IsDone) yield return null;
         _playReviewInfo = null;
-        if (launch.Error != ReviewErrorCode.NoError) Log.Warning("Review launch failed: " + launch.Error);
+        if (launch.Error != ReviewErrorCode.NoError)
+        {
+            Log.Warning("Review launch failed: " + launch.Error);
+            yield break;
+        }
+        // The desktop has no store sheet to show; the game asks the question itself.
+        var dialog = reviewDialog ?? Scene.FindObjectOfType<ReviewDialog>(includeInactive: true);
+        if (dialog is not null && dialog.Open())
+            while (dialog.IsOpen) yield return null;
     }
 }

@@ -154,5 +154,13 @@ public class LevelOutcomeTests
         g.Levels.WinLevel(false, 1, 0);
         g.Host.RunSeconds(g.Levels.delayShowInterAdsTimer + 0.5f);
         Assert.Equal(1, review.LaunchCount);
+
+        // The desktop asks the question itself; the answer is kept, and the question is not asked again.
+        var dialog = g.Levels.reviewDialog!;
+        Assert.True(dialog.IsOpen);
+        dialog.notNowButton!.Click();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
+        Assert.False(dialog.Open());
     }
 }
