@@ -17,7 +17,8 @@ internal sealed partial class InterfaceRenderer
         public int layoutVersion = -1;
         public Vector4 key0, key1, key2, key3;
         public uint face;
-        public int lastFrame;
+        public int lastFrame, still;
+        public Vector2 renderOrigin, lastOrigin;
         public bool valid;
     }
 
@@ -68,13 +69,19 @@ internal sealed partial class InterfaceRenderer
         var oc = t.outlineColor;
         var sc = t.shadowColor;
         var k0 = new Vector4(p.Px, p.Scale.X, p.Scale.Y, p.Outline);
-        var k1 = new Vector4(p.Shadow, Frac(p.Origin.X), Frac(p.Origin.Y), 0f);
+        var k1 = new Vector4(p.Shadow, 0f, 0f, 0f);
         var k2 = new Vector4(fill.R, fill.G, fill.B, 0f);
         var k3 = new Vector4(oc.R + oc.G * 2 + oc.B * 4 + oc.A * 8, sc.R + sc.G * 2 + sc.B * 4 + sc.A * 8, p.MinX, p.MinY);
-        c.x = p.X0;
-        c.y = p.Y0;
         if (c.valid && c.generation == _surface.Generation && ReferenceEquals(c.layout, layout) && c.layoutVersion == layout.Version
-            && c.face == p.Face.TextureId && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3 && c.w == p.W && c.h == p.H) return;
+            && c.face == p.Face.TextureId && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3)
+        {
+            // Same picture. A moving label reuses it, shifted (a little soft between pixels); once it has stood
+            // still for a few frames it is drawn again on its exact sub-pixel position, so it rests crisp.
+            c.still = p.Origin == c.lastOrigin ? c.still + 1 : 0;
+            c.lastOrigin = p.Origin;
+            bool sameSubpixel = Frac(p.Origin.X) == Frac(c.renderOrigin.X) && Frac(p.Origin.Y) == Frac(c.renderOrigin.Y);
+            if (sameSubpixel || c.still < 8) return;
+        }
 
         if (c.generation != _surface.Generation || c.slotW < p.W || c.slotH < p.H)
         {
@@ -89,6 +96,9 @@ internal sealed partial class InterfaceRenderer
         }
         c.w = p.W;
         c.h = p.H;
+        c.x = p.X0;
+        c.y = p.Y0;
+        c.renderOrigin = c.lastOrigin = p.Origin;
         c.layout = layout;
         c.layoutVersion = layout.Version;
         c.face = p.Face.TextureId;
@@ -178,8 +188,10 @@ internal sealed partial class InterfaceRenderer
         var tint = new RColor(a, a, a, a);
         if (_labels.TryGetValue(t, out var c) && c.valid && c.lastFrame == _frame && c.generation == _surface.Generation)
         {
+            var rt0 = t.RectTransform.ScreenRect;
+            float dx = rt0.X - c.renderOrigin.X, dy = rt0.Y - c.renderOrigin.Y;
             RL.DrawTexturePro(_surface.Texture, InterfaceSurface.Source(c.slotX, c.slotY, c.w, c.h),
-                new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, tint);
+                new Rectangle(c.x + dx, c.y + dy, c.w, c.h), Vector2.Zero, 0f, tint);
         }
         else if (Measure(t, layout, out var p))
         {

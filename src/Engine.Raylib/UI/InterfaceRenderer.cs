@@ -32,7 +32,7 @@ internal sealed partial class InterfaceRenderer
     /// <summary>Graphics drawn in the last <see cref="Draw"/>.</summary>
     public int LastGraphicCount { get; private set; }
 
-    public void Initialize() => _fonts.Load();
+    public void Initialize(string fontPath) => _fonts.Load(fontPath);
 
     public void Shutdown()
     {

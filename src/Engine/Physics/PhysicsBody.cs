@@ -97,6 +97,7 @@ internal sealed class PhysicsBody
     {
         var t = Transform;
         var rot = t.Rotation;
+        if (!IsFinite(t.Position, rot)) return;
         Jitter.Orientation = rot;
         Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
         PreviousPosition = Jitter.Position;
@@ -115,6 +116,21 @@ internal sealed class PhysicsBody
         PreviousOrientation = rot;
         RememberTransform();
     }
+
+    /// <summary>False for poses with NaN or infinity, which would poison the library's tree; such moves are ignored with one warning.</summary>
+    public bool IsFinite(Vector3 p, Quaternion q)
+    {
+        if (float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
+        if (!_warnedNonFinite)
+        {
+            _warnedNonFinite = true;
+            Log.Warning($"Physics: {Transform.GameObject.Name} was placed at a non-finite pose ({p}, {q}); the body stays where it was");
+        }
+        RememberTransform();
+        return false;
+    }
+
+    private bool _warnedNonFinite;
 
     public void RememberTransform()
     {

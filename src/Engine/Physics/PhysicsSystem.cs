@@ -310,6 +310,13 @@ public sealed partial class PhysicsSystem : SceneSystem
         if (rb.hasMovePosition) pos = rb.movePosition + Vector3.Transform(b.ComLocal, rot);
         else if (rb.hasMoveRotation) pos = b.PivotPosition + Vector3.Transform(b.ComLocal, rot);
         b.SeenVersion = b.Transform.Version;
+        if (!b.IsFinite(pos, rot))
+        {
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            j.Velocity = default;
+            j.AngularVelocity = default;
+            return;
+        }
 
         Vector3 from = j.Position;
         Quaternion fromRot = j.Orientation;

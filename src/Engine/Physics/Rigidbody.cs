@@ -6,7 +6,8 @@ namespace LongJab.Engine;
 /// A simulated body; its colliders are on its object and its children. Dynamic bodies are moved by the
 /// physics step and write their pose back to the transform; kinematic ones follow their transform (or
 /// <see cref="MovePosition"/>) and push dynamic bodies aside. The fields may be changed at any time; the
-/// next physics step picks the change up.
+/// next physics step picks the change up. A dynamic body keeps its world pose when a parent moves (the
+/// simulation owns it); writing its own transform teleports it.
 /// </summary>
 public sealed partial class Rigidbody : Component
 {

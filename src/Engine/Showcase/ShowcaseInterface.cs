@@ -124,7 +124,51 @@ public static class ShowcaseInterface
             count++;
             clickText.text = count == 1 ? "Clicked once" : $"Clicked {count} times";
         });
+
+        // A strip of cells that recycles, drags and snaps one cell into the middle.
+        var strip = UiFactory.CreateRect(root, "Strip", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(960, 200));
+        UiFactory.AddImage(strip, Chip, null, 30);
+        var list = strip.GameObject.AddComponent<RecyclingListView>();
+        list.axis = ScrollAxis.Horizontal;
+        list.spacing = 20;
+        list.paddingStart = list.paddingEnd = 340; // (960 - 280) / 2: the first and last cells can reach the middle
+        list.snapping = true;
+        var cellRect = UiFactory.CreateRect(root, "CellTemplate", Vector2.Zero, Vector2.Zero, new Vector2(280, 180));
+        var cellView = cellRect.GameObject.AddComponent<ListCellView>();
+        var cellLabel = UiFactory.CreateStretched(cellRect.Transform, "Label");
+        cellLabel.Stretch(10, 10, 10, 10);
+        UiFactory.AddImage(cellLabel, ChipLight, null, 24);
+        var cellText = UiFactory.CreateStretched(cellLabel.Transform, "Text");
+        UiFactory.AddText(cellText, "", 44, Ink).raycastTarget = false;
+        cellRect.GameObject.SetActive(false);
+        var source = new StripCells(cellView);
+        list.dataSource = source;
+        list.onSnapped.AddListener(i => clickText.text = $"Cell {i + 1} of {source.Count} in the middle");
+        list.ReloadData();
+        list.JumpToDataIndex(0, 0.5f, 0.5f, useSpacing: false);
         return canvas;
+    }
+
+    private sealed class StripCells : IListViewDataSource
+    {
+        private static readonly string[] Pictures = ["coin", "glove", "chest", "star", "lock", "Happy2", "tick", "burst"];
+        private readonly ListCellView _template;
+
+        public StripCells(ListCellView template) => _template = template;
+
+        public int Count => 12;
+
+        public int GetNumberOfCells(RecyclingListView list) => Count;
+
+        public float GetCellViewSize(RecyclingListView list, int dataIndex) => 280;
+
+        public ListCellView GetCellView(RecyclingListView list, int dataIndex, int cellIndex)
+        {
+            var v = list.GetCellView(_template);
+            v.GameObject.Name = "Cell " + dataIndex;
+            v.GetComponentInChildren<Text>(true)!.text = $"<sprite name=\"{Pictures[dataIndex % Pictures.Length]}\"> {dataIndex + 1}";
+            return v;
+        }
     }
 
     /// <summary>The panel alone, for <c>longjab --scene Interface</c>.</summary>

@@ -125,7 +125,7 @@ public sealed class UISystem : SceneSystem
         rt.blocksRaycasts = blocks;
         rt.layoutFrame = frame;
         var sel = rt.selectable;
-        if (sel is not null) sel.ApplyTint();
+        if (sel is not null && sel.IsActiveAndEnabled) sel.ApplyTint();
         var mask = rt.mask;
         if (mask is not null && mask.IsActiveAndEnabled)
         {

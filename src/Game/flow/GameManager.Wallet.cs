@@ -157,7 +157,6 @@ public partial class GameManager : Behaviour
             {
                 coin.Transform.LocalPosition = Vector3.Zero;
                 if (coin.GameObject.GetComponent<LongJab.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = Vector2.Zero;
-                if (coinFlyParent is not null) UiPoint.Set(coin.Transform, UiPoint.Of(coinFlyParent.Transform));
                 coin.GameObject.SetActive(true);
                 var target = mainCoinTarget?.icon is { } icon ? UiPoint.Of(icon) : UiPoint.Of(coin.Transform);
                 coin.Move(mainCoinTarget?.coinValueText, radiusRandomCoin, target, currentCoinTemp, i);

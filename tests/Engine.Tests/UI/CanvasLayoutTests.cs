@@ -27,13 +27,13 @@ public class CanvasLayoutTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Layout_AnchorsPivotAndWindowSize_PlaceRectangle(int width, int height, float[] spec, float[] expected)
+    public void Layout_AnchorsPivotAndWindowSize_PlaceRectangle(int width, int height, float[] placement, float[] expected)
     {
         var t = new UiTestScene(width, height);
-        var rt = UiFactory.CreateRect(t.Root, "r", Vector2.Zero, new Vector2(spec[6], spec[7]), new Vector2(spec[8], spec[9]));
-        rt.anchorMin = new Vector2(spec[0], spec[1]);
-        rt.anchorMax = new Vector2(spec[2], spec[3]);
-        rt.pivot = new Vector2(spec[4], spec[5]);
+        var rt = UiFactory.CreateRect(t.Root, "r", Vector2.Zero, new Vector2(placement[6], placement[7]), new Vector2(placement[8], placement[9]));
+        rt.anchorMin = new Vector2(placement[0], placement[1]);
+        rt.anchorMax = new Vector2(placement[2], placement[3]);
+        rt.pivot = new Vector2(placement[4], placement[5]);
         t.Layout();
         AssertRect(new Rect(expected[0], expected[1], expected[2], expected[3]), rt.ScreenRect);
     }

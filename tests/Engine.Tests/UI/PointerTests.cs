@@ -109,7 +109,7 @@ public class PointerTests
 
         protected internal override void Update()
         {
-            if (Input.GetMouseButtonDown(0)) Answers.Add(Scene.GetSystem<UISystem>().IsPointerOverUI());
+            if (Input.GetMouseButtonDown(0)) Answers.Add(UIPointer.IsOverUI());
         }
     }
 }

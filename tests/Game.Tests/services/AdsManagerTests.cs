@@ -10,6 +10,12 @@ public class AdsManagerTests
             var banner = new GameObject(r.Scene, "RequestingAds");
             banner.SetActive(false);
             r.Ads.requestingAdsBanner = banner;
+            var box = new GameObject(r.Scene, "MessageBox");
+            var text = new GameObject(r.Scene, "Text", box.Transform).AddComponent<LongJab.Engine.UI.Text>();
+            var popup = box.AddComponent<Popup>();
+            popup.content = text;
+            box.SetActive(false);
+            r.Ads.confirmPopup = popup;
         });
 
     private static SimulatedAdOptions Fast(float load = 0.1f, bool fill = true) =>
@@ -67,6 +73,8 @@ public class AdsManagerTests
         rig.Host.RunSeconds(0.5f);
         Assert.False(rig.Ads.requestingAdsBanner.ActiveSelf);
         Assert.Equal(PopupMessagesKey.HaveNotVideoAds, rig.Ads.LastMessage);
+        Assert.True(rig.Ads.confirmPopup!.GameObject.ActiveSelf);
+        Assert.Equal(PopupMessagesKey.HaveNotVideoAds, rig.Ads.confirmPopup.content!.text);
         Assert.Contains("ADS_REWARD_ERROR", rig.SentEventNames());
         rig.Host.RunSeconds(5f);
         Assert.Equal(0, calls);
@@ -95,6 +103,7 @@ public class AdsManagerTests
         int calls = 0;
         rig.Ads.CheckAndShowRewardedAd(() => calls++);
         Assert.Equal(PopupMessagesKey.NotConnectInternet, rig.Ads.LastMessage);
+        Assert.Equal(PopupMessagesKey.NotConnectInternet, rig.Ads.confirmPopup!.content!.text);
         Assert.False(rig.Ads.requestingAdsBanner!.ActiveSelf);
         rig.Host.RunSeconds(4f);
         Assert.DoesNotContain("ADS_REWARD_ERROR", rig.SentEventNames());
@@ -133,6 +142,7 @@ public class AdsManagerTests
         int calls = 0;
         rig.Ads.CheckAndShowRewardedAd(() => calls++);
         Assert.Null(rig.Ads.LastMessage);
+        Assert.False(rig.Ads.confirmPopup!.GameObject.ActiveSelf);
         Assert.True(rig.Host.StepUntil(() => calls == 1, 600));
     }
 

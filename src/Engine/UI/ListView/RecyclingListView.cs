@@ -14,6 +14,7 @@ public sealed class RecyclingListView : Behaviour
     // Set from code by the screen that owns the list; an interface cannot be named in a template.
     [NonSerializedField] public IListViewDataSource? dataSource;
 
+    /// <summary>Direction of scrolling and of the cell row; default vertical.</summary>
     public ScrollAxis axis = ScrollAxis.Vertical;
 
     /// <summary>Gap between cells, in reference pixels.</summary>
