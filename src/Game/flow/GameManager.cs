@@ -67,7 +67,7 @@ public partial class GameManager : Behaviour
         FindCoinFlies();
         RestoreCoin();
         if (menuUi?.GetComponent<MenuScreen>() is { } menu) menu.SettingPressed += ShowSettingPopup;
-        if (AdsManager.Instance is { } ads) ads.showMessage = ShowConfirmToClose;
+        if (AdsManager.Instance is { } ads) ads.confirmPopup ??= confirmPopup;
     }
 
     protected override void Update()

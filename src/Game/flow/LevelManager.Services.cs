@@ -26,7 +26,6 @@ public partial class LevelManager
                 if (tripled) NextLevelX3();
                 else NextLevel();
             };
-            winPopup.RewardRequested += ShowRewardedAd;
         }
         if (reviveLosePopup is not null)
         {
@@ -36,8 +35,6 @@ public partial class LevelManager
         }
         if (getNewSkin is not null)
         {
-            getNewSkin.RewardRequested += ShowRewardedAd;
-            getNewSkin.GloveTaken += OnNewGloveTaken;
             getNewSkin.Closed += OnNewGloveClosed;
         }
         if (pausePopup?.GetComponent<PausePanel>() is { } pause)
@@ -53,19 +50,11 @@ public partial class LevelManager
         }
     }
 
-    private void OnNewGloveTaken(int gloveId)
-    {
-        PlaySound(SingleSoundFx.OpenChestSpecial);
-        ShopController.Instance?.SetCurrentAndRandomNewRareProcessId();
-    }
-
+    // The new-glove screen gives or hands back the glove and sends its event itself; the flow shows the level.
     private void OnNewGloveClosed(bool declined, int gloveId)
     {
-        PlaySound(SingleSoundFx.Button);
         ShowLevelAndMap();
         gameManager?.EnableMenuUi();
-        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
-        if (declined) ShopController.Instance?.AddToPendingRareAndRandom(gloveId);
     }
 
     internal void PlaySound(SingleSoundFx sound)
