@@ -94,6 +94,7 @@ public partial class LevelManager
         PlaySound(SingleSoundFx.Win);
         PushLevelEvent(AnalyticsEventId.WIN_LEVEL_);
         isShowWin = true;
+        _claimed = false;
         ShowOverlay(0f);
         float scale = ClaimMeter?.ClaimScale ?? 1f;
         coinReward = WinCoins(scale, enemyNumer, bossNumber, coinRewardPerEnemy, coinRewardPerBoss);
@@ -121,8 +122,13 @@ public partial class LevelManager
 
     public void NextLevelX3() => Claim(3);
 
+    private bool _claimed;
+
     private void Claim(int multiplier)
     {
+        // One claim per win: a second press (or a late reward after the plain claim) pays nothing more.
+        if (!isShowWin || _claimed) return;
+        _claimed = true;
         SetWinButtonsInteractable(false);
         PlaySound(SingleSoundFx.Button);
         ClaimCoins(coinReward * multiplier);

@@ -114,6 +114,9 @@ public class LevelOutcomeTests
         Assert.Equal(PopupMessagesKey.CommingSoon, g.Game.lastMessage);
         Assert.True(g.Levels.isShowWin);
         Assert.Equal(5, g.Levels.claimedCoins);
+        g.Levels.NextLevelX3();   // the flags stay set, but the win was paid
+        Assert.Equal(5, g.Levels.claimedCoins);
+        Assert.Equal(5, g.Game.CurrentCoin);
     }
 
     [Fact]
