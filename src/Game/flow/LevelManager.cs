@@ -368,8 +368,17 @@ public partial class LevelManager : Behaviour
         if (targetEnemyUi is not null && !targetEnemyUi.ActiveSelf) targetEnemyUi.SetActive(true);
     }
 
+    private Vector3 _markerWorld;
+
+    // The camera may still be moving to its place (or follow the player); the marker stays over its point.
+    protected override void LateUpdate()
+    {
+        if (targetEnemyUi is { ActiveInHierarchy: true }) PlaceMarker(_markerWorld);
+    }
+
     private void PlaceMarker(Vector3 pos)
     {
+        _markerWorld = pos;
         if (targetEnemyUi is null) return;
         var cam = Camera.MainOf(Scene);
         var rect = targetEnemyUi.GetComponent<RectTransform>();

@@ -53,7 +53,7 @@ public class ReviveTests
         Assert.True(g.Levels.isGameOver);
         Assert.False(g.Levels.currentLevelObj!.ActiveSelf);
 
-        g.Levels.Revive();
+        g.Levels.reviveLosePopup!.replayButton!.Click();   // the revive button of the offer
         Assert.True(g.StepUntil(() => !g.Levels.isGameOver, 600), "the rewarded video never granted the revive");
         Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
         Assert.Equal(0, g.Level.currentWave!.enemyCount);   // the wave left was cleared silently
@@ -64,6 +64,27 @@ public class ReviveTests
         g.Host.RunSeconds(g.Levels.delayShowLose + 0.1f);
         Assert.True(g.Levels.isGameOver);
         g.WaitForInstalled(1);   // the lose path, not a second offer: the level is prepared again
+        Assert.Equal(0, g.Level.currentWaveIndex);
+    }
+
+    [Fact]
+    public void ReviveOffer_NoThanks_ShowsLoseAndPreparesTheLevelAgain()
+    {
+        using var g = StartWithAds(QuickAds);
+        g.TapNothing();
+        g.ClearCurrentWave();
+        g.WaitForWave(1);
+        DieByEnemy(g);
+        var popup = g.Levels.reviveLosePopup!;
+        Assert.True(popup.IsReviveState);
+
+        Assert.True(g.StepUntil(() => popup.noThankButton!.GameObject.ActiveInHierarchy, 600), "no-thanks never showed");
+        popup.noThankButton!.Click();
+        Assert.False(popup.IsReviveState);
+        g.WaitForInstalled(1);
+        popup.replayButton!.Click();   // now the lose screen's replay
+        Assert.False(g.Levels.isGameOver);
+        Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
         Assert.Equal(0, g.Level.currentWaveIndex);
     }
 

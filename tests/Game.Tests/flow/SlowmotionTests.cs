@@ -53,8 +53,10 @@ public class SlowmotionTests
         g.Host.Step(6);
         Assert.True(clock.TimeScale < 1f);
 
-        g.Levels.ShowPausePopup();
+        // Through the interface: the in-play pause control, then the pause panel's resume button.
+        g.Game.playUi!.GetComponent<PlayScreen>()!.pauseButton!.Click();
         Assert.Equal(0f, clock.TimeScale);
+        Assert.True(g.Levels.pausePopup!.GameObject.ActiveInHierarchy);
         Assert.False(g.Levels.isSlowmotion);
         Assert.False(Tweens.IsTweening(TweenId.Slowmotion));
         var enemy = g.LivingEnemies()[0];
@@ -63,9 +65,10 @@ public class SlowmotionTests
         Assert.Equal(0f, clock.TimeScale);
         Assert.Equal(where, enemy.Transform.Position);   // nothing moves while paused
 
-        g.Levels.Resume();
+        g.Levels.pausePopup.GetComponent<PausePanel>()!.resumeButton!.Click();
         g.Host.RunSeconds(1f);
         Assert.Equal(1f, clock.TimeScale);
+        Assert.False(g.Levels.pausePopup.GameObject.ActiveInHierarchy);
         Assert.NotEqual(where, enemy.Transform.Position);
     }
 
