@@ -9,7 +9,7 @@ namespace LongJab.Game;
 /// knocks it over, greys it and loses the level. Its second child is the animated body (blender, walking body
 /// and collider on it, the mesh on the body's first child); its ragdoll's colliders are tagged "Hostage".
 /// </summary>
-public sealed class Hostage : Behaviour, IPunchable
+public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
 {
     public const string HelpText = "<sprite name=\"Cry\"> HELP";
 
