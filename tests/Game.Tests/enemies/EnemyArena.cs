@@ -35,6 +35,14 @@ internal sealed class EnemyArena : IDisposable
             e.GameObject.SetActive(false);
             Scene.Destroy(e.GameObject);
         }
+        // Enemies stop in front of the player, where the shipped player keeps its target point.
+        var player = Game.Player;
+        if (player.targetEnemyMove is null || player.targetEnemyMove == player.Transform)
+        {
+            var target = Scene.CreateObject("TargetEnemyMove", player.Transform);
+            target.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+            player.targetEnemyMove = target.Transform;
+        }
         EventDispatcher.Instance.RegisterListener(EventID.RotateEnemyClosest, _ => rotateEnemyClosestPosts++);
     }
 
