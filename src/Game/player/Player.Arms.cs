@@ -114,6 +114,9 @@ public sealed partial class Player
         InitDataGloveLeft();
         if (gloveRightFollower is not null) gloveRightFollower.follow = false;
         if (gloveLeftFollower is not null) gloveLeftFollower.follow = false;
+        // At rest an arm is hidden and drawn to nothing; the machine waits for both clip ends to be exactly 0.
+        handRightTubeGenerator?.SetClipRange(0f, 0f);
+        handLeftTubeGenerator?.SetClipRange(0f, 0f);
         handRightTubeGenerator?.GameObject.SetActive(false);
         handLeftTubeGenerator?.GameObject.SetActive(false);
     }
