@@ -131,4 +131,28 @@ public class AnalyticsEventsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void DeveloperModeTestBuild_KeepsEventsBack()
+    {
+        bool diagnostics = Log.DiagnosticsEnabled;
+        try
+        {
+            var rig = new ServicesRig(beforeStart: r =>
+            {
+                var dev = new GameObject(r.Scene, "DeveloperMode").AddComponent<DeveloperMode>();
+                dev.SetTestGame(true);
+            });
+            rig.Analytics.PushEvent(AnalyticsEventId.ADS_REWARD_CLICKED);
+            Assert.Empty(rig.FileAnalytics.Recent);
+
+            rig.Analytics.switchAabTest = new GameObject(rig.Scene, "Player build").AddComponent<DeveloperMode>();
+            rig.Analytics.PushEvent(AnalyticsEventId.ADS_REWARD_CLICKED);
+            Assert.Single(rig.FileAnalytics.Recent);
+        }
+        finally
+        {
+            Log.DiagnosticsEnabled = diagnostics;
+        }
+    }
 }
