@@ -24,7 +24,7 @@ public static class WindowRunner
         {
             if (!host.Run(scene, s => SceneCatalog.Build(s, game), out var error))
             {
-                stderr.WriteLine($"longjab: {error}; the window needs an X display (try --headless)");
+                stderr.WriteLine($"longjab: {error} (try --headless)");
                 return AppRunner.ExitFailed;
             }
             int presses = scene.FindSystem<InputSystem>()?.PressCount ?? 0;

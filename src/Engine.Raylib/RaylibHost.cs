@@ -40,13 +40,13 @@ public sealed class RaylibHost
     /// <summary>
     /// Opens the window, calls <paramref name="build"/> on <paramref name="scene"/> once the GL context exists
     /// (so modules can prepare), and runs until the window closes or the frame budget is spent. Returns false
-    /// when there is no display to open a window on (<paramref name="error"/> says why), without touching raylib.
+    /// when no window could be opened (<paramref name="error"/> says why); with no display raylib is never touched.
     /// </summary>
     public bool Run(Scene scene, Action<Scene> build, out string error)
     {
         if (!X11Display.IsAvailable(out var reason))
         {
-            error = $"no display: {reason}";
+            error = $"no display: {reason}; the window needs an X server";
             return false;
         }
         error = "";
@@ -55,6 +55,12 @@ public sealed class RaylibHost
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady())
+        {
+            CloseWindow();
+            error = "the window or its GL 3.3 context could not be created";
+            return false;
+        }
         try
         {
             SetWindowMinSize(120, 200);

@@ -19,7 +19,8 @@ public sealed class RaylibRenderer : IRaylibModule
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _static = new();
     private readonly DynamicBatcher _dynamic = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
+    private static readonly Comparison<(float distance, MeshRenderer renderer)> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
     private readonly Vector4[] _frustum = new Vector4[6];
     private Shader _lit;
     private Shader _sky;
@@ -141,7 +142,11 @@ public sealed class RaylibRenderer : IRaylibModule
             var lw = r.Transform.LocalToWorld;
             if (!InView(mesh, lw)) { CulledRenderers++; continue; }
             var mat = r.material ?? _fallbackMaterial;
-            if (mat.Transparent) { _transparent.Add(r); continue; }
+            if (mat.Transparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(lw.Translation, cam.Transform.Position), r));
+                continue;
+            }
             if (MergeSmallMeshes && DynamicBatcher.Takes(mesh, mat)) _dynamic.Add(mesh, mat, lw);
             else Draw(mesh, mat, lw);
         }
@@ -156,9 +161,11 @@ public sealed class RaylibRenderer : IRaylibModule
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
+        // Blended surfaces back to front, so nearer ones blend over farther ones.
+        _transparent.Sort(FarthestFirst);
         for (int i = 0; i < _transparent.Count; i++)
         {
-            var r = _transparent[i];
+            var r = _transparent[i].renderer;
             Draw(r.Mesh!, r.material!, r.Transform.LocalToWorld);
         }
         Rlgl.DrawRenderBatchActive();

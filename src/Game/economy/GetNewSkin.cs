@@ -99,14 +99,17 @@ public class GetNewSkin : Behaviour
     public void GetItByReward()
     {
         if (_answered) return;
-        RewardRequested?.Invoke(GetItRewardSuccess);
+        // The advertising flow plays the button sound itself.
+        AdsManager.Instance?.CheckAndShowRewardedAd(GetItRewardSuccess);
     }
 
     /// <summary>Reward callback: the glove is given and the panel closes.</summary>
     public void GetItRewardSuccess()
     {
         if (_answered) return;
+        SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.OpenChestSpecial, false);
         GloveTaken?.Invoke(rareProcessId);
+        ShopController.Instance?.SetCurrentAndRandomNewRareProcessId();
         LoseIt(false);
     }
 
@@ -119,7 +122,10 @@ public class GetNewSkin : Behaviour
         _loadToken++;
         DestroyPreview();
         cameraRender?.GameObject.SetActive(false);
+        SoundManager.Instance?.PlayButtonSound();
         Closed?.Invoke(isFromButton, rareProcessId);
+        AnalyticsEvents.Instance?.PushEventWithLevel(AnalyticsEventId.PLAY_LEVEL_);
+        if (isFromButton) ShopController.Instance?.AddToPendingRareAndRandom(rareProcessId);
         if (popupAnim is not null && GameObject.ActiveInHierarchy) popupAnim.DeactiveAction(true);
         else
         {
@@ -127,8 +133,6 @@ public class GetNewSkin : Behaviour
             Transform.Parent?.GameObject.SetActive(false);
         }
     }
-
-    internal event Action<Action>? RewardRequested;
 
     internal event Action<int>? GloveTaken;
 

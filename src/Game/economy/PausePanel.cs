@@ -27,8 +27,8 @@ public class PausePanel : Behaviour
 
     private void OnResume() => ResumePressed?.Invoke();
     private void OnReplay() => ReplayPressed?.Invoke();
-    private void OnSound() => SettingSwitches.FlipSound();
-    private void OnVibrate() => SettingSwitches.FlipVibrate();
+    private void OnSound() => SettingsPanel.FlipSound();
+    private void OnVibrate() => SettingsPanel.FlipVibrate();
 
     internal event Action? ResumePressed;
     internal event Action? ReplayPressed;

@@ -73,8 +73,8 @@ public static class ScreensShowcase
         switch (step)
         {
             case "Loading":
+                // Held at its second stage: no level is coming in the showcase.
                 Get("LoadingScreen").SetActive(true);
-                Get("LoadingScreen").GetComponent<StartLoadingScreen>()!.ContinueRunToDone();
                 break;
             case "Ready":
                 Get("TargetEnemyUi").SetActive(true);

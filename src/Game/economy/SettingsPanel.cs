@@ -17,7 +17,11 @@ public class SettingsPanel : Behaviour
     {
         if (_wired) return;
         _wired = true;
-        soundButton?.onClick.AddListener(SettingSwitches.FlipSound);
-        vibrateButton?.onClick.AddListener(SettingSwitches.FlipVibrate);
+        soundButton?.onClick.AddListener(FlipSound);
+        vibrateButton?.onClick.AddListener(FlipVibrate);
     }
+
+    internal static void FlipSound() => SoundManager.Instance?.TurnOnOffSound();
+
+    internal static void FlipVibrate() => SoundManager.Instance?.TurnOnOffVibrate();
 }
