@@ -38,10 +38,6 @@ public partial class GameManager : Behaviour
     /// <summary>The most recent text given to the message box; empty before any.</summary>
     [NonSerializedField] public string lastMessage = "";
 
-    // Developer keys of a hardware keyboard (raylib key codes).
-    private const int KeyQ = 81;
-    private const int KeyV = 86;
-
     protected override void Awake()
     {
         if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
@@ -72,9 +68,10 @@ public partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        // Developer keys: a player build must not hand out coins or reload the scene from a stray key press.
         if (!DeveloperMode.IsTestGame) return;
-        if (Input.GetKeyDown(KeyQ)) ReloadScene();
-        else if (Input.GetKeyDown(KeyV)) DeveloperCoins();
+        if (Input.GetKeyDown(Keys.Q)) ReloadScene();
+        else if (Input.GetKeyDown(Keys.V)) DeveloperCoins();
     }
 
     // The coin sprites are the children of the flight's origin; they get their flight component here so the

@@ -133,4 +133,19 @@ public class LevelStartupTests
             Log.DiagnosticsEnabled = false;
         }
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void DeveloperCoinKey_OnlyInTestBuild(bool testBuild, bool credited)
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        DeveloperMode.Instance!.SetTestGame(testBuild);
+        int before = g.Game.CurrentCoin;
+        g.Host.Key(Keys.V);
+        g.Host.Step(2);
+        if (credited) Assert.InRange(g.Game.CurrentCoin - before, 100, 2999);
+        else Assert.Equal(before, g.Game.CurrentCoin);
+    }
 }
