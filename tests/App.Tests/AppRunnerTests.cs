@@ -73,7 +73,9 @@ public class AppRunnerTests
             // The damaged file was set aside, a sound one written in its place, and the log says so in the same directory.
             string aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
             Assert.Equal("{ not settings", File.ReadAllText(aside));
-            Assert.Equal(0, SettingsStore.Open(dir).Count);
+            // The game may have stored values of its own by now; what matters is that the new file is sound.
+            SettingsStore.Open(dir);
+            Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
             string log = File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName));
             Assert.Contains("[Error] Settings: ", log);
             Assert.Contains(Path.GetFileName(aside), log);
