@@ -31,6 +31,9 @@ public class WinPopup : Behaviour
     /// <summary>Shown instead of the glove when no rare glove is in progress.</summary>
     public Sprite? defaultWinSprite;
 
+    /// <summary>Picture used for a rare glove whose catalogue entry has no large picture.</summary>
+    public Sprite? fallbackGloveSprite;
+
     [SerializeField] private int coinReciever;
 
     public PopupAnim? popupAnim;
@@ -123,6 +126,8 @@ public class WinPopup : Behaviour
         _countDone = !hasRare;
         if (hasRare)
         {
+            // Without a picture the silhouette would be a plain black block.
+            picture ??= fallbackGloveSprite;
             _shownPercent = Math.Clamp(currentPercent, 0, 100);
             if (blackAvatarGloves is not null)
             {

@@ -63,4 +63,21 @@ public class InterfacePrefabTests
         var coins = rig.Get<RectTransform>("CoinCounter").ScreenRect;
         Assert.True(coins.X + coins.Width > width * 0.8f);
     }
+
+    [Fact]
+    public void CoinCounter_GrowsWithTheBalance_AndKeepsItsRightEdge()
+    {
+        var rig = new ScreensRig();
+        var pill = rig.Get<RectTransform>("CoinCounter");
+        var label = rig.Get<Text>("CoinCounter/CoinValueText");
+        label.text = "7";
+        rig.Host.Step(2);
+        var small = pill.ScreenRect;
+        label.text = "1234567";
+        rig.Host.Step(2);
+        var big = pill.ScreenRect;
+        Assert.True(big.Width > small.Width + 50, $"{small} -> {big}");
+        Assert.Equal(small.X + small.Width, big.X + big.Width, 1);
+        Assert.True(label.RectTransform.sizeDelta.X >= label.PreferredWidth);
+    }
 }
