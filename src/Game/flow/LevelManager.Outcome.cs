@@ -249,6 +249,34 @@ public partial class LevelManager
         HidePausePopup();
     }
 
+    /// <summary>
+    /// Developer control: plays level <paramref name="n"/> (clamped to the shipped levels) from its start, whatever
+    /// screen is showing. The stored level follows.
+    /// </summary>
+    public void JumpToLevel(int n)
+    {
+        n = Math.Clamp(n, 1, Math.Max(1, maxLevelPosible));
+        StopAllCoroutines();
+        ResetSlowmotion();
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        if (pausePopup is not null) pausePopup.GameObject.SetActive(false);
+        if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
+        if (currentLevelObj is not null)
+        {
+            Scene.Destroy(currentLevelObj);
+            currentLevelObj = null;
+            level = null;
+        }
+        ResetOutcomeFlags();
+        isRevived = false;
+        _preparing = false;
+        _showWhenPrepared = false;
+        delayInActiveCurrentLevelIE = null;
+        CurrentLevel = n;
+        SpawnLevel();
+        gameManager?.EnableMenuUi();
+    }
+
     private void ResetOutcomeFlags()
     {
         isWin = false;
