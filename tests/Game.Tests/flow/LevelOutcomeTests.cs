@@ -84,6 +84,10 @@ public class LevelOutcomeTests
         Assert.False(g.Levels.isShowWin);
         Assert.Equal(2, g.Levels.currentLevel);
         Assert.Equal(g.Level.waves[0].wavePath!.pathPoints[0].Transform.Position, g.Player.Transform.Position);
+        g.Host.RunSeconds(1f);
+        Assert.False(g.Levels.winloseParentImg!.GameObject.ActiveInHierarchy);   // the win screen and its overlay are gone
+        Assert.True(g.Game.menuUi!.GameObject.ActiveInHierarchy);
+        Assert.Equal(22, g.Game.CurrentCoin);
     }
 
     [Fact]
