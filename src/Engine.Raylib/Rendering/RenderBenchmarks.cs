@@ -34,6 +34,8 @@ public static class RenderBenchmarks
         var draws = new List<double>(MeasuredFrames);
         var presents = new List<double>(MeasuredFrames);
         RaylibHost? hostRef = null;
+        var cpuStart = TimeSpan.Zero;
+        var cpuEnd = TimeSpan.Zero;
         var sw = Stopwatch.StartNew();
         double last = 0;
         var host = new RaylibHost(new RaylibHostOptions
@@ -44,6 +46,8 @@ public static class RenderBenchmarks
             AfterFrame = (frame, _) =>
             {
                 double now = sw.Elapsed.TotalSeconds;
+                if (frame == WarmupFrames) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == WarmupFrames + MeasuredFrames) cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
                 if (frame > WarmupFrames)
                 {
                     intervals.Add(now - last);
@@ -70,7 +74,8 @@ public static class RenderBenchmarks
             intervals.Sort();
             double p95 = intervals[intervals.Count * 95 / 100];
             return $"{name}: median {1 / median:F1} fps ({median * 1000:F2} ms), p95 {p95 * 1000:F2} ms (target >= 90 fps); " +
-                   $"median step {Median(steps) * 1000:F2} ms, draw {Median(draws) * 1000:F2} ms, present {Median(presents) * 1000:F2} ms; " +
+                   $"median step {Median(steps) * 1000:F2} ms, draw {Median(draws) * 1000:F2} ms, present {Median(presents) * 1000:F2} ms, " +
+                   $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F1} ms/frame (all GL threads); " +
                    $"{renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} mesh draw calls, {interfaceRects} interface rects, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
         }
         finally

@@ -57,6 +57,12 @@ internal sealed partial class InterfaceRenderer
         var layout = t.GetLayout();
         if (layout.Lines.Count == 0) return;
         if (!Measure(t, layout, out var p)) return;
+        // Very large labels are drawn straight to the screen each frame rather than taking half the surface.
+        if (p.W > InterfaceSurface.Size / 2 || p.H > InterfaceSurface.Size / 4)
+        {
+            if (_labels.TryGetValue(t, out var big)) big.valid = false;
+            return;
+        }
 
         if (!_labels.TryGetValue(t, out var c))
         {
@@ -114,7 +120,7 @@ internal sealed partial class InterfaceRenderer
         RL.BeginScissorMode(c.slotX, c.slotY, c.slotW, c.slotH);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
         var at = p.Origin - new Vector2(p.X0 - c.slotX, p.Y0 - c.slotY);
-        DrawLabelPasses(t, layout, p, at, measurer, fill, 1f);
+        DrawLabelPasses(t, layout, p, at, measurer, fill, 1f, cached: true);
         RL.EndScissorMode();
     }
 
@@ -148,17 +154,20 @@ internal sealed partial class InterfaceRenderer
         int y0 = (int)MathF.Floor(origin.Y + minY * scale.Y - margin);
         int w = (int)MathF.Ceiling(origin.X + maxX * scale.X + margin) - x0;
         int h = (int)MathF.Ceiling(origin.Y + maxY * scale.Y + margin + shadow) - y0;
-        if (w <= 0 || h <= 0 || w > InterfaceSurface.Size / 2 || h > InterfaceSurface.Size / 4) return false;
+        if (w <= 0 || h <= 0) return false;
         p = new LabelPlacement(_fonts.Pick(px), px, scale, outline, shadow, origin, minX, minY, x0, y0, w, h);
         return true;
     }
 
-    private void DrawLabelPasses(UI.Text t, TextLayout layout, in LabelPlacement p, Vector2 at, ITextMeasurer measurer, Engine.Color fill, float fade)
+    private void DrawLabelPasses(UI.Text t, TextLayout layout, in LabelPlacement p, Vector2 at, ITextMeasurer measurer, Engine.Color fill, float fade, bool cached)
     {
-        // Offset copies make the outline: each costs a full pass of glyph quads, so thin outlines take four,
-        // wider ones up to sixteen to stay round.
+        // Offset copies make the outline, and each costs a full pass of glyph quads. A cached label is drawn once,
+        // so it takes sixteen (and twelve for the shadow); drawn every frame, thin outlines take four and wider
+        // ones enough to stay round.
         float outline = p.Outline;
-        int copies = outline <= 0 ? 0 : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
+        int copies = outline <= 0 ? 0
+            : cached ? 16
+            : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
         for (int i = 0; i < copies; i++)
         {
             float a = i * MathF.PI * 2f / copies;
@@ -169,7 +178,15 @@ internal sealed partial class InterfaceRenderer
             var sc = ToRaylib(t.shadowColor.WithAlpha(t.shadowColor.A * fade));
             var down = new Vector2(0, p.Shadow);
             if (copies == 0) Glyphs(layout, p.Face, p.Px, at + down, p.Scale, measurer, t.fontSize, sc);
-            else for (int i = 0; i < copies; i += 2) Glyphs(layout, p.Face, p.Px, at + down + _ring[i], p.Scale, measurer, t.fontSize, sc);
+            else
+            {
+                int shadows = cached ? 12 : copies / 2;
+                for (int i = 0; i < shadows; i++)
+                {
+                    float a = i * MathF.PI * 2f / shadows;
+                    Glyphs(layout, p.Face, p.Px, at + down + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, p.Scale, measurer, t.fontSize, sc);
+                }
+            }
         }
         if (copies > 0)
         {
@@ -196,7 +213,7 @@ internal sealed partial class InterfaceRenderer
         else if (Measure(t, layout, out var p))
         {
             // No cached picture (no surface, or it filled up): draw the glyphs straight to the screen.
-            DrawLabelPasses(t, layout, p, p.Origin, measurer, color.WithAlpha(1f), color.A);
+            DrawLabelPasses(t, layout, p, p.Origin, measurer, color.WithAlpha(1f), color.A, cached: false);
         }
 
         // Inline pictures keep their own colours, faded with the label.

@@ -51,6 +51,12 @@ internal sealed class PhysicsBody
     public float AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN, AppliedDt = float.NaN;
     public RigidbodyConstraints AppliedConstraints;
 
+    // The pivot poses at the end of the last two steps, for interpolating between them.
+    public Vector3 StepFromPosition, StepToPosition;
+    public Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
+    public bool HasStepPose;
+    public bool ShowsInterpolated;
+
     public Vector3 CenterOfMass => Jitter.Position;
 
     public Quaternion Orientation => Jitter.Orientation;
@@ -102,6 +108,7 @@ internal sealed class PhysicsBody
         Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
         PreviousPosition = Jitter.Position;
         PreviousOrientation = rot;
+        HasStepPose = false;   // a jump is not glided over
         RememberTransform();
         if (Jitter.MotionType != MotionType.Static) Jitter.SetActivationState(true);
     }
@@ -114,6 +121,7 @@ internal sealed class PhysicsBody
         Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
         PreviousPosition = Jitter.Position;
         PreviousOrientation = rot;
+        HasStepPose = false;
         RememberTransform();
     }
 

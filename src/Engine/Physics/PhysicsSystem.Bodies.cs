@@ -286,6 +286,7 @@ public sealed partial class PhysicsSystem
         b.RememberTransform();
         b.PreviousPosition = j.Position;
         b.PreviousOrientation = j.Orientation;
+        b.HasStepPose = false;
         if (b.Rigidbody is { } rb)
         {
             if (rb.hasPendingVelocity) { b.SetLinearVelocity(rb.pendingVelocity); rb.hasPendingVelocity = false; }

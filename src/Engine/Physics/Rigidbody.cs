@@ -29,6 +29,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>World axes this body may not move along or turn about. Default none.</summary>
     public RigidbodyConstraints constraints;
 
+    /// <summary>
+    /// Dynamic bodies only: between physics steps the transform glides from the previous step's pose to the
+    /// last one (so it shows one step late but moves every frame at high frame rates). Default false.
+    /// </summary>
+    public bool interpolate;
+
     [SerializeField] private bool simulated = true;
 
     /// <summary>

@@ -18,11 +18,38 @@ public static class ShowcaseInterface
     private static readonly Color ButtonLip = Color.FromHex("#1E8F3E");
     private static readonly Color Accent = Color.FromHex("#FFD23A");
 
-    /// <summary>Builds the panel on a new canvas in <paramref name="scene"/> and returns the canvas.</summary>
+    /// <summary>Builds the heads-up row and the panel on a new canvas in <paramref name="scene"/> and returns the canvas.</summary>
     public static Canvas Add(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "ShowcaseCanvas", 10);
-        var root = canvas.Transform;
+        AddHudRow(canvas.Transform);
+        AddPanel(canvas.Transform);
+        return canvas;
+    }
+
+    /// <summary>
+    /// Only what the fight screen shows over the 3D view: the heads-up row and the hint line, plus a world label
+    /// above the point <paramref name="labelAt"/> (a hostage's call for help). Returns the canvas.
+    /// </summary>
+    public static Canvas AddHud(Scene scene, Vector3 labelAt)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "ShowcaseHud", 10);
+        AddHudRow(canvas.Transform);
+        var hint = UiFactory.CreateRect(canvas.Transform, "Hint", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1000, 70));
+        var hintText = UiFactory.AddText(hint, "Tap on enemy to attack", 52, Color.White);
+        hintText.outlineWidth = 5;
+        hintText.raycastTarget = false;
+        var marker = scene.CreateObject("HelpLabel");
+        marker.Transform.Position = labelAt;
+        var help = marker.AddComponent<WorldText>();
+        help.text = "<sprite name=\"Cry\"> HELP";
+        help.fontSize = 0.35f;
+        help.outlineWidth = 0.03f;
+        return canvas;
+    }
+
+    private static void AddHudRow(Transform root)
+    {
         var atlas = SpriteAtlas.Default;
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
@@ -58,6 +85,12 @@ public static class ShowcaseInterface
         var coins = UiFactory.CreateRect(pill.Transform, "Amount", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(200, 80));
         var coinText = UiFactory.AddText(coins, "1,250", 54, Color.White, TextAlignment.MiddleRight);
         coinText.outlineWidth = 4;
+    }
+
+    private static void AddPanel(Transform root)
+    {
+        var atlas = SpriteAtlas.Default;
+        var top = new Vector2(0.5f, 1);
 
         // The panel.
         var panel = UiFactory.CreateRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(840, 900));
@@ -146,7 +179,6 @@ public static class ShowcaseInterface
         list.onSnapped.AddListener(i => clickText.text = $"Cell {i + 1} of {source.Count} in the middle");
         list.ReloadData();
         list.JumpToDataIndex(0, 0.5f, 0.5f, useSpacing: false);
-        return canvas;
     }
 
     private sealed class StripCells : IListViewDataSource

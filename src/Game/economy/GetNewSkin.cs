@@ -99,17 +99,14 @@ public class GetNewSkin : Behaviour
     public void GetItByReward()
     {
         if (_answered) return;
-        // The advertising flow plays the button sound itself.
-        AdsManager.Instance?.CheckAndShowRewardedAd(GetItRewardSuccess);
+        RewardRequested?.Invoke(GetItRewardSuccess);
     }
 
     /// <summary>Reward callback: the glove is given and the panel closes.</summary>
     public void GetItRewardSuccess()
     {
         if (_answered) return;
-        SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.OpenChestSpecial, false);
         GloveTaken?.Invoke(rareProcessId);
-        ShopController.Instance?.SetCurrentAndRandomNewRareProcessId();
         LoseIt(false);
     }
 
@@ -122,10 +119,7 @@ public class GetNewSkin : Behaviour
         _loadToken++;
         DestroyPreview();
         cameraRender?.GameObject.SetActive(false);
-        SoundManager.Instance?.PlayButtonSound();
         Closed?.Invoke(isFromButton, rareProcessId);
-        AnalyticsEvents.Instance?.PushEventWithLevel(AnalyticsEventId.PLAY_LEVEL_);
-        if (isFromButton) ShopController.Instance?.AddToPendingRareAndRandom(rareProcessId);
         if (popupAnim is not null && GameObject.ActiveInHierarchy) popupAnim.DeactiveAction(true);
         else
         {
@@ -134,8 +128,12 @@ public class GetNewSkin : Behaviour
         }
     }
 
+    /// <summary>Raised by the take-it button with the reward callback, for the rewarded-video flow.</summary>
+    internal event Action<Action>? RewardRequested;
+
+    /// <summary>Raised when the video was watched: the glove offered is to be given (owned, equipped, worn).</summary>
     internal event Action<int>? GloveTaken;
 
-    /// <summary>Raised when the panel closes: whether it was declined, and the glove offered.</summary>
+    /// <summary>Raised when the panel closes: whether it was declined (the glove then goes back as pending), and the glove offered.</summary>
     internal event Action<bool, int>? Closed;
 }

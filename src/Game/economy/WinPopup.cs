@@ -242,7 +242,7 @@ public class WinPopup : Behaviour
     {
         if (_claimed) return;
         AnalyticsEvents.Instance?.PushEvent(AnalyticsEventId.ADS_CLAIMX3_CLICKED);
-        AdsManager.Instance?.CheckAndShowRewardedAd(ClaimX3Success);
+        RewardRequested?.Invoke(ClaimX3Success);
     }
 
     /// <summary>Reward callback of the tripled claim.</summary>
@@ -267,6 +267,9 @@ public class WinPopup : Behaviour
 
     /// <summary>Raised by a claim: true for the tripled one.</summary>
     internal event Action<bool>? ClaimRequested;
+
+    /// <summary>Raised by the tripled-claim button with the reward callback, for the rewarded-video flow.</summary>
+    internal event Action<Action>? RewardRequested;
 
     protected override void OnDisable()
     {

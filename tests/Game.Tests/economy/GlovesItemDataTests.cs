@@ -53,3 +53,28 @@ public class GlovesItemDataTests
         Assert.Equal(rare, shop.glovesSelectingId);
     }
 }
+
+public class ShopDressesPlayerTests
+{
+    [Fact]
+    public void Start_AndChestRareGlove_DressThePlayerInTheEquippedGlove()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt(SettingKeyName.CurrentGlovesId, 2);
+        store.SetInt(ShopController.UnlockKey(2), 1);
+        LongJab.Game.Player? player = null;
+        var rig = new ServicesRig(store, beforeStart: r =>
+        {
+            var t = GameSceneBuilder.Library.LoadTemplate("Assets/Prefabs/Player/Player");
+            Assert.True(t.Succeeded, t.ErrorText);
+            player = t.Value!.Instantiate(r.Scene).GetComponentInChildren<LongJab.Game.Player>();
+        });
+        Assert.NotNull(player);
+        Assert.Equal(LongJab.Game.Player.RightGloveKey(2), player!.lastRightGloveKey);
+
+        var prize = rig.Shop.GetRareRewardPossible()!;
+        rig.Shop.UnlockNewRareSkin(prize);
+        Assert.Equal(LongJab.Game.Player.LeftGloveKey(prize.GlovesIdInt), player.lastLeftGloveKey);
+        rig.Host.Step(3);
+    }
+}

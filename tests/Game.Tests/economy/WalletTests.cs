@@ -53,6 +53,21 @@ public class WalletTests
         Assert.Equal(expected, second.Game.CurrentCoin);
     }
 
+    [Theory]
+    [InlineData("250", 250)]
+    [InlineData(" 70 ", 70)]
+    [InlineData("lots", 0)]
+    public void RestoreCoin_BalanceStoredAsText_CountsWhenItIsANumber(string stored, int expected)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(SettingKeyName.CurrentCoin, stored);
+        store.SetFloat(SettingKeyName.CurrentCoinTemp, 15.7f);
+        var rig = new ServicesRig(store, wallet: true);
+        rig.Game!.RestoreCoin();
+        Assert.Equal(expected + 15, rig.Game.CurrentCoin);
+        Assert.Equal(SettingKind.Int, store.KindOf(SettingKeyName.CurrentCoin));
+    }
+
     [Fact]
     public void IncreaseCoinWithEffect_Seven_CounterWaitsForTheTenthCoin()
     {

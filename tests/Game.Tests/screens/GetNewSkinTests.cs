@@ -17,47 +17,56 @@ public class GetNewSkinTests
         return (rig, skin, id);
     }
 
+    private static List<string> Record(GetNewSkin skin)
+    {
+        var log = new List<string>();
+        skin.GloveTaken += g => log.Add("taken " + g);
+        skin.Closed += (declined, g) => log.Add((declined ? "declined " : "closed ") + g);
+        // As the level flow does: the reward request goes to the rewarded-video flow.
+        skin.RewardRequested += reward => AdsManager.Instance!.CheckAndShowRewardedAd(reward);
+        return log;
+    }
+
     [Fact]
-    public void LoseIt_FromTheButton_GloveGoesPending_NotOwned_AnotherIsDrawnAtZero()
+    public void LoseItButton_Declines_OnceOnly_AndThePanelHidesWithItsOverlay()
     {
         var (rig, skin, id) = Open();
-        var closes = new List<(bool, int)>();
-        skin.Closed += (fromButton, glove) => closes.Add((fromButton, glove));
-
+        var log = Record(skin);
         skin.loseItButton!.Click();
         skin.loseItButton.Click();
-        Assert.Equal(new[] { (true, id) }, closes);
-        Assert.Contains(id, rig.Shop.rarePendingIds);
-        Assert.False(ShopController.IsOwned(id));
-        Assert.NotEqual(id, rig.Shop.rareProcessingId);
-        Assert.Equal(0, rig.Shop.currentPercentProcessing);
+        skin.GetItRewardSuccess();
+        Assert.Equal(new[] { "declined " + id }, log);
         Assert.True(rig.WaitHidden(skin.GameObject));
         Assert.False(rig.Overlay.ActiveSelf);
     }
 
     [Fact]
-    public void GetItRewardSuccess_GloveOwnedAndEquipped_ALateDeclineChangesNothing()
+    public void GetItButton_VideoWatched_TakesTheGloveThenCloses_ALateDeclineChangesNothing()
     {
         var (rig, skin, id) = Open();
-        int taken = 0;
-        skin.GloveTaken += g => { Assert.Equal(id, g); taken++; };
-
-        skin.GetItRewardSuccess();
+        var log = Record(skin);
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
+        skin.getItButton!.Click();
+        Assert.Empty(log);
+        Assert.True(rig.Host.StepUntil(() => log.Count > 0, 1200));
         skin.LoseIt(true);
-        Assert.Equal(1, taken);
-        Assert.True(ShopController.IsOwned(id));
-        Assert.Equal(id, rig.Shop.CurrentGlovesId);
-        Assert.DoesNotContain(id, rig.Shop.rarePendingIds);
+        Assert.Equal(new[] { "taken " + id, "closed " + id }, log);
     }
 
     [Fact]
-    public void GetItButton_VideoWatched_GivesTheGlove()
+    public void GetItButton_VideoClosedEarly_PanelStaysAndCanStillBeDeclined()
     {
         var (rig, skin, id) = Open();
+        var log = Record(skin);
         Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
         skin.getItButton!.Click();
-        Assert.False(ShopController.IsOwned(id));
-        Assert.True(rig.Host.StepUntil(() => ShopController.IsOwned(id), 1200));
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsShowing, 60));
+        rig.Ads.CloseEarly();
+        rig.Host.RunSeconds(2f);
+        Assert.Empty(log);
+        Assert.True(skin.GameObject.ActiveSelf);
+        skin.loseItButton!.Click();
+        Assert.Equal(new[] { "declined " + id }, log);
     }
 
     [Fact]

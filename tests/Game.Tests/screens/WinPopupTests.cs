@@ -13,6 +13,8 @@ public class WinPopupTests
         var win = rig.Win;
         var claims = new List<bool>();
         win.ClaimRequested += claims.Add;
+        // As the level flow does: the reward request goes to the rewarded-video flow.
+        win.RewardRequested += reward => AdsManager.Instance!.CheckAndShowRewardedAd(reward);
         return (rig, win, claims);
     }
 

@@ -157,4 +157,50 @@ public class AdsManagerTests
         Assert.Null(rig.Ads.rewardDisplayedAction);
         Assert.Equal(0, rig.Scene.ExceptionCount);
     }
+
+    [Fact]
+    public void StandInVideo_CountsDown_AndItsCloseButtonEndsItWithoutReward()
+    {
+        var rig = new ServicesRig(platform: PlatformServices.CreateInMemory(true, new SimulatedAdOptions { LoadSeconds = 0.1f, VideoSeconds = 4f }));
+        var video = rig.Scene.Find("Services/AdsUi/AdVideo", includeInactive: true)!;
+        var countdown = rig.Scene.Find("Services/AdsUi/AdVideo/Countdown", includeInactive: true)!.GetComponent<LongJab.Engine.UI.Text>()!;
+        Assert.NotNull(rig.Ads.requestingAdsBanner);
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
+        Assert.False(video.ActiveSelf);
+
+        int calls = 0;
+        rig.Ads.CheckAndShowRewardedAd(() => calls++);
+        rig.Host.Step(2);
+        Assert.True(video.ActiveSelf);
+        Assert.Equal("Reward in 4", countdown.text);
+        rig.Scene.Clock.TimeScale = 0;
+        rig.Host.RunSeconds(1.5f);
+        Assert.Equal("Reward in 3", countdown.text);
+
+        rig.Scene.Find("Services/AdsUi/AdVideo/Close")!.GetComponent<LongJab.Engine.UI.Button>()!.Click();
+        rig.Host.RunSeconds(4f);
+        Assert.False(video.ActiveSelf);
+        Assert.Equal(0, calls);
+        Assert.Equal(0, rig.SimulatedAds.RewardCount);
+    }
+
+    [Fact]
+    public void RequestingIndicator_FromThePrefab_ShowsDuringTheWait_AndItsCloseButtonHidesIt()
+    {
+        var rig = new ServicesRig(platform: PlatformServices.CreateInMemory(true, new SimulatedAdOptions { Fill = false }));
+        var banner = rig.Ads.requestingAdsBanner!;
+        var close = rig.Ads.turnOffRequestingAdsButton!;
+        rig.Ads.CheckAndShowRewardedAd(() => { });
+        Assert.True(banner.ActiveSelf);
+        Assert.False(close.GameObject.ActiveSelf);
+        rig.Host.RunSeconds(3.3f);
+        Assert.False(banner.ActiveSelf);
+        Assert.True(close.GameObject.ActiveSelf);
+
+        rig.Ads.ActiveRequestingAdsBanner();
+        close.GameObject.SetActive(true);
+        close.Click();
+        Assert.False(banner.ActiveSelf);
+        Assert.False(close.GameObject.ActiveSelf);
+    }
 }
