@@ -170,4 +170,22 @@ public class LevelOutcomeTests
         Assert.Equal(ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
         Assert.False(dialog.Open());
     }
+
+    [Fact]
+    public void Analytics_LevelEventsCarryTheLevelNumber_AndATestBuildSendsNothing()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        var service = Assert.IsType<FileAnalytics>(g.Services.Analytics);
+        var analytics = AnalyticsEvents.Instance!;
+        g.Host.RunSeconds(2.2f);
+        Assert.Equal(0, service.EventCount);   // a test build keeps its events to itself
+
+        analytics.isTestGame = false;
+        g.Levels.WinLevel(false, 1, 0);
+        g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
+        g.Levels.NextLevel();
+        var names = service.Recent.Select(e => e.Name).Where(n => n.Contains("_LEVEL_")).ToList();
+        Assert.Equal(new[] { "WIN_LEVEL_001", "PLAY_LEVEL_002" }, names);
+    }
 }
