@@ -53,8 +53,6 @@ public partial class LevelManager
     /// <summary>The desktop's review question, opened after a successful launch of the review flow.</summary>
     public ReviewDialog? reviewDialog;
 
-    private Sequence? _slowmotion;
-
     /// <summary>The claim meter of the scene, or null when none is present (a multiplier of 1 is used then).</summary>
     public IClaimMeter? ClaimMeter => Scene.FindObjectOfType<IClaimMeter>(includeInactive: true);
 
@@ -293,7 +291,7 @@ public partial class LevelManager
         if (isSlowmotion) return;
         isSlowmotion = true;
         var tweens = Scene.GetSystem<TweenSystem>();
-        _slowmotion = tweens.Sequence()
+        tweens.Sequence()
             .Append(tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, SlowTimeScale, down))
             .Append(tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, 1f, up).OnComplete(DoneSlowmotion))
             .SetId(TweenId.Slowmotion);
@@ -311,7 +309,6 @@ public partial class LevelManager
     private void KillSlowmotion()
     {
         Scene.FindSystem<TweenSystem>()?.Kill(TweenId.Slowmotion);
-        _slowmotion = null;
     }
 
     /// <summary>Widens the wave progress fill after a cleared wave; the machine wave is not counted.</summary>
