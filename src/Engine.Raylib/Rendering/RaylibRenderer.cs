@@ -124,10 +124,6 @@ public sealed class RaylibRenderer : IRaylibModule
 
         SetFrameUniforms(cam, settings);
 
-        _static.Update(world);
-        var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
-
         _transparent.Clear();
         _dynamic.Begin();
         cam.GetFrustumPlanes(_frustum);
@@ -151,11 +147,16 @@ public sealed class RaylibRenderer : IRaylibModule
             else Draw(mesh, mat, lw);
         }
         _dynamic.End();
+        // Characters stand in front of the level: drawn first, the floor behind them fails the depth test
+        // before it is shaded instead of being shaded and then covered.
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var (mesh, look) = _dynamic.Get(i);
             Draw(mesh, look, Matrix4x4.Identity);
         }
+        _static.Update(world);
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
 
         if (cam.drawSky) DrawSky(scene, cam, settings);
         Rlgl.DrawRenderBatchActive();

@@ -36,6 +36,7 @@ public static class RenderBenchmarks
         RaylibHost? hostRef = null;
         var cpuStart = TimeSpan.Zero;
         var cpuEnd = TimeSpan.Zero;
+        long bytesStart = 0, bytesEnd = 0;
         var sw = Stopwatch.StartNew();
         double last = 0;
         var host = new RaylibHost(new RaylibHostOptions
@@ -46,8 +47,16 @@ public static class RenderBenchmarks
             AfterFrame = (frame, _) =>
             {
                 double now = sw.Elapsed.TotalSeconds;
-                if (frame == WarmupFrames) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                if (frame == WarmupFrames + MeasuredFrames) cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == WarmupFrames)
+                {
+                    cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (frame == WarmupFrames + MeasuredFrames)
+                {
+                    bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+                    cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                }
                 if (frame > WarmupFrames)
                 {
                     intervals.Add(now - last);
@@ -76,7 +85,7 @@ public static class RenderBenchmarks
             return $"{name}: median {1 / median:F1} fps ({median * 1000:F2} ms), p95 {p95 * 1000:F2} ms (target >= 90 fps); " +
                    $"median step {Median(steps) * 1000:F2} ms, draw {Median(draws) * 1000:F2} ms, present {Median(presents) * 1000:F2} ms, " +
                    $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F1} ms/frame (all GL threads); " +
-                   $"{renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} mesh draw calls, {interfaceRects} interface rects, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
+                   $"{(bytesEnd - bytesStart) / (double)MeasuredFrames:F0} B/frame allocated on the main thread; {renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} mesh draw calls, {interfaceRects} interface rects, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
         }
         finally
         {
