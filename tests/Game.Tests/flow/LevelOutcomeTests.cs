@@ -177,11 +177,10 @@ public class LevelOutcomeTests
         using var g = new FlowGame();
         g.WaitForLevel(1);
         var service = Assert.IsType<FileAnalytics>(g.Services.Analytics);
-        var analytics = AnalyticsEvents.Instance!;
         g.Host.RunSeconds(2.2f);
         Assert.Equal(0, service.EventCount);   // a test build keeps its events to itself
 
-        analytics.isTestGame = false;
+        DeveloperMode.Instance!.SetTestGame(false);
         g.Levels.WinLevel(false, 1, 0);
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
         g.Levels.NextLevel();
