@@ -101,3 +101,42 @@ public class PlayerInGameTests
         Assert.True(flow.StepUntil(() => p.isPunchedMachine, 240), "the glove did not reach the ball");
     }
 }
+
+public class PlayerTurnInGameTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RotateEnemyClosest_DuringWave_TurnsToClosestLivingEnemyUnlessWaveSaysNot(bool waveSaysNot)
+    {
+        using var g = new PlayerGame();
+        var flow = g.Game;
+        flow.WaitForLevel(1);
+        var p = g.Player;
+        flow.TapNothing();
+        var wave = flow.Level.currentWave!;
+        wave.isDontNeedRotateEnemyClosest = waveSaysNot;
+        var enemies = flow.LivingEnemies();
+        Assert.NotEmpty(enemies);
+        var body = p.playerContainer!;
+        var before = body.Rotation;
+        // The closest enemy off to one side, so the turn is a real one.
+        for (int i = 0; i < enemies.Count; i++) enemies[i].Transform.Position = body.Position + new Vector3(-3f - i, 0f, 3f + 4f * i);
+
+        EventDispatcher.Instance.PostEvent(EventID.RotateEnemyClosest, null);
+        var aim = wave.EnemyClosestPos(p.TargetEnemyMove.Position);
+        Assert.True(MathF.Abs(aim.X - body.Position.X) > 2f);
+        flow.Host.RunSeconds(2.05f);
+
+        if (waveSaysNot)
+        {
+            Assert.Equal(before, body.Rotation);
+            return;
+        }
+        var want = aim - body.Position;
+        want.Y = 0f;
+        var f = body.Forward;
+        f.Y = 0f;
+        Assert.True(MathUtil.Angle(Vector3.Normalize(f), Vector3.Normalize(want)) < 1f, $"facing {body.Forward}, aim {aim}");
+    }
+}
