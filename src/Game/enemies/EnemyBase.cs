@@ -163,6 +163,9 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         if (isInited) return;
         isInited = true;
         enemyManager = GetComponentInParent<EnemyManager>(includeInactive: true);
+        // A level authored without its manager still plays: the level root gets one.
+        if (enemyManager is null && GetComponentInParent<Level>(includeInactive: true) is { } level)
+            enemyManager = level.GameObject.AddComponent<EnemyManager>();
         FindWave();
         allHp = currentHp = Data.allHp + EnemyLinks.ExtraHp;
         yOrigin = Transform.Position.Y;
@@ -279,8 +282,8 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         {
             var probe = ProbePosition;
             if (probe.Y <= WaveFloorY - Data.offsetToFalling) return true;
-            var player = enemyManager?.PlayerRef;
-            return player is not null && probe.Z < player.Transform.Position.Z;
+            var player = enemyManager?.PlayerRef?.Transform ?? LevelManager.Instance?.player?.Transform;
+            return player is not null && probe.Z < player.Position.Z;
         }
     }
 }
