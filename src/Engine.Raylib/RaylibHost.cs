@@ -108,18 +108,7 @@ public sealed class RaylibHost
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
             BeginDrawing();
-            var cam = Camera.MainOf(scene);
-            ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
-            if (cam is not null)
-            {
-                Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-                var t = cam.Transform;
-                var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
-                BeginMode3D(c3);
-                RunModules(scene, Phase.Draw3D);
-                EndMode3D();
-            }
-            RunModules(scene, Phase.Draw2D);
+            DrawScene(scene);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
             double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing();
@@ -129,13 +118,31 @@ public sealed class RaylibHost
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
         }
-        // Closed by the user before the budget ran out: still leave the picture that was asked for.
+        // Closed before the frame budget ran out: draw the scene once more to leave the picture asked for.
         if (_options.ScreenshotPath is { } p && !ScreenshotWritten)
         {
             BeginDrawing();
+            DrawScene(scene);
             ScreenshotWritten = SaveScreenshot(p);
             EndDrawing();
         }
+    }
+
+    // Between BeginDrawing and EndDrawing: clear, the 3D pass through the main camera, then the 2D pass.
+    private void DrawScene(Scene scene)
+    {
+        var cam = Camera.MainOf(scene);
+        ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+        if (cam is not null)
+        {
+            Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+            var t = cam.Transform;
+            var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
+            BeginMode3D(c3);
+            RunModules(scene, Phase.Draw3D);
+            EndMode3D();
+        }
+        RunModules(scene, Phase.Draw2D);
     }
 
     private static bool SaveScreenshot(string path)

@@ -114,12 +114,12 @@ internal sealed partial class InterfaceRenderer
         var tex = SourceFor(sprite.Texture);
         var src = sprite.TextureRect;
         var tint = ToRaylib(color);
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        if (img.imageType == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, src, r, tint);
             return;
         }
-        if (img.type == ImageType.Filled)
+        if (img.imageType == ImageType.Filled)
         {
             var f = img.FillFraction;
             var s2 = new Rect(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
@@ -127,7 +127,7 @@ internal sealed partial class InterfaceRenderer
             if (d2.Width > 0 && d2.Height > 0) Quad(tex, s2, d2, Vector2.Zero, 0f, tint);
             return;
         }
-        if (img.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+        if (img.imageType == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
             // Borders keep their native size: texels → reference pixels → window pixels.
             float k = sprite.TextureRect.Width > 0 ? sprite.NativeSize.X / sprite.TextureRect.Width * rt.LayoutScale : rt.LayoutScale;
@@ -141,12 +141,12 @@ internal sealed partial class InterfaceRenderer
     {
         var atlas = SpriteAtlas.Default;
         var tex = SourceFor(atlas.Texture);
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        if (img.imageType == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, atlas.White!.TextureRect, r, ToRaylib(color));
             return;
         }
-        if (img.type == ImageType.Filled)
+        if (img.imageType == ImageType.Filled)
         {
             var f = img.FillFraction;
             r = new Rect(r.X + f.X * r.Width, r.Y + f.Y * r.Height, f.Width * r.Width, f.Height * r.Height);

@@ -79,7 +79,7 @@ public class WinPopup : Behaviour
         if (_wired) return;
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
-        if (normalAvatarGloves is not null) normalAvatarGloves.type = ImageType.Filled;
+        if (normalAvatarGloves is not null) normalAvatarGloves.imageType = ImageType.Filled;
         // The two screens share the outcome overlay; a win panel authored without the link finds its neighbour.
         getNewSkin ??= Transform.Parent?.GameObject.GetComponentInChildren<GetNewSkin>(includeInactive: true);
         noThankBtn?.onClick.AddListener(NoThanks);

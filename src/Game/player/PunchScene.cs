@@ -28,6 +28,7 @@ public static class PunchScene
         try
         {
             _ = EventDispatcher.Instance;
+            scene.CreateObject("Controls").AddComponent<PunchSceneControls>();
             BuildFloor(scene);
             for (int i = 0; i < TargetSpots.Length; i++) BuildDummy(scene, TargetSpots[i], i % 2 == 0);
             var result = library.LoadTemplate(PlayerKey);

@@ -80,6 +80,20 @@ public class ArmTimingTests
     }
 
     [Fact]
+    public void Rig_AtStart_ArmsHiddenDrawnToNothingAndAtRest()
+    {
+        var rig = new PlayerRig();
+        foreach (var arm in new[] { rig.Right, rig.Left })
+        {
+            Assert.False(arm.GameObject.ActiveSelf);
+            Assert.Equal(0f, arm.ClipTo);
+            Assert.Equal(ClipRangType.None, arm.clipRangType);
+        }
+        Assert.False(rig.Player.gloveRightFollower!.follow);
+        Assert.Equal(PunchDir.PunchRight, rig.Player.punchDir);
+    }
+
+    [Fact]
     public void Stretch_OfOneArm_LeavesTheOtherArmAlone()
     {
         var rig = new PlayerRig();
