@@ -5,9 +5,10 @@ using EngineColor = LongJab.Engine.Color;
 namespace LongJab.Engine.Raylib;
 
 /// <summary>
-/// Draws every enabled <see cref="ParticleSystem"/> of the scene as camera-facing soft round quads, inside the
-/// 3D pass after the opaque scene: one immediate-mode batch with depth test on and depth writes off, so
-/// particles hide behind walls but never hide each other. Unsorted; fine for small additive-looking bursts.
+/// Draws every enabled <see cref="ParticleSystem"/> of the scene as camera-facing quads (soft round dots, or the
+/// system's texture; squares or streaks, see <see cref="ParticleQuad"/>) inside the 3D pass after the opaque
+/// scene: immediate-mode batches with depth test on and depth writes off, so particles hide behind walls but
+/// never hide each other. Unsorted; fine for small bursts.
 /// </summary>
 [RaylibModule(200)]
 public sealed class ParticleDrawModule : IRaylibModule
@@ -15,6 +16,7 @@ public sealed class ParticleDrawModule : IRaylibModule
     // Quads per chunk between batch-limit checks; raylib's default batch holds 8192 quads.
     private const int ChunkQuads = 1024;
 
+    private readonly GpuTextureCache _textures = new();
     private Texture2D _dot;
     private bool _hasTexture;
 
@@ -49,17 +51,33 @@ public sealed class ParticleDrawModule : IRaylibModule
         // whatever happens to be batched when the pass ends instead of to the particles.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_hasTexture ? _dot.Id : Rlgl.GetTextureIdDefault());
-        int inChunk = 0;
-        Rlgl.Begin((int)DrawMode.Quads);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        bool additive = false;
         var systems = sim.Systems;
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
             if (ps is null || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if (ps.additive != additive)
+            {
+                additive = ps.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            var uv = new Vector4(0f, 0f, 1f, 1f);   // left, top, right, bottom
+            uint textureId = _hasTexture ? _dot.Id : Rlgl.GetTextureIdDefault();
+            if (ps.sprite is { } sprite && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+            {
+                textureId = _textures.Get(sprite.Texture).Id;
+                var r = sprite.TextureRect;
+                float w = sprite.Texture.Width, h = sprite.Texture.Height;
+                uv = new Vector4(r.X / w, r.Y / h, r.Right / w, r.Bottom / h);
+            }
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin((int)DrawMode.Quads);
             bool world = ps.simulationSpace == ParticleSimulationSpace.World;
             var toWorld = world ? Matrix4x4.Identity : ps.Transform.LocalToWorld;
             var particles = ps.Particles;
+            int inChunk = 0;
             for (int i = 0; i < particles.Length; i++)
             {
                 if (inChunk == ChunkQuads)
@@ -71,32 +89,28 @@ public sealed class ParticleDrawModule : IRaylibModule
                 }
                 ref readonly var p = ref particles[i];
                 var c = world ? p.position : Vector3.Transform(p.position, toWorld);
-                float h = p.size * 0.5f;
-                var r = right * h;
-                var u = up * h;
-                Quad(c, r, u, p.color);
+                var v = world ? p.velocity : Vector3.TransformNormal(p.velocity, toWorld);
+                ParticleQuad.Corners(ps, in p, c, v, right, up, corners);
+                Quad(corners, uv, p.color);
                 inChunk++;
                 LastDrawnCount++;
             }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
-    // Counter-clockwise as the camera sees it: bottom-left, bottom-right, top-right, top-left.
-    private static void Quad(Vector3 c, Vector3 r, Vector3 u, EngineColor colour)
+    // Texture rows run top to bottom, so the quad's bottom edge takes the picture's bottom (uv.W).
+    private static void Quad(ReadOnlySpan<Vector3> q, Vector4 uv, EngineColor colour)
     {
         Rlgl.Color4ub(ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A));
-        var a = c - r - u;
-        var b = c + r - u;
-        var d = c + r + u;
-        var e = c - r + u;
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        Rlgl.TexCoord2f(uv.X, uv.W); Rlgl.Vertex3f(q[0].X, q[0].Y, q[0].Z);
+        Rlgl.TexCoord2f(uv.Z, uv.W); Rlgl.Vertex3f(q[1].X, q[1].Y, q[1].Z);
+        Rlgl.TexCoord2f(uv.Z, uv.Y); Rlgl.Vertex3f(q[2].X, q[2].Y, q[2].Z);
+        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex3f(q[3].X, q[3].Y, q[3].Z);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -107,5 +121,6 @@ public sealed class ParticleDrawModule : IRaylibModule
     {
         if (_hasTexture) Raylib_cs.Raylib.UnloadTexture(_dot);
         _hasTexture = false;
+        _textures.Clear();
     }
 }

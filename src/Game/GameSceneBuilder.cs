@@ -45,14 +45,18 @@ public static class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        scene.Builder = s => Build(s, options);
+        // A reload continues from the stored level; the start level applies to the first build only.
+        scene.Builder = s => Build(s, options with { StartLevel = null });
 
         // Components created here look the dispatcher and the clock up through Scene.Active.
         var previous = Scene.Active;
         Scene.Active = scene;
         try
         {
+            // "--level N" plays as if N were the stored level: the level manager reads it back at its start.
+            if (options.StartLevel is int level) Settings.SetInt(SettingKeyName.CurrentLevel, level);
             LastResult = SceneContent.Build(scene, SceneKey, Library);
+            if (options.TestBuild) scene.FindObjectOfType<DeveloperMode>(includeInactive: true)?.SetTestGame(true);
             if (!LastResult.Succeeded) Log.Error("The game scene did not load:\n" + LastResult.ErrorText);
             _ = EventDispatcher.Instance;
         }

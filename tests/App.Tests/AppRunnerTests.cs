@@ -73,11 +73,36 @@ public class AppRunnerTests
             // The damaged file was set aside, a sound one written in its place, and the log says so in the same directory.
             string aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
             Assert.Equal("{ not settings", File.ReadAllText(aside));
-            Assert.Equal(0, SettingsStore.Open(dir).Count);
+            // The game may have stored values of its own by now; what matters is that the new file is sound.
+            SettingsStore.Open(dir);
+            Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".damaged-*"));
             string log = File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName));
             Assert.Contains("[Error] Settings: ", log);
             Assert.Contains(Path.GetFileName(aside), log);
             Assert.Equal(overrideWas, DataDirectory.Override);
+        }
+        finally
+        {
+            Log.WriteToConsole = consoleWas;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_LevelOption_StartsThereAsIfStored()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "longjab-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var consoleWas = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            var (code, stdout, _) = Run("--headless", "--frames", "240", "--level", "2", "--test-build", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("0 exceptions", stdout);
+            Assert.Equal(2, SettingsStore.Open(dir).GetInt("CurrentLevel", -1));
+            // A test build writes the flow's diagnostics to the log.
+            Assert.Contains("[Debug]", File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName)));
         }
         finally
         {

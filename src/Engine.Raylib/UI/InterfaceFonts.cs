@@ -9,7 +9,7 @@ namespace LongJab.Engine.Raylib;
 /// </summary>
 internal sealed class InterfaceFonts
 {
-    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    internal const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private static readonly int[] Sizes = [24, 48, 96];
     private const string Extra = "éèêàâüöäïîôñçß×÷→←↑↓★☆…€£¥✓✔·•©®°±–—‘’“”«»¡¿";
 

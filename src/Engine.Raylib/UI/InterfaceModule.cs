@@ -11,13 +11,16 @@ public sealed class InterfaceModule : IRaylibModule
 {
     private readonly InterfaceRenderer _renderer = new();
 
+    /// <summary>The TTF file the interface loads at start-up; when it is missing raylib's own bitmap font is used.</summary>
+    public static string FontPath { get; set; } = InterfaceFonts.DefaultPath;
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastGraphicCount => _renderer.LastGraphicCount;
 
     /// <summary>Labels whose cached picture was redrawn in the last frame.</summary>
     public int LastLabelRedraws => _renderer.LastLabelRedraws;
 
-    public void Initialize() => _renderer.Initialize();
+    public void Initialize() => _renderer.Initialize(FontPath);
 
     public void BeforeFrame(Scene scene)
     {

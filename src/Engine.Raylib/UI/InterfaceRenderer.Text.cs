@@ -17,7 +17,8 @@ internal sealed partial class InterfaceRenderer
         public int layoutVersion = -1;
         public Vector4 key0, key1, key2, key3;
         public uint face;
-        public int lastFrame;
+        public int lastFrame, still;
+        public Vector2 renderOrigin, lastOrigin;
         public bool valid;
     }
 
@@ -56,6 +57,12 @@ internal sealed partial class InterfaceRenderer
         var layout = t.GetLayout();
         if (layout.Lines.Count == 0) return;
         if (!Measure(t, layout, out var p)) return;
+        // Very large labels are drawn straight to the screen each frame rather than taking half the surface.
+        if (p.W > InterfaceSurface.Size / 2 || p.H > InterfaceSurface.Size / 4)
+        {
+            if (_labels.TryGetValue(t, out var big)) big.valid = false;
+            return;
+        }
 
         if (!_labels.TryGetValue(t, out var c))
         {
@@ -68,13 +75,19 @@ internal sealed partial class InterfaceRenderer
         var oc = t.outlineColor;
         var sc = t.shadowColor;
         var k0 = new Vector4(p.Px, p.Scale.X, p.Scale.Y, p.Outline);
-        var k1 = new Vector4(p.Shadow, Frac(p.Origin.X), Frac(p.Origin.Y), 0f);
+        var k1 = new Vector4(p.Shadow, 0f, 0f, 0f);
         var k2 = new Vector4(fill.R, fill.G, fill.B, 0f);
         var k3 = new Vector4(oc.R + oc.G * 2 + oc.B * 4 + oc.A * 8, sc.R + sc.G * 2 + sc.B * 4 + sc.A * 8, p.MinX, p.MinY);
-        c.x = p.X0;
-        c.y = p.Y0;
         if (c.valid && c.generation == _surface.Generation && ReferenceEquals(c.layout, layout) && c.layoutVersion == layout.Version
-            && c.face == p.Face.TextureId && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3 && c.w == p.W && c.h == p.H) return;
+            && c.face == p.Face.TextureId && c.key0 == k0 && c.key1 == k1 && c.key2 == k2 && c.key3 == k3)
+        {
+            // Same picture. A moving label reuses it, shifted (a little soft between pixels); once it has stood
+            // still for a few frames it is drawn again on its exact sub-pixel position, so it rests crisp.
+            c.still = p.Origin == c.lastOrigin ? c.still + 1 : 0;
+            c.lastOrigin = p.Origin;
+            bool sameSubpixel = Frac(p.Origin.X) == Frac(c.renderOrigin.X) && Frac(p.Origin.Y) == Frac(c.renderOrigin.Y);
+            if (sameSubpixel || c.still < 8) return;
+        }
 
         if (c.generation != _surface.Generation || c.slotW < p.W || c.slotH < p.H)
         {
@@ -89,6 +102,9 @@ internal sealed partial class InterfaceRenderer
         }
         c.w = p.W;
         c.h = p.H;
+        c.x = p.X0;
+        c.y = p.Y0;
+        c.renderOrigin = c.lastOrigin = p.Origin;
         c.layout = layout;
         c.layoutVersion = layout.Version;
         c.face = p.Face.TextureId;
@@ -104,7 +120,7 @@ internal sealed partial class InterfaceRenderer
         RL.BeginScissorMode(c.slotX, c.slotY, c.slotW, c.slotH);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
         var at = p.Origin - new Vector2(p.X0 - c.slotX, p.Y0 - c.slotY);
-        DrawLabelPasses(t, layout, p, at, measurer, fill, 1f);
+        DrawLabelPasses(t, layout, p, at, measurer, fill, 1f, cached: true);
         RL.EndScissorMode();
     }
 
@@ -138,17 +154,20 @@ internal sealed partial class InterfaceRenderer
         int y0 = (int)MathF.Floor(origin.Y + minY * scale.Y - margin);
         int w = (int)MathF.Ceiling(origin.X + maxX * scale.X + margin) - x0;
         int h = (int)MathF.Ceiling(origin.Y + maxY * scale.Y + margin + shadow) - y0;
-        if (w <= 0 || h <= 0 || w > InterfaceSurface.Size / 2 || h > InterfaceSurface.Size / 4) return false;
+        if (w <= 0 || h <= 0) return false;
         p = new LabelPlacement(_fonts.Pick(px), px, scale, outline, shadow, origin, minX, minY, x0, y0, w, h);
         return true;
     }
 
-    private void DrawLabelPasses(UI.Text t, TextLayout layout, in LabelPlacement p, Vector2 at, ITextMeasurer measurer, Engine.Color fill, float fade)
+    private void DrawLabelPasses(UI.Text t, TextLayout layout, in LabelPlacement p, Vector2 at, ITextMeasurer measurer, Engine.Color fill, float fade, bool cached)
     {
-        // Offset copies make the outline: each costs a full pass of glyph quads, so thin outlines take four,
-        // wider ones up to sixteen to stay round.
+        // Offset copies make the outline, and each costs a full pass of glyph quads. A cached label is drawn once,
+        // so it takes sixteen (and twelve for the shadow); drawn every frame, thin outlines take four and wider
+        // ones enough to stay round.
         float outline = p.Outline;
-        int copies = outline <= 0 ? 0 : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
+        int copies = outline <= 0 ? 0
+            : cached ? 16
+            : outline < 2f ? 4 : Math.Clamp((int)MathF.Ceiling(MathF.PI * 2f * outline / 2.5f), 8, 16);
         for (int i = 0; i < copies; i++)
         {
             float a = i * MathF.PI * 2f / copies;
@@ -159,7 +178,15 @@ internal sealed partial class InterfaceRenderer
             var sc = ToRaylib(t.shadowColor.WithAlpha(t.shadowColor.A * fade));
             var down = new Vector2(0, p.Shadow);
             if (copies == 0) Glyphs(layout, p.Face, p.Px, at + down, p.Scale, measurer, t.fontSize, sc);
-            else for (int i = 0; i < copies; i += 2) Glyphs(layout, p.Face, p.Px, at + down + _ring[i], p.Scale, measurer, t.fontSize, sc);
+            else
+            {
+                int shadows = cached ? 12 : copies / 2;
+                for (int i = 0; i < shadows; i++)
+                {
+                    float a = i * MathF.PI * 2f / shadows;
+                    Glyphs(layout, p.Face, p.Px, at + down + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, p.Scale, measurer, t.fontSize, sc);
+                }
+            }
         }
         if (copies > 0)
         {
@@ -178,13 +205,15 @@ internal sealed partial class InterfaceRenderer
         var tint = new RColor(a, a, a, a);
         if (_labels.TryGetValue(t, out var c) && c.valid && c.lastFrame == _frame && c.generation == _surface.Generation)
         {
-            RL.DrawTexturePro(_surface.Texture, InterfaceSurface.Source(c.slotX, c.slotY, c.w, c.h),
-                new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, tint);
+            var rt0 = t.RectTransform.ScreenRect;
+            float dx = rt0.X - c.renderOrigin.X, dy = rt0.Y - c.renderOrigin.Y;
+            Quad(new Src(_surface.Texture, true), new Rect(c.slotX, c.slotY, c.w, c.h),
+                new Rectangle(c.x + dx, c.y + dy, c.w, c.h), Vector2.Zero, 0f, tint);
         }
         else if (Measure(t, layout, out var p))
         {
             // No cached picture (no surface, or it filled up): draw the glyphs straight to the screen.
-            DrawLabelPasses(t, layout, p, p.Origin, measurer, color.WithAlpha(1f), color.A);
+            DrawLabelPasses(t, layout, p, p.Origin, measurer, color.WithAlpha(1f), color.A, cached: false);
         }
 
         // Inline pictures keep their own colours, faded with the label.

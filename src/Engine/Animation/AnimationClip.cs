@@ -12,6 +12,7 @@ public sealed class AnimationClip : DataAsset
     /// <summary>Length in seconds; 0 means "the time of the last key or event".</summary>
     public float length;
 
+    /// <summary>The animated values, each a curve over clip seconds.</summary>
     public ClipCurve[] curves = Array.Empty<ClipCurve>();
 
     /// <summary>Events at clip times; order does not matter.</summary>

@@ -93,6 +93,7 @@ public sealed class AnimationCurve
         return dt > 1e-9f ? (k[b].value - k[a].value) / dt : 0f;
     }
 
+    /// <summary>The value at a time in the keys' unit; allocates nothing once prepared.</summary>
     public float Evaluate(float time)
     {
         var k = Prepared();

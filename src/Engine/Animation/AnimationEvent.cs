@@ -10,6 +10,7 @@ public sealed class AnimationEvent
     /// <summary>Clip time in seconds.</summary>
     public float time;
 
+    /// <summary>Name of the method called (public or not, with no parameter or one).</summary>
     public string functionName = "";
 
     /// <summary>Which of the parameters is passed; none calls a parameterless method (or passes null).</summary>

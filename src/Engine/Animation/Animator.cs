@@ -145,21 +145,28 @@ public sealed partial class Animator : Behaviour
         _values[i] = value;
     }
 
+    /// <summary>Sets a bool parameter; transitions test it in the next animation step. An undeclared name is added (and reported once).</summary>
     public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1f : 0f);
 
+    /// <summary>A bool parameter's value (false when unknown).</summary>
     public bool GetBool(string name) => Read(name) != 0f;
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
 
+    /// <summary>A float parameter's value (0 when unknown).</summary>
     public float GetFloat(string name) => Read(name);
 
+    /// <summary>Sets an int parameter.</summary>
     public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
 
+    /// <summary>An int parameter's value (0 when unknown).</summary>
     public int GetInteger(string name) => (int)MathF.Round(Read(name));
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it fires (which clears it) or <see cref="ResetTrigger"/>.</summary>
     public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1f);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name)
     {
         EnsureBound();
@@ -169,6 +176,7 @@ public sealed partial class Animator : Behaviour
     /// <summary>Whether a trigger is set and not yet consumed.</summary>
     public bool GetTrigger(string name) => Read(name) != 0f;
 
+    /// <summary>Whether the controller declares the parameter (or code has set it).</summary>
     public bool HasParameter(string name)
     {
         EnsureBound();

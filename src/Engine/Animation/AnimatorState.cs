@@ -9,7 +9,7 @@ public sealed class AnimatorState
     /// <summary>The clip; a state without one holds the pose and counts as finished after its first frame.</summary>
     public AnimationClip? clip;
 
-    /// <summary>Playback rate; 2 plays twice as fast. Default 1.</summary>
+    /// <summary>Playback rate; 2 plays twice as fast, 0 holds (negative counts as 0). Default 1.</summary>
     public float speed = 1f;
 
     /// <summary>Repeat the clip; otherwise it holds its last frame (normalized time keeps growing past 1).</summary>

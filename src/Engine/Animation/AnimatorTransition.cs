@@ -16,10 +16,16 @@ public sealed class AnimatorTransition
 
     public bool hasExitTime;
 
-    /// <summary>Normalized time of the source state (1 = the end of its first pass) at which the transition may fire.</summary>
+    /// <summary>
+    /// Normalized time of the source state (1 = the end of its first pass) from which the transition may fire;
+    /// once reached it stays satisfied, also in later passes of a looping state.
+    /// </summary>
     public float exitTime = 1f;
 
-    /// <summary>Blend time in seconds (of the animator's own clock); 0 switches at once.</summary>
+    /// <summary>
+    /// Blend time in seconds (of the animator's own clock); 0 switches at once. The blend runs from the pose held
+    /// when the transition fired toward the playing destination, so an interrupted blend continues smoothly.
+    /// </summary>
     public float duration;
 
     /// <summary>Normalized time the destination starts at.</summary>

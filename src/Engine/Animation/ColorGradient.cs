@@ -16,6 +16,7 @@ public sealed class ColorGradient
     /// <summary>From <paramref name="start"/> at 0 to <paramref name="end"/> at 1.</summary>
     public static ColorGradient Between(Color start, Color end) => new(new ColorKey(0f, start), new ColorKey(1f, end));
 
+    /// <summary>The colour at a time, blended between the keys around it.</summary>
     public Color Evaluate(float time)
     {
         var k = keys;

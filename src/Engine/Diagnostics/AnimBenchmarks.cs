@@ -77,8 +77,8 @@ public static class AnimBenchmarks
     }
 
     /// <summary>
-    /// 50 looping particle systems in world space, each keeping about 40 particles alive (rate 40/s, 1 s life,
-    /// gravity, size and colour over life), stepped 600 frames at 1/120 s after a warm-up. Reports the median and
+    /// 50 looping particle systems in world space, each keeping about 40 particles alive (rate 35/s plus a burst of
+    /// 5 each 1 s cycle, 1 s life, gravity, size and colour over life), stepped 600 frames at 1/120 s after a warm-up long enough for the JIT to settle. Reports the median and
     /// 95th percentile of the whole scene frame and of the particle step alone, and the bytes a frame allocates (target 0).
     /// </summary>
     [Benchmark("particles50")]
@@ -89,7 +89,7 @@ public static class AnimBenchmarks
         Scene.Active = scene;
         try
         {
-            const int Systems = 50, Warmup = 240, Frames = 600;
+            const int Systems = 50, Warmup = 2400, Frames = 600;
             var size = AnimationCurve.Line(0f, 1f, 1f, 0.2f);
             var colour = ColorGradient.Between(Color.White, new Color(1f, 0.5f, 0f, 0f));
             for (int i = 0; i < Systems; i++)
@@ -99,7 +99,8 @@ public static class AnimBenchmarks
                 go.Transform.Position = new Vector3(i % 10, 0f, i / 10);
                 var ps = go.AddComponent<ParticleSystem>();
                 ps.maxParticles = 64;
-                ps.rateOverTime = 40f;
+                ps.rateOverTime = 35f;
+                ps.bursts = new[] { new ParticleBurst(0f, 5) };   // one burst per 1 s cycle: bursts are measured too
                 ps.startLifetimeMin = ps.startLifetimeMax = 1f;
                 ps.startSpeedMin = 2f;
                 ps.startSpeedMax = 4f;
@@ -166,7 +167,7 @@ public static class AnimBenchmarks
         Scene.Active = scene;
         try
         {
-            const int Rigs = 100, Warmup = 240, Frames = 600;
+            const int Rigs = 100, Warmup = 2400, Frames = 600;
             string[] parts = { "Body", "Body/Head", "Body/ArmL", "Body/ArmR", "Body/LegL", "Body/LegR" };
             var walk = new AnimationClipBuilder("Walk", 0.8f).Interpolation(CurveInterpolation.Smooth);
             var punch = new AnimationClipBuilder("Punch", 0.3f);

@@ -53,6 +53,7 @@ public sealed partial class ParticleSystem
             }
             p.velocity += g * dt;
             p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
             float life = p.age / p.lifetime;
             p.size = size is null ? p.startSize : p.startSize * size.Evaluate(life);
             p.color = colour is null ? p.startColor : p.startColor * colour.Evaluate(life);
@@ -154,6 +155,8 @@ public sealed partial class ParticleSystem
         p.age = 0f;
         p.lifetime = Math.Max(1e-3f, rng.Range(startLifetimeMin, startLifetimeMax));
         p.startSize = rng.Range(startSizeMin, startSizeMax);
+        p.rotation = rng.Range(startRotationMin, startRotationMax);
+        p.angularVelocity = rng.Range(angularVelocityMin, angularVelocityMax);
         p.startColor = Color.LerpUnclamped(startColorA, startColorB, rng.Value);
         p.size = sizeOverLifetime is null ? p.startSize : p.startSize * sizeOverLifetime.Evaluate(0f);
         p.color = colorOverLifetime is null ? p.startColor : p.startColor * colorOverLifetime.Evaluate(0f);

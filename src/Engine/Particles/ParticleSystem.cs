@@ -1,4 +1,5 @@
 using System.Numerics;
+using LongJab.Engine.UI;
 
 namespace LongJab.Engine;
 
@@ -61,6 +62,27 @@ public sealed partial class ParticleSystem : Behaviour
 
     /// <summary>Run on real time, so the effect plays at time scale 0.</summary>
     public bool useUnscaledTime;
+
+    /// <summary>Start turn of billboards in degrees, picked in [min, max]. Default 0.</summary>
+    public float startRotationMin, startRotationMax;
+
+    /// <summary>Spin of billboards in degrees per second, picked in [min, max]. Default 0.</summary>
+    public float angularVelocityMin, angularVelocityMax;
+
+    /// <summary>Camera-facing squares (default) or streaks stretched along the velocity.</summary>
+    public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
+
+    /// <summary>Stretched mode: length in sizes. Default 1.</summary>
+    public float lengthScale = 1f;
+
+    /// <summary>Stretched mode: extra length per unit of speed (seconds). Default 0.</summary>
+    public float speedScale;
+
+    /// <summary>Picture of one particle ("burst", "star", "coin" of the interface atlas), tinted by its colour; none draws a soft round dot.</summary>
+    public Sprite? sprite;
+
+    /// <summary>Add light instead of blending over (glows, sparks). Default off.</summary>
+    public bool additive;
 
     private const float Gravity = 9.81f;
 

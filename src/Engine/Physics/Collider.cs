@@ -6,7 +6,8 @@ namespace LongJab.Engine;
 /// <summary>
 /// Base of the collider components (box, sphere, capsule, mesh). A collider belongs to the nearest
 /// <see cref="Rigidbody"/> on its object or a parent; without one it is static level geometry.
-/// Shape fields are read when the collider enters the world and re-read when they change (checked each physics step).
+/// Shape fields are read when the collider enters the world and re-read when they change (checked each physics step);
+/// a change of the object's scale, or of its placement relative to its body, takes effect when it is re-enabled.
 /// </summary>
 public abstract partial class Collider : Component
 {

@@ -51,6 +51,12 @@ internal sealed class PhysicsBody
     public float AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN, AppliedDt = float.NaN;
     public RigidbodyConstraints AppliedConstraints;
 
+    // The pivot poses at the end of the last two steps, for interpolating between them.
+    public Vector3 StepFromPosition, StepToPosition;
+    public Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
+    public bool HasStepPose;
+    public bool ShowsInterpolated;
+
     public Vector3 CenterOfMass => Jitter.Position;
 
     public Quaternion Orientation => Jitter.Orientation;
@@ -97,10 +103,12 @@ internal sealed class PhysicsBody
     {
         var t = Transform;
         var rot = t.Rotation;
+        if (!IsFinite(t.Position, rot)) return;
         Jitter.Orientation = rot;
         Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
         PreviousPosition = Jitter.Position;
         PreviousOrientation = rot;
+        HasStepPose = false;   // a jump is not glided over
         RememberTransform();
         if (Jitter.MotionType != MotionType.Static) Jitter.SetActivationState(true);
     }
@@ -113,8 +121,24 @@ internal sealed class PhysicsBody
         Jitter.Position = t.Position + Vector3.Transform(ComLocal, rot);
         PreviousPosition = Jitter.Position;
         PreviousOrientation = rot;
+        HasStepPose = false;
         RememberTransform();
     }
+
+    /// <summary>False for poses with NaN or infinity, which would poison the library's tree; such moves are ignored with one warning.</summary>
+    public bool IsFinite(Vector3 p, Quaternion q)
+    {
+        if (float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
+        if (!_warnedNonFinite)
+        {
+            _warnedNonFinite = true;
+            Log.Warning($"Physics: {Transform.GameObject.Name} was placed at a non-finite pose ({p}, {q}); the body stays where it was");
+        }
+        RememberTransform();
+        return false;
+    }
+
+    private bool _warnedNonFinite;
 
     public void RememberTransform()
     {

@@ -41,7 +41,11 @@ public sealed partial class PhysicsSystem
     internal void Flush()
     {
         PollColliders();
-        if (_dirtyRigidbodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_dirtyRigidbodies.Count == 0 && _dirtyColliders.Count == 0)
+        {
+            if (_hinges.Count > 0) UpdateJoints();
+            return;
+        }
         for (int i = 0; i < _dirtyRigidbodies.Count; i++)
         {
             var rb = _dirtyRigidbodies[i];
@@ -58,6 +62,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _rebuild.Count; i++)
             if (_rebuild[i].Jitter.IsValid) RebuildShapes(_rebuild[i]);
         _rebuild.Clear();
+        if (_hinges.Count > 0) UpdateJoints();
     }
 
     private void PollColliders()
@@ -281,6 +286,7 @@ public sealed partial class PhysicsSystem
         b.RememberTransform();
         b.PreviousPosition = j.Position;
         b.PreviousOrientation = j.Orientation;
+        b.HasStepPose = false;
         if (b.Rigidbody is { } rb)
         {
             if (rb.hasPendingVelocity) { b.SetLinearVelocity(rb.pendingVelocity); rb.hasPendingVelocity = false; }

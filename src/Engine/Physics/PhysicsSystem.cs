@@ -49,7 +49,11 @@ public sealed partial class PhysicsSystem : SceneSystem
     /// <summary>The physics system of a scene, created on first use.</summary>
     public static PhysicsSystem For(Scene scene) => scene.GetSystem<PhysicsSystem>();
 
-    public override FramePhase Phases => FramePhase.Physics;
+    /// <summary>Physics per fixed step; in the tween step, interpolated bodies are placed between their last two poses.</summary>
+    public override FramePhase Phases => FramePhase.Physics | FramePhase.Tweens;
+
+    /// <summary>Before the tween systems, so a tween of an interpolated body's child starts from where it is shown.</summary>
+    public override int Order => -100;
 
     internal World World => _world;
 
@@ -176,6 +180,11 @@ public sealed partial class PhysicsSystem : SceneSystem
 
     public override void Step(FramePhase phase, float dt)
     {
+        if (phase == FramePhase.Tweens)
+        {
+            Interpolate();
+            return;
+        }
         if (dt <= 0) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
@@ -242,6 +251,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     {
         var j = b.Jitter;
         b.IsKinematic = kinematic;
+        b.HasStepPose = false;
         if (kinematic)
         {
             j.MotionType = MotionType.Kinematic;
@@ -310,6 +320,13 @@ public sealed partial class PhysicsSystem : SceneSystem
         if (rb.hasMovePosition) pos = rb.movePosition + Vector3.Transform(b.ComLocal, rot);
         else if (rb.hasMoveRotation) pos = b.PivotPosition + Vector3.Transform(b.ComLocal, rot);
         b.SeenVersion = b.Transform.Version;
+        if (!b.IsFinite(pos, rot))
+        {
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            j.Velocity = default;
+            j.AngularVelocity = default;
+            return;
+        }
 
         Vector3 from = j.Position;
         Quaternion fromRot = j.Orientation;
@@ -364,9 +381,43 @@ public sealed partial class PhysicsSystem : SceneSystem
                 }
                 continue;
             }
-            if (!b.Jitter.IsActive && b.Transform.Version == b.SeenVersion) continue;
+            if (rb.interpolate)
+            {
+                var pivot = b.PivotPosition;
+                var rot = b.Orientation;
+                b.StepFromPosition = b.HasStepPose ? b.StepToPosition : pivot;
+                b.StepFromRotation = b.HasStepPose ? b.StepToRotation : rot;
+                b.StepToPosition = pivot;
+                b.StepToRotation = rot;
+                b.HasStepPose = true;
+            }
+            else b.HasStepPose = false;
+            // A resting body is written only when something moved its transform, or it still shows an in-between pose.
+            if (!b.ShowsInterpolated && !b.Jitter.IsActive && b.Transform.Version == b.SeenVersion) continue;
             b.Transform.SetPositionAndRotation(b.PivotPosition, b.Orientation);
             b.RememberTransform();
+            b.ShowsInterpolated = false;
+        }
+    }
+
+    private void Interpolate()
+    {
+        var clock = Scene.Clock;
+        float step = clock.FixedDeltaTime;
+        if (step <= 0 || _writeOrder.Count == 0) return;
+        float alpha = Math.Clamp(clock.fixedAccumulator / step, 0f, 1f);
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            var b = _writeOrder[i];
+            if (b.IsKinematic || !b.HasStepPose || b.Rigidbody is not { interpolate: true }) continue;
+            if (b.StepFromPosition == b.StepToPosition && b.StepFromRotation == b.StepToRotation) continue;
+            var t = b.Transform;
+            // Someone placed it since the step: that placement stands (it teleports at the next step).
+            if (t.LocalPosition != b.WrittenLocalPosition || t.LocalRotation != b.WrittenLocalRotation) continue;
+            t.SetPositionAndRotation(Vector3.Lerp(b.StepFromPosition, b.StepToPosition, alpha),
+                                     Quaternion.Slerp(b.StepFromRotation, b.StepToRotation, alpha));
+            b.RememberTransform();   // what is shown is not a teleport
+            b.ShowsInterpolated = true;
         }
     }
 

@@ -6,7 +6,8 @@ namespace LongJab.Engine;
 /// A simulated body; its colliders are on its object and its children. Dynamic bodies are moved by the
 /// physics step and write their pose back to the transform; kinematic ones follow their transform (or
 /// <see cref="MovePosition"/>) and push dynamic bodies aside. The fields may be changed at any time; the
-/// next physics step picks the change up.
+/// next physics step picks the change up. A dynamic body keeps its world pose when a parent moves (the
+/// simulation owns it); writing its own transform teleports it.
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
@@ -27,6 +28,12 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>World axes this body may not move along or turn about. Default none.</summary>
     public RigidbodyConstraints constraints;
+
+    /// <summary>
+    /// Dynamic bodies only: between physics steps the transform glides from the previous step's pose to the
+    /// last one (so it shows one step late but moves every frame at high frame rates). Default false.
+    /// </summary>
+    public bool interpolate;
 
     [SerializeField] private bool simulated = true;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using LibHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace LongJab.Engine;
 
@@ -20,7 +21,7 @@ internal static class RagdollJoints
         if (joint.kind == RagdollJointKind.Hinge)
         {
             float lo = MathF.Min(joint.lowAngle, joint.highAngle), hi = MathF.Max(joint.lowAngle, joint.highAngle);
-            joints.Add(new HingeJoint(world, parent, child, pivot, axis, AngularLimit.FromDegree(lo, hi)));
+            joints.Add(new LibHinge(world, parent, child, pivot, axis, AngularLimit.FromDegree(lo, hi)));
             return;
         }
         var ball = world.CreateConstraint<BallSocket>(parent, child);

@@ -31,15 +31,16 @@ public static class RagdollRig
         model.Transform.LocalScale = new Vector3(s);
 
         // Torso: the ART capsule (radius 0.30, centre 1.12) split at the waist into pelvis and spine.
-        var pelvis = Bone(model.Transform, "Pelvis", new Vector3(0, 0.84f, 0), o.PartTag, o.Layer, 12f * m);
+        var pelvis = Bone(model.Transform, "Pelvis", new Vector3(0, 0.84f, 0), o, 12f * m);
         Box(pelvis, new Vector3(0, 0.02f, 0), new Vector3(0.56f, 0.30f, 0.46f));
 
-        var spine = Bone(pelvis.Transform, "Spine", new Vector3(0, 0.14f, 0), o.PartTag, o.Layer, 20f * m);
+        var spine = Bone(pelvis.Transform, "Spine", new Vector3(0, 0.14f, 0), o, 20f * m);
         Capsule(spine, new Vector3(0, 0.30f, 0), 0.29f, 0.66f, 1);
         Ball(spine, pelvis, Vector3.UnitY, 25f, 20f);
 
         // Head: sphere of 0.27 at 1.91, turning at the neck (1.62).
-        var head = Bone(spine.Transform, "Head", new Vector3(0, 0.64f, 0), o.HeadTag, o.Layer, 5f * m);
+        var head = Bone(spine.Transform, "Head", new Vector3(0, 0.64f, 0), o, 5f * m);
+        head.Tag = o.HeadTag;
         Sphere(head, new Vector3(0, 0.29f, 0), 0.27f);
         Ball(head, spine, Vector3.UnitY, 40f, 45f);
 
@@ -48,11 +49,11 @@ public static class RagdollRig
             float x = side == 0 ? 0.38f : -0.38f;
             string sfx = side == 0 ? ".L" : ".R";
             // Arms: capsules of radius 0.09 hanging from (±0.38, 1.45); hands of 0.12 at the end.
-            var upperArm = Bone(spine.Transform, "UpperArm" + sfx, new Vector3(x, 1.45f - 0.98f, 0), o.PartTag, o.Layer, 2.5f * m);
+            var upperArm = Bone(spine.Transform, "UpperArm" + sfx, new Vector3(x, 1.45f - 0.98f, 0), o, 2.5f * m);
             Capsule(upperArm, new Vector3(0, -0.15f, 0), 0.09f, 0.34f, 1);
             Ball(upperArm, spine, -Vector3.UnitY, 100f, 45f);
 
-            var lowerArm = Bone(upperArm.Transform, "LowerArm" + sfx, new Vector3(0, -0.30f, 0), o.PartTag, o.Layer, 1.5f * m);
+            var lowerArm = Bone(upperArm.Transform, "LowerArm" + sfx, new Vector3(0, -0.30f, 0), o, 1.5f * m);
             Capsule(lowerArm, new Vector3(0, -0.13f, 0), 0.085f, 0.30f, 1);
             Hinge(lowerArm, upperArm, Vector3.UnitX, -140f, 0f);
             var hand = lowerArm.CreateChild("Hand", new Vector3(0, -0.33f, 0));
@@ -62,11 +63,11 @@ public static class RagdollRig
 
             // Legs: capsules of radius 0.13 from the hips (±0.14, 0.72) to the ground, bending at the knee.
             float lx = side == 0 ? 0.14f : -0.14f;
-            var upperLeg = Bone(pelvis.Transform, "UpperLeg" + sfx, new Vector3(lx, 0.72f - 0.84f, 0), o.PartTag, o.Layer, 8f * m);
+            var upperLeg = Bone(pelvis.Transform, "UpperLeg" + sfx, new Vector3(lx, 0.72f - 0.84f, 0), o, 8f * m);
             Capsule(upperLeg, new Vector3(0, -0.18f, 0), 0.13f, 0.40f, 1);
             Ball(upperLeg, pelvis, -Vector3.UnitY, 70f, 30f);
 
-            var lowerLeg = Bone(upperLeg.Transform, "LowerLeg" + sfx, new Vector3(0, -0.36f, 0), o.PartTag, o.Layer, 4f * m);
+            var lowerLeg = Bone(upperLeg.Transform, "LowerLeg" + sfx, new Vector3(0, -0.36f, 0), o, 4f * m);
             Capsule(lowerLeg, new Vector3(0, -0.18f, 0), 0.12f, 0.36f, 1);
             Hinge(lowerLeg, upperLeg, Vector3.UnitX, 0f, 140f);
         }
@@ -77,12 +78,13 @@ public static class RagdollRig
         return blender;
     }
 
-    private static GameObject Bone(Transform parent, string name, Vector3 local, string tag, int layer, float mass)
+    private static GameObject Bone(Transform parent, string name, Vector3 local, RagdollRigOptions o, float mass)
     {
         var go = parent.GameObject.CreateChild(name, local);
-        go.Tag = tag;
-        go.Layer = layer;
+        go.Tag = o.PartTag;
+        go.Layer = o.Layer;
         var rb = go.AddComponent<Rigidbody>();
+        rb.interpolate = o.Interpolate;
         rb.mass = mass;
         rb.isKinematic = true;
         rb.drag = 0.1f;

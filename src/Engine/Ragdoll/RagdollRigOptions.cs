@@ -16,6 +16,9 @@ public sealed class RagdollRigOptions
     /// <summary>Layer of every part (0–31).</summary>
     public int Layer { get; init; }
 
+    /// <summary>Whether the bones glide between physics steps while they fall (<see cref="Rigidbody.interpolate"/>). Default true.</summary>
+    public bool Interpolate { get; init; } = true;
+
     /// <summary>Total mass in kilograms, shared out like a person's. Default 70.</summary>
     public float Mass { get; init; } = 70f;
 }

@@ -53,8 +53,25 @@ public static class ShowcaseArms
             sparks.startColorB = Color.FromHex("#FF9A1F");
             sparks.colorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
             sparks.sizeOverLifetime = AnimationCurve.Line(0f, 1f, 1f, 0.3f);
+            sparks.renderMode = ParticleRenderMode.Stretched;
+            sparks.speedScale = 0.06f;
+            sparks.additive = true;
+
+            var hit = scene.CreateObject("Hit", g.Transform).AddComponent<ParticleSystem>();
+            hit.playOnAwake = false;
+            hit.rateOverTime = 0f;
+            hit.maxParticles = 2;
+            hit.simulationSpace = ParticleSimulationSpace.World;
+            hit.startSpeedMin = hit.startSpeedMax = 0f;
+            hit.startLifetimeMin = hit.startLifetimeMax = 0.22f;
+            hit.startSizeMin = hit.startSizeMax = 1.1f;
+            hit.startRotationMax = 45f;
+            hit.sizeOverLifetime = AnimationCurve.Line(0f, 0.5f, 1f, 1.2f);
+            hit.colorOverLifetime = new ColorGradient(new ColorKey(0f, Color.White), new ColorKey(0.6f, Color.White), new ColorKey(1f, Color.White.WithAlpha(0f)));
+            hit.sprite = LongJab.Engine.UI.SpriteAtlas.Default.Get("burst");
 
             var driver = arm.AddComponent<ShowcasePuncher>();
+            driver.hit = hit;
             driver.side = side;
             driver.follower = follower;
             driver.sparks = sparks;

@@ -18,11 +18,38 @@ public static class ShowcaseInterface
     private static readonly Color ButtonLip = Color.FromHex("#1E8F3E");
     private static readonly Color Accent = Color.FromHex("#FFD23A");
 
-    /// <summary>Builds the panel on a new canvas in <paramref name="scene"/> and returns the canvas.</summary>
+    /// <summary>Builds the heads-up row and the panel on a new canvas in <paramref name="scene"/> and returns the canvas.</summary>
     public static Canvas Add(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "ShowcaseCanvas", 10);
-        var root = canvas.Transform;
+        AddHudRow(canvas.Transform);
+        AddPanel(canvas.Transform);
+        return canvas;
+    }
+
+    /// <summary>
+    /// Only what the fight screen shows over the 3D view: the heads-up row and the hint line, plus a world label
+    /// above the point <paramref name="labelAt"/> (a hostage's call for help). Returns the canvas.
+    /// </summary>
+    public static Canvas AddHud(Scene scene, Vector3 labelAt)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "ShowcaseHud", 10);
+        AddHudRow(canvas.Transform);
+        var hint = UiFactory.CreateRect(canvas.Transform, "Hint", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1000, 70));
+        var hintText = UiFactory.AddText(hint, "Tap on enemy to attack", 52, Color.White);
+        hintText.outlineWidth = 5;
+        hintText.raycastTarget = false;
+        var marker = scene.CreateObject("HelpLabel");
+        marker.Transform.Position = labelAt;
+        var help = marker.AddComponent<WorldText>();
+        help.text = "<sprite name=\"Cry\"> HELP";
+        help.fontSize = 0.35f;
+        help.outlineWidth = 0.03f;
+        return canvas;
+    }
+
+    private static void AddHudRow(Transform root)
+    {
         var atlas = SpriteAtlas.Default;
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
@@ -48,7 +75,7 @@ public static class ShowcaseInterface
         var fill = UiFactory.CreateStretched(bar.Transform, "Fill");
         fill.Stretch(4, 4, 4, 4);
         var fillImage = UiFactory.AddImage(fill, Accent, null, 8);
-        fillImage.type = ImageType.Filled;
+        fillImage.imageType = ImageType.Filled;
         fillImage.fillAmount = 0.6f;
 
         var pill = UiFactory.CreateRect(root, "Coins", topRight, new Vector2(-40, -62), new Vector2(300, 88));
@@ -58,6 +85,12 @@ public static class ShowcaseInterface
         var coins = UiFactory.CreateRect(pill.Transform, "Amount", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(200, 80));
         var coinText = UiFactory.AddText(coins, "1,250", 54, Color.White, TextAlignment.MiddleRight);
         coinText.outlineWidth = 4;
+    }
+
+    private static void AddPanel(Transform root)
+    {
+        var atlas = SpriteAtlas.Default;
+        var top = new Vector2(0.5f, 1);
 
         // The panel.
         var panel = UiFactory.CreateRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(840, 900));
@@ -89,7 +122,7 @@ public static class ShowcaseInterface
 
         var timer = UiFactory.CreateRect(panel.Transform, "Timer", new Vector2(0.5f, 0.5f), new Vector2(200, -80), new Vector2(130, 130));
         var timerImage = UiFactory.AddImage(timer, Color.White, atlas.Get("coin"));
-        timerImage.type = ImageType.Filled;
+        timerImage.imageType = ImageType.Filled;
         timerImage.fillMethod = FillMethod.Radial360;
         timerImage.fillOrigin = 2;
         timerImage.fillAmount = 0.7f;
@@ -124,7 +157,50 @@ public static class ShowcaseInterface
             count++;
             clickText.text = count == 1 ? "Clicked once" : $"Clicked {count} times";
         });
-        return canvas;
+
+        // A strip of cells that recycles, drags and snaps one cell into the middle.
+        var strip = UiFactory.CreateRect(root, "Strip", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(960, 200));
+        UiFactory.AddImage(strip, Chip, null, 30);
+        var list = strip.GameObject.AddComponent<RecyclingListView>();
+        list.axis = ScrollAxis.Horizontal;
+        list.spacing = 20;
+        list.paddingStart = list.paddingEnd = 340; // (960 - 280) / 2: the first and last cells can reach the middle
+        list.snapping = true;
+        var cellRect = UiFactory.CreateRect(root, "CellTemplate", Vector2.Zero, Vector2.Zero, new Vector2(280, 180));
+        var cellView = cellRect.GameObject.AddComponent<ListCellView>();
+        var cellLabel = UiFactory.CreateStretched(cellRect.Transform, "Label");
+        cellLabel.Stretch(10, 10, 10, 10);
+        UiFactory.AddImage(cellLabel, ChipLight, null, 24);
+        var cellText = UiFactory.CreateStretched(cellLabel.Transform, "Text");
+        UiFactory.AddText(cellText, "", 44, Ink).raycastTarget = false;
+        cellRect.GameObject.SetActive(false);
+        var source = new StripCells(cellView);
+        list.dataSource = source;
+        list.onSnapped.AddListener(i => clickText.text = $"Cell {i + 1} of {source.Count} in the middle");
+        list.ReloadData();
+        list.JumpToDataIndex(0, 0.5f, 0.5f, useSpacing: false);
+    }
+
+    private sealed class StripCells : IListViewDataSource
+    {
+        private static readonly string[] Pictures = ["coin", "glove", "chest", "star", "lock", "Happy2", "tick", "burst"];
+        private readonly ListCellView _template;
+
+        public StripCells(ListCellView template) => _template = template;
+
+        public int Count => 12;
+
+        public int GetNumberOfCells(RecyclingListView list) => Count;
+
+        public float GetCellViewSize(RecyclingListView list, int dataIndex) => 280;
+
+        public ListCellView GetCellView(RecyclingListView list, int dataIndex, int cellIndex)
+        {
+            var v = list.GetCellView(_template);
+            v.GameObject.Name = "Cell " + dataIndex;
+            v.GetComponentInChildren<Text>(true)!.text = $"<sprite name=\"{Pictures[dataIndex % Pictures.Length]}\"> {dataIndex + 1}";
+            return v;
+        }
     }
 
     /// <summary>The panel alone, for <c>longjab --scene Interface</c>.</summary>

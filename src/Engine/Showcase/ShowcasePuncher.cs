@@ -11,6 +11,7 @@ public sealed class ShowcasePuncher : Behaviour
     public int side = 1;
     public SplineFollower? follower;
     public ParticleSystem? sparks;
+    public ParticleSystem? hit;
 
     private const float Stretch = 0.45f, Hold = 0.08f, Back = 0.4f, Rest = 0.27f;
     private float _t;
@@ -57,12 +58,6 @@ public sealed class ShowcasePuncher : Behaviour
         else if (_t < Stretch + Hold + Back) c = 1f - (_t - Stretch - Hold) / Back;
         else c = 0f;
 
-        if (_t >= Stretch && !_burst)
-        {
-            _burst = true;
-            sparks?.Stop(clear: false);
-            sparks?.Emit(24);
-        }
         if (_punch % 2 == 1 && !_reAimed && _t > Stretch + Hold + Back * 0.5f)
         {
             // The returning arm is sent somewhere else: the drawn part keeps its length.
@@ -74,6 +69,13 @@ public sealed class ShowcasePuncher : Behaviour
         }
         _tube.SetClipRange(0f, c);
         follower?.SetClipRange(0f, c);
+        // After the glove has moved, so the sparks start at the target.
+        if (_t >= Stretch && _t < Stretch + Hold && !_burst)
+        {
+            _burst = true;
+            sparks?.Emit(24);
+            hit?.Emit(1);
+        }
     }
 
     private static float EaseOut(float x) => 1f - (1f - x) * (1f - x);

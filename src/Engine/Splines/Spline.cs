@@ -47,6 +47,7 @@ public sealed class Spline : Component
         }
     }
 
+    /// <summary>Control points (three for an arm).</summary>
     public int PointCount => points.Length;
 
     /// <summary>The space points are stored in. Changing it keeps every point where it is in the world.</summary>
@@ -105,6 +106,7 @@ public sealed class Spline : Component
         _version++;
     }
 
+    /// <summary>Gives a point a new size, keeping its position.</summary>
     public void SetPointSize(int index, float size)
     {
         points[index].size = size;
@@ -158,6 +160,7 @@ public sealed class Spline : Component
         return MathUtil.Clamp01(oldClip * oldLength / newLength);
     }
 
+    /// <summary>World position at a fraction of the arc length (clamped into [0, 1]).</summary>
     public Vector3 EvaluatePosition(float percent) => Evaluate(percent).position;
 
     /// <summary>Position, unit tangent and size at a fraction of the arc length (clamped into [0, 1]).</summary>

@@ -31,6 +31,7 @@ public sealed class SplineFollower : Behaviour
         set => spline = value;
     }
 
+    /// <summary>Start of the clip range, a fraction in [0, 1]; the object itself sits at the end.</summary>
     public float ClipFrom => clipFrom;
 
     /// <summary>The followed fraction of the spline's length, in [0, 1].</summary>

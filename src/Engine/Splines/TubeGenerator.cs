@@ -129,7 +129,7 @@ public sealed class TubeGenerator : Behaviour
         var uvs = mesh.Uvs;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Vector3 normal = default;
+        Vector3 normal = default, prevPosition = default, prevTangent = default;
         int stride = m + 1;
         float step = 2f * MathF.PI / m;
 
@@ -140,15 +140,12 @@ public sealed class TubeGenerator : Behaviour
             var sample = s.Evaluate(f);
             var t = sample.tangent;
 
-            // Frames carried ring to ring by projection (close to parallel transport for these small steps),
-            // so the tube does not twist where the curve turns.
+            // Frames carried ring to ring by parallel transport (the double-reflection rule), so the tube does
+            // not twist where the curve turns and the seam stays on one side.
             if (i == 0) normal = StartNormal(t);
-            else
-            {
-                normal -= Vector3.Dot(normal, t) * t;
-                float l = normal.LengthSquared();
-                normal = l > 1e-10f ? normal / MathF.Sqrt(l) : StartNormal(t);
-            }
+            else normal = Transport(normal, prevPosition, prevTangent, sample.position, t);
+            prevPosition = sample.position;
+            prevTangent = t;
             var binormal = Vector3.Cross(t, normal);
 
             float r = radius * sample.size * (radiusProfile?.Evaluate(along) ?? 1f);
@@ -171,6 +168,28 @@ public sealed class TubeGenerator : Behaviour
         mesh.BoundsMin = min;
         mesh.BoundsMax = max;
         mesh.MarkChanged();
+    }
+
+    // Reflect the frame across the plane between the two ring centres, then across the plane that maps the
+    // reflected tangent onto the new one: a rotation-minimising step that is exact for arcs.
+    private static Vector3 Transport(Vector3 normal, Vector3 p0, Vector3 t0, Vector3 p1, Vector3 t1)
+    {
+        var v1 = p1 - p0;
+        float c1 = Vector3.Dot(v1, v1);
+        Vector3 n;
+        if (c1 > 1e-12f)
+        {
+            var nL = normal - (2f / c1) * Vector3.Dot(v1, normal) * v1;
+            var tL = t0 - (2f / c1) * Vector3.Dot(v1, t0) * v1;
+            var v2 = t1 - tL;
+            float c2 = Vector3.Dot(v2, v2);
+            n = c2 > 1e-12f ? nL - (2f / c2) * Vector3.Dot(v2, nL) * v2 : nL;
+        }
+        else n = normal;
+        // Keep it exactly across the tangent despite rounding.
+        n -= Vector3.Dot(n, t1) * t1;
+        float l = n.LengthSquared();
+        return l > 1e-10f ? n / MathF.Sqrt(l) : StartNormal(t1);
     }
 
     private static Vector3 StartNormal(Vector3 t)

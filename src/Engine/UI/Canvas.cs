@@ -12,6 +12,7 @@ public sealed class Canvas : Behaviour
     /// <summary>The resolution the interface was authored for, in reference pixels; default 1080 × 1920.</summary>
     public Vector2 referenceResolution = new(1080, 1920);
 
+    /// <summary>How the reference resolution maps to the window; default Expand (all of it stays visible).</summary>
     public CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
 
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height; default 0.5.</summary>

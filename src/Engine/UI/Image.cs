@@ -11,8 +11,10 @@ public sealed class Image : Graphic
     /// <summary>The picture; null draws a solid rectangle in <see cref="Graphic.color"/>.</summary>
     public Sprite? sprite;
 
-    public ImageType type = ImageType.Simple;
+    /// <summary>Whole picture, a filled part of it, or nine-sliced; default Simple.</summary>
+    public ImageType imageType = ImageType.Simple;
 
+    /// <summary>Direction of the fill when <see cref="type"/> is Filled; default Horizontal.</summary>
     public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>Visible part of a filled image, 0–1; default 1.</summary>
@@ -33,6 +35,7 @@ public sealed class Image : Graphic
     /// <summary>Width of the border of a sprite-less rectangle, in reference pixels, drawn inside its edge; 0 = none.</summary>
     public float outlineWidth;
 
+    /// <summary>Colour of the border drawn by <see cref="outlineWidth"/>; default black.</summary>
     public Color outlineColor = Color.Black;
 
     /// <summary>Sets the rect's size to the sprite's native size (reference pixels); nothing without a sprite.</summary>
@@ -71,7 +74,7 @@ public sealed class Image : Graphic
     {
         get
         {
-            if (type != ImageType.Filled) return new Rect(0, 0, 1, 1);
+            if (imageType != ImageType.Filled) return new Rect(0, 0, 1, 1);
             float f = Math.Clamp(fillAmount, 0f, 1f);
             return fillMethod switch
             {

@@ -12,11 +12,13 @@ public abstract class Selectable : Behaviour
     /// <summary>Graphic to tint; defaults to the graphic on the same object.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>Tint while interactable and not pressed; default white (no change).</summary>
     public Color normalColor = Color.White;
 
     /// <summary>Tint while the pointer is held down over the control.</summary>
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
 
+    /// <summary>Tint while not interactable (itself or through a canvas group).</summary>
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     internal RectTransform? rect;

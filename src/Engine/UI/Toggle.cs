@@ -11,6 +11,7 @@ public sealed class Toggle : Selectable
     /// <summary>Fired with the new value whenever <see cref="IsOn"/> changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public readonly UIEvent<bool> onValueChanged = new();
 
+    /// <summary>On or off; setting a new value updates the graphic and fires <see cref="onValueChanged"/>.</summary>
     public bool IsOn
     {
         get => isOn;
@@ -23,6 +24,7 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Sets the value and the graphic without firing <see cref="onValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value)
     {
         isOn = value;

@@ -11,6 +11,8 @@ public sealed class UISystem : SceneSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _drawList = new();
+    private readonly List<WorldText> _worldTexts = new();
+    private Canvas? _worldCanvas;
     private int _registrations;
     private Selectable? _pressed;
     private ITextMeasurer _measurer = HeuristicTextMeasurer.Instance;
@@ -55,6 +57,23 @@ public sealed class UISystem : SceneSystem
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>World labels draw on their own canvas, under every other one.</summary>
+    internal void RegisterWorldText(WorldText w)
+    {
+        if (!_worldTexts.Contains(w)) _worldTexts.Add(w);
+        if (_worldCanvas is null || _worldCanvas.IsDestroyed) _worldCanvas = UiFactory.CreateCanvas(Scene, "WorldLabels", int.MinValue / 2);
+        if (w.label is null || w.label.IsDestroyed)
+        {
+            var rt = UiFactory.CreateRect(_worldCanvas.Transform, "Label " + w.Name, new Vector2(0, 1), Vector2.Zero, new Vector2(100, 100));
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            w.label = rt.GameObject.AddComponent<Text>();
+            w.label.raycastTarget = false;
+        }
+        w.label.Enabled = false; // shown by the next layout step once it is placed
+    }
+
+    internal void UnregisterWorldText(WorldText w) => _worldTexts.Remove(w);
+
     public override void Step(FramePhase phase, float dt)
     {
         Layout();
@@ -63,6 +82,8 @@ public sealed class UISystem : SceneSystem
 
     public override void OnSceneCleared()
     {
+        _worldTexts.Clear();
+        _worldCanvas = null;
         _canvases.Clear();
         _drawList.Clear();
         _pressed = null;
@@ -73,6 +94,7 @@ public sealed class UISystem : SceneSystem
     /// <summary>Lays out every canvas for the scene's current screen size and rebuilds the draw list.</summary>
     public void Layout()
     {
+        if (_worldTexts.Count > 0) PlaceWorldTexts();
         SortCanvases();
         _drawList.Clear();
         int frame = Scene.Clock.FrameCount;
@@ -94,9 +116,19 @@ public sealed class UISystem : SceneSystem
         LayoutCount++;
     }
 
-    private void LayoutNode(RectTransform rt, in Rect parentRect, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, bool clipped, in Rect clip, int frame)
+    private void LayoutNode(RectTransform rt, RectTransform parent, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, bool clipped, in Rect clip, int frame)
     {
-        var r = rt.ComputeLayout(parentRect, parentScale);
+        var r = rt.ComputeLayout(parent.screenRect, parentScale);
+        if (rotation != 0f)
+        {
+            // Under a turned parent the object keeps its own upright rect but its pivot swings about the parent's.
+            var pp = parent.PivotScreenPosition;
+            var mine = new Vector2(r.X + rt.pivot.X * r.Width, r.Y + (1 - rt.pivot.Y) * r.Height);
+            float a = -rotation * MathF.PI / 180f, c = MathF.Cos(a), sn = MathF.Sin(a);
+            var d = mine - pp;
+            var moved = pp + new Vector2(d.X * c - d.Y * sn, d.X * sn + d.Y * c);
+            r = new Rect(r.X + moved.X - mine.X, r.Y + moved.Y - mine.Y, r.Width, r.Height);
+        }
         var t = rt.Transform;
         var ls = t.LocalScale;
         var own = new Vector2(ls.X, ls.Y);
@@ -125,7 +157,7 @@ public sealed class UISystem : SceneSystem
         rt.blocksRaycasts = blocks;
         rt.layoutFrame = frame;
         var sel = rt.selectable;
-        if (sel is not null) sel.ApplyTint();
+        if (sel is not null && sel.IsActiveAndEnabled) sel.ApplyTint();
         var mask = rt.mask;
         if (mask is not null && mask.IsActiveAndEnabled)
         {
@@ -147,7 +179,42 @@ public sealed class UISystem : SceneSystem
             if (!child.ActiveSelf) continue;
             var crt = UiObjects.RectOf(child);
             if (crt is null) continue;
-            LayoutNode(crt, rt.screenRect, rt.layoutScale, rotation, alpha, interactable, blocks, clipped, clip, frame);
+            LayoutNode(crt, rt, rt.layoutScale, rotation, alpha, interactable, blocks, clipped, clip, frame);
+        }
+    }
+
+    private void PlaceWorldTexts()
+    {
+        var cam = Camera.MainOf(Scene);
+        var canvas = _worldCanvas;
+        if (canvas is null || canvas.IsDestroyed) return;
+        float scale = canvas.ComputeScale(Scene.Screen.Width, Scene.Screen.Height);
+        float halfTan = cam is null ? 1f : MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        for (int i = 0; i < _worldTexts.Count; i++)
+        {
+            var w = _worldTexts[i];
+            var label = w.label;
+            if (label is null || label.IsDestroyed) continue;
+            var p = cam is null ? new Vector3(0, 0, -1) : cam.WorldToScreenPoint(w.Transform.Position + w.offset);
+            bool show = cam is not null && p.Z > cam.nearClipPlane && float.IsFinite(p.X) && float.IsFinite(p.Y) && w.fontSize > 0;
+            if (label.Enabled != show) label.Enabled = show;
+            if (!show) continue;
+            // Window pixels per world unit at that depth; the label keeps one layout and is scaled to fit.
+            float ppu = Scene.Screen.Height / (2f * p.Z * halfTan);
+            float k = WorldText.LabelFontSize / w.fontSize; // label units per world unit
+            float s = w.fontSize * ppu / (WorldText.LabelFontSize * scale);
+            var rt = label.RectTransform;
+            rt.anchoredPosition = new Vector2(p.X / scale, -p.Y / scale);
+            rt.sizeDelta = new Vector2(w.maxWidth > 0 ? w.maxWidth * k : 4096f, WorldText.LabelFontSize * 2f);
+            label.Transform.LocalScale = new Vector3(s, s, 1f);
+            label.text = w.text;
+            label.fontSize = WorldText.LabelFontSize;
+            label.color = w.color;
+            label.alignment = w.alignment;
+            label.wrap = w.maxWidth > 0;
+            label.outlineWidth = w.outlineWidth * k;
+            label.outlineColor = w.outlineColor;
+            label.spriteAtlas = w.spriteAtlas;
         }
     }
 

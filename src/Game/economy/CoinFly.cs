@@ -29,13 +29,28 @@ public sealed class CoinFly : Behaviour
         do unit = new Vector2(r.Range(-1f, 1f), r.Range(-1f, 1f));
         while (unit.LengthSquared() > 1f);
 
-        var parent = Transform.Parent ?? Transform;
-        var burst = UiPoint.FromLocal(parent, unit * radiusRandomCoin);
-        var t = Transform;
         var system = Scene.GetSystem<TweenSystem>();
-        system.Sequence()
-            .Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), burst, BurstSeconds))
-            .Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), target, FlySeconds).SetEase(Ease.Linear))
+        var sequence = system.Sequence();
+        var rect = GetComponent<RectTransform>();
+        var parentRect = rect?.ParentRect;
+        if (rect is not null && parentRect is not null)
+        {
+            // Interface coins move in their parent's units, so the path does not depend on a layout of the
+            // sprite itself (it was inactive until now).
+            var burst = unit * radiusRandomCoin;
+            var end = UiPoint.AnchoredFor(rect, parentRect, target);
+            sequence.Append(system.To(this, () => rect.anchoredPosition, p => rect.anchoredPosition = p, burst, BurstSeconds))
+                .Append(system.To(this, () => rect.anchoredPosition, p => rect.anchoredPosition = p, end, FlySeconds).SetEase(Ease.Linear));
+        }
+        else
+        {
+            var t = Transform;
+            var parent = t.Parent ?? t;
+            var burst = UiPoint.FromLocal(parent, unit * radiusRandomCoin);
+            sequence.Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), burst, BurstSeconds))
+                .Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), target, FlySeconds).SetEase(Ease.Linear));
+        }
+        sequence
             .SetId(TweenId.CoinFly)
             .SetTarget(this)
             .OnComplete(() => CompleteCoinMove(mainCoinText, currentCoinTemp, index));

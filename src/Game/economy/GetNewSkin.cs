@@ -128,10 +128,12 @@ public class GetNewSkin : Behaviour
         }
     }
 
+    /// <summary>Raised by the take-it button with the reward callback, for the rewarded-video flow.</summary>
     internal event Action<Action>? RewardRequested;
 
+    /// <summary>Raised when the video was watched: the glove offered is to be given (owned, equipped, worn).</summary>
     internal event Action<int>? GloveTaken;
 
-    /// <summary>Raised when the panel closes: whether it was declined, and the glove offered.</summary>
+    /// <summary>Raised when the panel closes: whether it was declined (the glove then goes back as pending), and the glove offered.</summary>
     internal event Action<bool, int>? Closed;
 }

@@ -37,7 +37,8 @@ public class RevivePopup : Behaviour
 
     private Coroutine? showNothankButtonIE;
     private Coroutine? _countdown;
-    private Tween? _ringTween;
+    private bool _adShowing;
+    private IRewardedAdService? _ads;
     private Animator? _pulse;
     private bool _wired;
     private bool _reviveState;
@@ -52,7 +53,7 @@ public class RevivePopup : Behaviour
         if (_wired) return;
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
-        if (circleTime is not null) circleTime.type = ImageType.Filled;
+        if (circleTime is not null) circleTime.imageType = ImageType.Filled;
         _pulse = replayButton?.GetComponent<Animator>();
         noThankButton?.onClick.AddListener(NoThanks);
     }
@@ -97,21 +98,25 @@ public class RevivePopup : Behaviour
     private IEnumerator Countdown()
     {
         int seconds = Math.Max(0, reviveTimer);
-        if (circleTime is not null)
-        {
-            var ring = circleTime;
-            ring.fillAmount = 1f;
-            if (seconds > 0)
-                _ringTween = Scene.GetSystem<TweenSystem>()
-                    .To(ring, () => ring.fillAmount, v => ring.fillAmount = v, 0f, seconds).SetEase(Ease.Linear);
-            else ring.fillAmount = 0f;
-        }
+        float left = seconds;
+        int shown = seconds;
+        if (circleTime is not null) circleTime.fillAmount = 1f;
         if (counter is not null) counter.text = seconds.ToString();
-        for (int i = seconds; i >= 1; i--)
+        while (left > 0f)
         {
-            if (counter is not null) counter.text = i.ToString();
-            yield return new WaitForSeconds(1f);
+            yield return null;
+            // While the revive video plays the offer must not run out underneath it: a reward that arrives
+            // after the lose state would revive a level that has already been replaced.
+            if (!_adShowing) left -= Scene.Clock.DeltaTime;
+            if (circleTime is not null) circleTime.fillAmount = Math.Clamp(left / seconds, 0f, 1f);
+            int whole = (int)MathF.Ceiling(left);
+            if (whole != shown && whole >= 1)
+            {
+                shown = whole;
+                if (counter is not null) counter.text = whole.ToString();
+            }
         }
+        if (circleTime is not null) circleTime.fillAmount = 0f;
         if (counter is not null) counter.text = "0";
         yield return null;
         _countdown = null;
@@ -123,8 +128,6 @@ public class RevivePopup : Behaviour
     {
         if (_countdown is not null) StopCoroutine(_countdown);
         _countdown = null;
-        if (_ringTween is not null && _ringTween.IsActive) _ringTween.Kill();
-        _ringTween = null;
     }
 
     public void ShowLose()
@@ -166,12 +169,31 @@ public class RevivePopup : Behaviour
 
     internal event Action? RestartRequested;
 
+    /// <summary>True while the countdown stands still because a rewarded video is showing.</summary>
+    public bool IsCountdownPausedByAd => _adShowing && _countdown is not null;
+
+    protected override void OnEnable()
+    {
+        _ads = Platform.Ads;
+        _ads.Opened += OnAdOpened;
+        _ads.Closed += OnAdClosed;
+    }
+
     protected override void OnDisable()
     {
+        if (_ads is not null)
+        {
+            _ads.Opened -= OnAdOpened;
+            _ads.Closed -= OnAdClosed;
+            _ads = null;
+        }
+        _adShowing = false;
         // Coroutines stop with the object; the handles must not outlive them.
         showNothankButtonIE = null;
         _countdown = null;
-        if (_ringTween is not null && _ringTween.IsActive) _ringTween.Kill();
-        _ringTween = null;
     }
+
+    private void OnAdOpened(AdInfo info) => _adShowing = true;
+
+    private void OnAdClosed(AdInfo info) => _adShowing = false;
 }

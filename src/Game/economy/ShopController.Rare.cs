@@ -157,6 +157,7 @@ public sealed partial class ShopController
         AnalyticsEvents.Instance?.PushEventWithSuffix(AnalyticsEventId.SKIN_UNLOCK_, glovesItemData.GlovesName);
         CurrentGlovesId = id;
         CurrentGlovesType = (int)UnlockType.Rare;
+        DressPlayer(id);
     }
 
     /// <summary>The glove is set aside until the pool runs dry.</summary>

@@ -111,8 +111,14 @@ public sealed partial class ShopController : Behaviour
         CurrentGlovesId = id;
         CurrentGlovesType = type;
         isInited = true;
-        // The player's body dresses itself from CurrentGlovesId when it loads its gloves.
+        DressPlayer(currentGlovesId);
         InitAboutRareSkin();
+    }
+
+    // The player of this scene wears the glove (a player left over from another scene is not ours to dress).
+    private void DressPlayer(int id)
+    {
+        if (Player.Instance is { IsDestroyed: false } player && player.Scene == Scene) player.LoadCurrentGloves(id);
     }
 
     /// <summary>The stored key of the ownership flag of glove <paramref name="id"/>.</summary>

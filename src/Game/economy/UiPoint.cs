@@ -37,4 +37,19 @@ internal static class UiPoint
         var w = parent.TransformPoint(new Vector3(local, 0));
         return new Vector2(w.X, w.Y);
     }
+
+    /// <summary>
+    /// The anchored position that puts <paramref name="child"/>'s pivot on the window pixel <paramref name="screen"/>,
+    /// worked out from its parent's last layout (the child itself may never have been laid out, as a coin
+    /// sprite that was inactive until this frame).
+    /// </summary>
+    public static Vector2 AnchoredFor(RectTransform child, RectTransform parent, Vector2 screen)
+    {
+        var r = parent.ScreenRect;
+        var anchor = (child.anchorMin + child.anchorMax) * 0.5f;
+        var reference = new Vector2(r.X + anchor.X * r.Width, r.Y + (1 - anchor.Y) * r.Height);
+        var scale = parent.LayoutScale2;
+        float sx = scale.X > 0 ? scale.X : 1f, sy = scale.Y > 0 ? scale.Y : 1f;
+        return new Vector2((screen.X - reference.X) / sx, (reference.Y - screen.Y) / sy);
+    }
 }

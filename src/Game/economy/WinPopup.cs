@@ -22,11 +22,17 @@ public class WinPopup : Behaviour
     public Button? noThankBtn;
     public Button? claimX3Button;
 
+    /// <summary>Looked up from <see cref="ShopController.Instance"/> on first use.</summary>
+    public ShopController? shopController;
+
     /// <summary>Progress percent after this win; 0 when no rare glove is in progress.</summary>
     public int targetPercent;
 
     /// <summary>Shown instead of the glove when no rare glove is in progress.</summary>
     public Sprite? defaultWinSprite;
+
+    /// <summary>Picture used for a rare glove whose catalogue entry has no large picture.</summary>
+    public Sprite? fallbackGloveSprite;
 
     [SerializeField] private int coinReciever;
 
@@ -45,6 +51,7 @@ public class WinPopup : Behaviour
     private int _rareId;
     private int _shownPercent;
     private bool _claimed;
+    private bool _countDone;
     private Tween? _countTween;
     private Coroutine? _noThanksRoutine;
     private bool _wired;
@@ -72,14 +79,27 @@ public class WinPopup : Behaviour
         if (_wired) return;
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
-        if (normalAvatarGloves is not null) normalAvatarGloves.type = ImageType.Filled;
+        if (normalAvatarGloves is not null) normalAvatarGloves.imageType = ImageType.Filled;
+        // The two screens share the outcome overlay; a win panel authored without the link finds its neighbour.
+        getNewSkin ??= Transform.Parent?.GameObject.GetComponentInChildren<GetNewSkin>(includeInactive: true);
         noThankBtn?.onClick.AddListener(NoThanks);
         claimX3Button?.onClick.AddListener(ClaimX3);
     }
 
     /// <summary>Fills the panel at the moment of the win, before it opens, and advances the rare progress.</summary>
-    public void SetDataWin(int enemyKilled, int coinReciever) =>
-        Fill(enemyKilled, coinReciever, hasRare: false, rareId: 0, picture: null, currentPercent: 0, raisedPercent: 0);
+    public void SetDataWin(int enemyKilled, int coinReciever)
+    {
+        var shop = shopController ??= ShopController.Instance;
+        var item = shop?.RareProcessItemData();
+        if (shop is null || item is null)
+        {
+            Fill(enemyKilled, coinReciever, hasRare: false, rareId: 0, picture: null, currentPercent: 0, raisedPercent: 0);
+            return;
+        }
+        int current = shop.currentPercentProcessing;
+        Fill(enemyKilled, coinReciever, hasRare: true, rareId: shop.rareProcessingId, picture: item.bigAvatar,
+            currentPercent: current, raisedPercent: shop.IncreasePercentProcessing());
+    }
 
     /// <summary>
     /// Fills the panel. With a rare glove in progress, <paramref name="picture"/> is its large picture,
@@ -103,8 +123,11 @@ public class WinPopup : Behaviour
 
         _hasRare = hasRare;
         _rareId = rareId;
+        _countDone = !hasRare;
         if (hasRare)
         {
+            // Without a picture the silhouette would be a plain black block.
+            picture ??= fallbackGloveSprite;
             _shownPercent = Math.Clamp(currentPercent, 0, 100);
             if (blackAvatarGloves is not null)
             {
@@ -144,13 +167,15 @@ public class WinPopup : Behaviour
     {
         popupAnim ??= GetComponent<PopupAnim>();
         var anim = popupAnim?.anim ?? GetComponent<Animator>();
-        anim?.SetInteger("Active", _hasRare && _rareId != 0 ? 1 : 2);
+        var shop = shopController ??= ShopController.Instance;
+        bool inProgress = shop is not null ? shop.rareProcessingId != 0 : _rareId != 0;
+        anim?.SetInteger("Active", _hasRare && inProgress ? 1 : 2);
     }
 
     /// <summary>Animation event of the show clip: counts the percent up to <see cref="targetPercent"/>.</summary>
     public void StartRunRareProcess()
     {
-        if (!_hasRare) return;
+        if (!_hasRare || _countDone) return;
         KillCount();
         _countTween = Scene.GetSystem<TweenSystem>()
             .To(this, () => _shownPercent, SetShownPercent, targetPercent, RareCountSeconds)
@@ -160,6 +185,8 @@ public class WinPopup : Behaviour
     private void SetShownPercent(int value)
     {
         _shownPercent = value;
+        var shop = shopController ??= ShopController.Instance;
+        if (shop is not null && _hasRare) shop.currentPercentProcessing = value;
         if (processPercentText is not null) processPercentText.text = value + "%";
         if (normalAvatarGloves is not null) normalAvatarGloves.fillAmount = value / 100f;
     }
@@ -167,6 +194,7 @@ public class WinPopup : Behaviour
     private void CompleteRareProcess()
     {
         _countTween = null;
+        _countDone = true;
         SetShownPercent(targetPercent);
         if (targetPercent < 100) return;
         if (processPercentText is not null) processPercentText.text = "100%";
@@ -180,7 +208,9 @@ public class WinPopup : Behaviour
     /// </summary>
     public void FinishRareProcess()
     {
+        if (_countDone) return;
         if (_countTween is not null && _countTween.IsActive) _countTween.Complete();
+        else CompleteRareProcess();
     }
 
     private void KillCount()
@@ -216,6 +246,7 @@ public class WinPopup : Behaviour
     public void ClaimX3()
     {
         if (_claimed) return;
+        AnalyticsEvents.Instance?.PushEvent(AnalyticsEventId.ADS_CLAIMX3_CLICKED);
         RewardRequested?.Invoke(ClaimX3Success);
     }
 
@@ -225,6 +256,8 @@ public class WinPopup : Behaviour
         // The plain claim may have been taken while the advertisement played; coins are paid once.
         if (_claimed) return;
         _claimed = true;
+        AnalyticsEvents.Instance?.PushEvent(AnalyticsEventId.ADS_CLAIMX3_COMPLETED);
+        SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.RewardSuccess, false);
         FinishRareProcess();
         if (coinRecieverText is not null) coinRecieverText.text = "+" + 3 * coinReciever;
         ClaimRequested?.Invoke(true);
@@ -240,7 +273,7 @@ public class WinPopup : Behaviour
     /// <summary>Raised by a claim: true for the tripled one.</summary>
     internal event Action<bool>? ClaimRequested;
 
-    /// <summary>Raised by the tripled-claim button with the reward callback.</summary>
+    /// <summary>Raised by the tripled-claim button with the reward callback, for the rewarded-video flow.</summary>
     internal event Action<Action>? RewardRequested;
 
     protected override void OnDisable()

@@ -56,8 +56,8 @@ public partial class GameManager : Behaviour
     {
         if (_coinRestored) return;
         _coinRestored = true;
-        long temp = Math.Max(0, Settings.GetInt(SettingKeyName.CurrentCoinTemp, 0));
-        long coin = Settings.GetInt(SettingKeyName.CurrentCoin, 0);
+        long temp = Math.Max(0, StoredCoins(SettingKeyName.CurrentCoinTemp));
+        long coin = StoredCoins(SettingKeyName.CurrentCoin);
         if (coin < 0)
         {
             Log.Warning($"Stored coin balance {coin} is negative; it counts as 0");
@@ -157,7 +157,6 @@ public partial class GameManager : Behaviour
             {
                 coin.Transform.LocalPosition = Vector3.Zero;
                 if (coin.GameObject.GetComponent<LongJab.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = Vector2.Zero;
-                if (coinFlyParent is not null) UiPoint.Set(coin.Transform, UiPoint.Of(coinFlyParent.Transform));
                 coin.GameObject.SetActive(true);
                 var target = mainCoinTarget?.icon is { } icon ? UiPoint.Of(icon) : UiPoint.Of(coin.Transform);
                 coin.Move(mainCoinTarget?.coinValueText, radiusRandomCoin, target, currentCoinTemp, i);
@@ -165,6 +164,28 @@ public partial class GameManager : Behaviour
             yield return wait;
         }
         coinFliesIE = null;
+    }
+
+    // A balance written with the wrong type (a hand-edited or damaged file) still counts when it holds a
+    // number, rather than silently becoming 0.
+    private static long StoredCoins(string key)
+    {
+        var store = Settings.Store;
+        switch (store.KindOf(key))
+        {
+            case SettingKind.Int:
+                return store.GetInt(key);
+            case SettingKind.Float:
+                float f = store.GetFloat(key);
+                return float.IsFinite(f) ? (long)Math.Clamp(f, int.MinValue, int.MaxValue) : 0;
+            case SettingKind.String:
+                string text = store.GetString(key).Trim();
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n)) return Math.Clamp(n, int.MinValue, int.MaxValue);
+                Log.Warning($"Stored {key} \"{text}\" is not a number; it counts as 0");
+                return 0;
+            default:
+                return 0;
+        }
     }
 
     private void ShowCoinText(int value)

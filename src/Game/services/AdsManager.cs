@@ -37,8 +37,8 @@ public sealed class AdsManager : Behaviour
     /// <summary>The last message-box text this manager showed; null before any.</summary>
     public string? LastMessage { get; private set; }
 
-    /// <summary>Message-box texts are handed here; until the message box is wired they go to the log.</summary>
-    [NonSerializedField] public Action<string>? showMessage;
+    /// <summary>The message box for "no internet" and "no ads"; without one the text only goes to the log.</summary>
+    public Popup? confirmPopup;
 
     /// <summary>Whether the service reports a rewarded video available.</summary>
     public bool VideoRewardLoaded => Service.IsRewardedVideoAvailable;
@@ -187,7 +187,8 @@ public sealed class AdsManager : Behaviour
     private void ShowMessage(string message)
     {
         LastMessage = message;
-        if (showMessage is not null) showMessage(message);
+        if (confirmPopup is not null && !confirmPopup.IsDestroyed) confirmPopup.ShowConfirmToClose(message);
+        else if (GameManager.Instance is { IsDestroyed: false } game && game.Scene == Scene) game.ShowConfirmToClose(message);
         else Log.Warning("Ads: " + message.Replace('\n', ' '));
     }
 

@@ -64,7 +64,7 @@ public class AnimationContentTests
         {
           "version": 1, "name": "Fx",
           "components": [
-            { "type": "ParticleSystem", "rateOverTime": 0, "maxParticles": 12, "startColorA": "#FF8000",
+            { "type": "ParticleSystem", "rateOverTime": 0, "maxParticles": 12, "startColorA": "#FF8000", "sprite": "burst", "renderMode": "Stretched",
               "bursts": [ { "time": 0, "count": 8, "cycles": 1, "interval": 0 } ],
               "sizeOverLifetime": { "interpolation": "Linear", "keys": [ { "time": 0, "value": 1 }, { "time": 1, "value": 0 } ] },
               "colorOverLifetime": { "keys": [ { "time": 0, "color": "#FFFFFF" }, { "time": 1, "color": "#FFFFFF00" } ] } },
@@ -81,6 +81,8 @@ public class AnimationContentTests
         var ps = fx.GetComponent<ParticleSystem>()!;
         Assert.Equal(8, ps.ParticleCount);
         Assert.Equal(new Color(1f, 128f / 255f, 0f), ps.startColorA);
+        Assert.Equal("burst", ps.sprite!.Name);
+        Assert.Equal(ParticleRenderMode.Stretched, ps.renderMode);
         var tube = fx.GetComponent<TubeGenerator>()!;
         Assert.Equal(8 * 7, tube.Mesh.VertexCount);
         Assert.Equal(4f, tube.Mesh.BoundsMax.Z, 3);

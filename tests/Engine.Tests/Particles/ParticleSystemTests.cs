@@ -119,6 +119,26 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, q.color.G, 3);
     }
 
+    [Fact]
+    public void Rotation_StartsInRangeAndSpins()
+    {
+        var (_, host, ps) = Make(p =>
+        {
+            p.startRotationMin = 10f;
+            p.startRotationMax = 20f;
+            p.angularVelocityMin = p.angularVelocityMax = 90f;
+        }, 0.01f);
+        ps.Emit(20);
+        var start = new float[20];
+        for (int i = 0; i < 20; i++)
+        {
+            start[i] = ps.Particles[i].rotation;
+            Assert.InRange(start[i], 10f, 20f);
+        }
+        host.Step(50);
+        for (int i = 0; i < 20; i++) Assert.Equal(start[i] + 45f, ps.Particles[i].rotation, 2);
+    }
+
     [Theory]
     [InlineData(ParticleShape.Cone, 20f)]
     [InlineData(ParticleShape.Cone, 90f)]

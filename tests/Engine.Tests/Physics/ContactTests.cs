@@ -294,3 +294,21 @@ public class ContactNormalTests
         Assert.Same(wall.GetComponent<Collider>(), rec.collisions[0].other);
     }
 }
+
+public class ContactVelocityTests
+{
+    [Fact]
+    public void BallLandsOnFloor_RelativeVelocityIsOtherMinusSelf()
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Floor();
+        var ball = f.Ball(new Vector3(0, 2, 0));
+        var ballRec = ball.AddComponent<ContactRecorder>();
+        var floorRec = floor.AddComponent<ContactRecorder>();
+        f.Steps(80);
+        // Falling about 1.75 units: roughly 5.9 units/s at impact.
+        Assert.InRange(ballRec.collisions[0].relVel.Y, 4f, 7f);
+        Assert.InRange(floorRec.collisions[0].relVel.Y, -7f, -4f);
+        Assert.InRange(floorRec.collisions[0].point.Y, -0.05f, 0.05f);
+    }
+}

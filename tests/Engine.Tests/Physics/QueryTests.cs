@@ -138,17 +138,17 @@ public class QueryTests
     {
         var (f, _, _, _) = Walls();
         var buffer = new Collider[4];
-        f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        f.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
-        f.Physics.OverlapSphere(new Vector3(0, 0, 3), 1f, buffer);
         int mask = LayerMask.GetMask(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Queries()
         {
             f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, mask);
             f.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
             f.Physics.OverlapSphere(new Vector3(0, 0, 3), 1f, buffer);
         }
+        // Warm the exact calls measured below: a first call of an overload may load types and allocate once.
+        for (int i = 0; i < 3; i++) Queries();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Queries();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -81,3 +81,26 @@ public class RuntimeChangeTests
         Assert.Equal(0, f.Scene.ExceptionCount);
     }
 }
+
+public class BadInputTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NonFinitePosition_Ignored_BodyStaysFiniteAndWorldKeepsRunning(bool kinematic)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Ball(new Vector3(0, 1, 0), kinematic: kinematic);
+        var other = f.Ball(new Vector3(3, 1, 0), name: "Other");
+        f.Steps(2);
+        ball.Transform.Position = new Vector3(float.NaN, 1, 0);
+        f.Steps(60);
+        Assert.Equal(0, f.Scene.ExceptionCount);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Velocity.X), $"body at {rb.Position}, moving {rb.Velocity}");
+        Assert.InRange(other.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(other.GetComponent<Collider>(), hit.Collider);
+    }
+}

@@ -146,6 +146,36 @@ public class TubeGeneratorTests
     }
 
     [Fact]
+    public void BentSpline_RingsStayRoundAcrossTheCurveWithoutTwisting()
+    {
+        var scene = new Scene("bent");
+        var host = new HeadlessHost(scene);
+        var spline = SplineTests.Arc(scene);
+        var tube = spline.GameObject.AddComponent<TubeGenerator>();
+        tube.radius = 0.25f;
+        tube.rings = 40;
+        tube.sides = 8;
+        host.Step();
+        var m = tube.Mesh;
+        int stride = tube.sides + 1;
+        Vector3 previousSeam = default;
+        for (int i = 0; i < tube.rings; i++)
+        {
+            var sample = spline.Evaluate(i / (float)(tube.rings - 1));
+            for (int j = 0; j < tube.sides; j++)
+            {
+                var offset = m.Vertices[i * stride + j] - sample.position;
+                Assert.Equal(0.25f, offset.Length(), 3);
+                Assert.Equal(0f, Vector3.Dot(offset, sample.tangent), 3);   // the ring lies across the curve
+            }
+            // The seam vertex turns only as much as the curve does between rings: no twist on top.
+            var seam = Vector3.Normalize(m.Vertices[i * stride] - sample.position);
+            if (i > 0) Assert.True(Vector3.Dot(seam, previousSeam) > 0.98f, $"ring {i} twisted");
+            previousSeam = seam;
+        }
+    }
+
+    [Fact]
     public void Enable_GivesItsMeshToTheObjectsMeshFilter()
     {
         var (_, _, _, tube) = Make();
@@ -166,5 +196,41 @@ public class TubeGeneratorTests
         host.Step();
         Assert.Equal(n + 1, tube.RebuildCount);
         Assert.Equal(1.2f, tube.Mesh.BoundsMax.Z, 3);
+    }
+}
+
+public class TubeRobustnessTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1000, 1000)]
+    [InlineData(-4, 2)]
+    public void OutOfRangeCounts_AreClampedIntoAUsableTube(int sides, int rings)
+    {
+        var scene = new Scene("tube") { RethrowExceptions = true };
+        var host = new HeadlessHost(scene);
+        var spline = SplineTests.Straight(scene);
+        var tube = spline.GameObject.AddComponent<TubeGenerator>();
+        tube.sides = sides;
+        tube.rings = rings;
+        host.Step();
+        var m = tube.Mesh;
+        Assert.True(m.VertexCount <= ushort.MaxValue + 1);
+        Assert.True(m.IndexCount > 0);
+        for (int i = 0; i < m.IndexCount; i++) Assert.True(m.Indices[i] < m.VertexCount);
+    }
+
+    [Fact]
+    public void MissingOrShortSpline_DrawsNothingWithoutErrors()
+    {
+        var scene = new Scene("tube") { RethrowExceptions = true };
+        var host = new HeadlessHost(scene);
+        var lone = scene.CreateObject("Lone").AddComponent<TubeGenerator>();
+        var one = SplineTests.Make(scene, new SplinePoint(System.Numerics.Vector3.Zero));
+        var short1 = one.GameObject.AddComponent<TubeGenerator>();
+        host.Step(2);
+        Assert.Equal(0, lone.Mesh.IndexCount);
+        Assert.Equal(0, short1.Mesh.IndexCount);
+        Assert.Equal(0, scene.ExceptionCount);
     }
 }

@@ -27,13 +27,13 @@ public class CanvasLayoutTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Layout_AnchorsPivotAndWindowSize_PlaceRectangle(int width, int height, float[] spec, float[] expected)
+    public void Layout_AnchorsPivotAndWindowSize_PlaceRectangle(int width, int height, float[] placement, float[] expected)
     {
         var t = new UiTestScene(width, height);
-        var rt = UiFactory.CreateRect(t.Root, "r", Vector2.Zero, new Vector2(spec[6], spec[7]), new Vector2(spec[8], spec[9]));
-        rt.anchorMin = new Vector2(spec[0], spec[1]);
-        rt.anchorMax = new Vector2(spec[2], spec[3]);
-        rt.pivot = new Vector2(spec[4], spec[5]);
+        var rt = UiFactory.CreateRect(t.Root, "r", Vector2.Zero, new Vector2(placement[6], placement[7]), new Vector2(placement[8], placement[9]));
+        rt.anchorMin = new Vector2(placement[0], placement[1]);
+        rt.anchorMax = new Vector2(placement[2], placement[3]);
+        rt.pivot = new Vector2(placement[4], placement[5]);
         t.Layout();
         AssertRect(new Rect(expected[0], expected[1], expected[2], expected[3]), rt.ScreenRect);
     }
@@ -51,6 +51,21 @@ public class CanvasLayoutTests
         // The child's top-right pivot sits on the parent's top-right corner and it is doubled too: 100 px.
         AssertRect(new Rect(370, 280, 100, 100), child.ScreenRect);
         Assert.Equal(new Vector2(100, 100), child.RectSize);
+    }
+
+    [Fact]
+    public void Layout_ChildOfTurnedParent_SwingsAboutParentPivotAndTurnsToo()
+    {
+        var t = new UiTestScene();
+        var parent = UiFactory.CreateRect(t.Root, "p", new Vector2(.5f, .5f), Vector2.Zero, new Vector2(200, 200));
+        // The child's centre sits 200 reference px (100 window px) right of the parent's centre.
+        var child = UiFactory.CreateRect(parent.Transform, "c", new Vector2(.5f, .5f), new Vector2(200, 0), new Vector2(40, 40));
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); // a quarter turn anticlockwise
+        t.Layout();
+        Assert.Equal(90f, child.Rotation, 3);
+        var c = child.ScreenRect.Center;
+        Assert.Equal(270f, c.X, 2);
+        Assert.Equal(380f, c.Y, 2); // now 100 px above the parent's centre (480)
     }
 
     [Fact]

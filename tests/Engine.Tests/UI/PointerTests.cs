@@ -103,13 +103,30 @@ public class PointerTests
         Assert.Equal(new[] { true, false }, probe.Answers);
     }
 
+    [Fact]
+    public void RectMask_Nested_ClipsToIntersectionForDrawingAndHits()
+    {
+        var t = new UiTestScene();
+        var outer = t.Box("outer", 0, 0, 200, 200);            // window 0..100
+        outer.GameObject.AddComponent<RectMask>();
+        var inner = t.Box("inner", 100, 100, 200, 200, outer.Transform); // window 50..150, masked again
+        inner.GameObject.AddComponent<RectMask>();
+        var leaf = t.Box("leaf", 0, 0, 400, 400, inner.Transform);       // window 50..250
+        t.Layout();
+        Assert.True(leaf.IsClipped);
+        CanvasLayoutTests.AssertRect(new Rect(50, 50, 50, 50), leaf.ClipRect);
+        Assert.Same(leaf, t.Ui.Raycast(new Vector2(75, 75)));
+        Assert.Same(outer, t.Ui.Raycast(new Vector2(25, 25)));
+        Assert.Null(t.Ui.Raycast(new Vector2(120, 120)));         // inside leaf and inner, outside the outer mask
+    }
+
     private sealed class PointerProbe : Behaviour
     {
         public readonly List<bool> Answers = new();
 
         protected internal override void Update()
         {
-            if (Input.GetMouseButtonDown(0)) Answers.Add(Scene.GetSystem<UISystem>().IsPointerOverUI());
+            if (Input.GetMouseButtonDown(0)) Answers.Add(UIPointer.IsOverUI());
         }
     }
 }

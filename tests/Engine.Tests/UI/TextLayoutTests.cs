@@ -5,8 +5,9 @@ namespace LongJab.Engine.Tests.UI;
 
 public class TextLayoutTests
 {
-    // With the headless metrics at size 10: 'a' is 6.8 wide and a space 3.5, so "aaa" is 20.4 and
-    // "aaa aaa" 44.3.
+    // Headless metrics at size 10: 'a' is 5.73 wide and a space 2.92, so "aaa" is 17.19, "aaa aaa" 37.3
+    // and "aaa aaa aaa" 57.41.
+    private static readonly float A = HeuristicTextMeasurer.Width('a') * 10, S = HeuristicTextMeasurer.Width(' ') * 10;
     private static TextLayout Lay(string text, float boxW, float boxH = 100, TextAlignment align = TextAlignment.UpperLeft, bool wrap = true)
     {
         var layout = new TextLayout();
@@ -33,11 +34,11 @@ public class TextLayoutTests
 
     [Theory]
     [InlineData("aaa aaa aaa", 45f, new[] { "aaa aaa", "aaa" })]
-    [InlineData("aaa aaa aaa", 44f, new[] { "aaa", "aaa", "aaa" })]
+    [InlineData("aaa aaa aaa", 37f, new[] { "aaa", "aaa", "aaa" })]
     [InlineData("aaa aaa aaa", 1000f, new[] { "aaa aaa aaa" })]
     [InlineData("aaa\naaa", 1000f, new[] { "aaa", "aaa" })]
     [InlineData("aaa\n\naaa", 1000f, new[] { "aaa", "", "aaa" })]
-    [InlineData("aaaaaaaaaa", 30f, new[] { "aaaa", "aaaa", "aa" })]                 // too long for any line
+    [InlineData("aaaaaaaaaa", 23f, new[] { "aaaa", "aaaa", "aa" })]                 // too long for any line
     [InlineData("aaa    aaa", 30f, new[] { "aaa", "aaa" })]                          // spaces at a break vanish
     [InlineData("3 <sprite name=\"coin\"> x", 1000f, new[] { "3|{coin}|x" })]      // spaces around a picture are gaps, not drawn
     [InlineData("aaa <sprite name=\"coin\">", 25f, new[] { "aaa", "{coin}" })]       // a picture moves whole
@@ -56,14 +57,14 @@ public class TextLayoutTests
     public void Build_SizesAndPositions_FollowMetrics()
     {
         var l = Lay("aaa aaa   ", 1000f);
-        Assert.Equal(44.3f, l.Width, 3);                 // trailing spaces do not count
+        Assert.Equal(6 * A + S, l.Width, 3);             // trailing spaces do not count
         Assert.Equal(10 * HeuristicTextMeasurer.LineHeightFactor, l.Height, 3);
 
         var s = Lay("ab <sprite name=\"ads\">", 1000f);
         var pic = s.Runs[^1];
         Assert.Equal(10f, pic.Height, 3);                 // a picture is one em tall
         Assert.Equal(10f * SpriteAtlas.Default.Get("ads")!.Aspect, pic.Width, 3);
-        Assert.Equal(6.8f + 6.8f + 3.5f, pic.X, 3);
+        Assert.Equal(HeuristicTextMeasurer.Width('a') * 10 + HeuristicTextMeasurer.Width('b') * 10 + S, pic.X, 3);
     }
 
     [Theory]
@@ -75,8 +76,8 @@ public class TextLayoutTests
     {
         var l = Lay("aaa aaa\na", 100f, 50f, align);
         float height = 2 * 10 * HeuristicTextMeasurer.LineHeightFactor;
-        Assert.Equal((100f - 44.3f) * hx, l.Lines[0].X, 3);
-        Assert.Equal((100f - 6.8f) * hx, l.Lines[1].X, 3);
+        Assert.Equal((100f - (6 * A + S)) * hx, l.Lines[0].X, 3);
+        Assert.Equal((100f - A) * hx, l.Lines[1].X, 3);
         Assert.Equal((50f - height) * vy, l.Lines[0].Y, 3);
         Assert.Equal(l.Lines[1].X, l.Runs[l.Lines[1].FirstRun].X, 3);
     }
@@ -110,7 +111,7 @@ public class TextLayoutTests
         text.text = "aaa\naaa\naaa";
         Assert.Equal(3, text.GetLayout().Lines.Count);
         var preferred = text.GetPreferredSize();
-        Assert.Equal(20.4f, preferred.X, 3);
+        Assert.Equal(3 * A, preferred.X, 3);
         Assert.Equal(3 * 10 * HeuristicTextMeasurer.LineHeightFactor, preferred.Y, 3);
     }
 

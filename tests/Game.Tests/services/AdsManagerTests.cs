@@ -10,6 +10,12 @@ public class AdsManagerTests
             var banner = new GameObject(r.Scene, "RequestingAds");
             banner.SetActive(false);
             r.Ads.requestingAdsBanner = banner;
+            var box = new GameObject(r.Scene, "MessageBox");
+            var text = new GameObject(r.Scene, "Text", box.Transform).AddComponent<LongJab.Engine.UI.Text>();
+            var popup = box.AddComponent<Popup>();
+            popup.content = text;
+            box.SetActive(false);
+            r.Ads.confirmPopup = popup;
         });
 
     private static SimulatedAdOptions Fast(float load = 0.1f, bool fill = true) =>
@@ -67,6 +73,8 @@ public class AdsManagerTests
         rig.Host.RunSeconds(0.5f);
         Assert.False(rig.Ads.requestingAdsBanner.ActiveSelf);
         Assert.Equal(PopupMessagesKey.HaveNotVideoAds, rig.Ads.LastMessage);
+        Assert.True(rig.Ads.confirmPopup!.GameObject.ActiveSelf);
+        Assert.Equal(PopupMessagesKey.HaveNotVideoAds, rig.Ads.confirmPopup.content!.text);
         Assert.Contains("ADS_REWARD_ERROR", rig.SentEventNames());
         rig.Host.RunSeconds(5f);
         Assert.Equal(0, calls);
@@ -95,6 +103,7 @@ public class AdsManagerTests
         int calls = 0;
         rig.Ads.CheckAndShowRewardedAd(() => calls++);
         Assert.Equal(PopupMessagesKey.NotConnectInternet, rig.Ads.LastMessage);
+        Assert.Equal(PopupMessagesKey.NotConnectInternet, rig.Ads.confirmPopup!.content!.text);
         Assert.False(rig.Ads.requestingAdsBanner!.ActiveSelf);
         rig.Host.RunSeconds(4f);
         Assert.DoesNotContain("ADS_REWARD_ERROR", rig.SentEventNames());
@@ -133,6 +142,7 @@ public class AdsManagerTests
         int calls = 0;
         rig.Ads.CheckAndShowRewardedAd(() => calls++);
         Assert.Null(rig.Ads.LastMessage);
+        Assert.False(rig.Ads.confirmPopup!.GameObject.ActiveSelf);
         Assert.True(rig.Host.StepUntil(() => calls == 1, 600));
     }
 
@@ -146,5 +156,51 @@ public class AdsManagerTests
         rig.Host.Step(3);
         Assert.Null(rig.Ads.rewardDisplayedAction);
         Assert.Equal(0, rig.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void StandInVideo_CountsDown_AndItsCloseButtonEndsItWithoutReward()
+    {
+        var rig = new ServicesRig(platform: PlatformServices.CreateInMemory(true, new SimulatedAdOptions { LoadSeconds = 0.1f, VideoSeconds = 4f }));
+        var video = rig.Scene.Find("Services/AdsUi/AdVideo", includeInactive: true)!;
+        var countdown = rig.Scene.Find("Services/AdsUi/AdVideo/Countdown", includeInactive: true)!.GetComponent<LongJab.Engine.UI.Text>()!;
+        Assert.NotNull(rig.Ads.requestingAdsBanner);
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
+        Assert.False(video.ActiveSelf);
+
+        int calls = 0;
+        rig.Ads.CheckAndShowRewardedAd(() => calls++);
+        rig.Host.Step(2);
+        Assert.True(video.ActiveSelf);
+        Assert.Equal("Reward in 4", countdown.text);
+        rig.Scene.Clock.TimeScale = 0;
+        rig.Host.RunSeconds(1.5f);
+        Assert.Equal("Reward in 3", countdown.text);
+
+        rig.Scene.Find("Services/AdsUi/AdVideo/Close")!.GetComponent<LongJab.Engine.UI.Button>()!.Click();
+        rig.Host.RunSeconds(4f);
+        Assert.False(video.ActiveSelf);
+        Assert.Equal(0, calls);
+        Assert.Equal(0, rig.SimulatedAds.RewardCount);
+    }
+
+    [Fact]
+    public void RequestingIndicator_FromThePrefab_ShowsDuringTheWait_AndItsCloseButtonHidesIt()
+    {
+        var rig = new ServicesRig(platform: PlatformServices.CreateInMemory(true, new SimulatedAdOptions { Fill = false }));
+        var banner = rig.Ads.requestingAdsBanner!;
+        var close = rig.Ads.turnOffRequestingAdsButton!;
+        rig.Ads.CheckAndShowRewardedAd(() => { });
+        Assert.True(banner.ActiveSelf);
+        Assert.False(close.GameObject.ActiveSelf);
+        rig.Host.RunSeconds(3.3f);
+        Assert.False(banner.ActiveSelf);
+        Assert.True(close.GameObject.ActiveSelf);
+
+        rig.Ads.ActiveRequestingAdsBanner();
+        close.GameObject.SetActive(true);
+        close.Click();
+        Assert.False(banner.ActiveSelf);
+        Assert.False(close.GameObject.ActiveSelf);
     }
 }

@@ -35,12 +35,14 @@ public sealed class SpriteAtlas
 
     public int Count => _exact.Count;
 
+    /// <summary>Adds or replaces a picture by name.</summary>
     public void Add(Sprite sprite)
     {
         _exact[sprite.Name] = sprite;
         _loose.TryAdd(sprite.Name, sprite);
     }
 
+    /// <summary>Looks a picture up by exact name, then ignoring case; no allocation.</summary>
     public bool TryGet(ReadOnlySpan<char> name, out Sprite sprite)
     {
         if (_exactSpan.TryGetValue(name, out sprite!)) return true;

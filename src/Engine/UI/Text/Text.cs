@@ -15,6 +15,7 @@ public sealed class Text : Graphic
     /// <summary>Size of an em in reference pixels; default 36.</summary>
     public float fontSize = 36f;
 
+    /// <summary>Where the block of lines sits in the rect; default middle centre.</summary>
     public TextAlignment alignment = TextAlignment.MiddleCenter;
 
     /// <summary>Break lines at spaces to stay inside the rect's width; default on.</summary>
@@ -29,11 +30,13 @@ public sealed class Text : Graphic
     /// <summary>Outline radius in reference pixels; 0 = none.</summary>
     public float outlineWidth;
 
+    /// <summary>Outline colour; default the interface navy #1D2150.</summary>
     public Color outlineColor = Color.FromHex("#1D2150");
 
     /// <summary>Drop-shadow offset downwards in reference pixels; 0 = none.</summary>
     public float shadowOffset;
 
+    /// <summary>Drop-shadow colour; default navy at 55 %.</summary>
     public Color shadowColor = new(0.114f, 0.129f, 0.314f, 0.55f);
 
     /// <summary>Where inline pictures are looked up; null = the built-in interface atlas.</summary>
@@ -47,7 +50,8 @@ public sealed class Text : Graphic
     private ITextMeasurer? _lastMeasurer;
     private int _lastMeasurerVersion;
 
-    private static readonly TextLayout Scratch = new();
+    // One per thread: scenes step on their own threads (tests run in parallel).
+    [ThreadStatic] private static TextLayout? _scratch;
 
     /// <summary>The atlas inline pictures come from.</summary>
     public SpriteAtlas Atlas => spriteAtlas ?? SpriteAtlas.Default;
@@ -87,8 +91,9 @@ public sealed class Text : Graphic
     {
         bool doWrap = wrap && !float.IsPositiveInfinity(maxWidth);
         var settings = new TextLayoutSettings(fontSize, doWrap ? maxWidth : 0, 0, TextAlignment.UpperLeft, doWrap, lineSpacing, richText);
-        Scratch.Build(text, settings, Atlas, Measurer);
-        return new Vector2(Scratch.Width, Scratch.Height);
+        var scratch = _scratch ??= new TextLayout();
+        scratch.Build(text, settings, Atlas, Measurer);
+        return new Vector2(scratch.Width, scratch.Height);
     }
 
     /// <summary>Width of the text on one line, in reference pixels (longest line if it has breaks).</summary>

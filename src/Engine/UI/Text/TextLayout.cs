@@ -36,6 +36,7 @@ public sealed class TextLayout
     /// <summary>Height of all lines together, in reference pixels.</summary>
     public float Height { get; private set; }
 
+    /// <summary>Lays <paramref name="text"/> out again (null counts as empty); inline pictures come from <paramref name="atlas"/>.</summary>
     public void Build(string? text, in TextLayoutSettings settings, SpriteAtlas? atlas, ITextMeasurer measurer)
     {
         text ??= "";

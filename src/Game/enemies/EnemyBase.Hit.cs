@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+using LongJab.Engine;
+
+namespace LongJab.Game;
+
+public abstract partial class EnemyBase
+{
+    private static readonly Vector3 PunchLift = new(0f, 5f, 0f);
+
+    /// <summary>A glove lands on one of the enemy's parts (physics contact step).</summary>
+    public virtual void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
+    {
+        var velocity = boxingGlove.Velocity;
+        var struck = collision.GameObject;
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : struck.Transform.Position;
+        DestroyHelmet(velocity, force, isHitHead, damage);
+        wavePunchId = _wavePunchId;
+        if (isDeath)
+        {
+            // The dead still tumble under a punch, but count nothing and post nothing.
+            Hit(struck, point, velocity, force, false);
+            EnemyLinks.HitBurst(point);
+            return;
+        }
+        currentHp -= damage;
+        KillMoveToPlayer();
+        enemyManager?.PlayRandomSoundHit();
+        Hit(struck, point, velocity + PunchLift, force, true);
+        if (currentHp <= 0)
+        {
+            EnemyDead(true, false, true);
+            DestroyAll(velocity, force);
+            EnemyLinks.KillBurst(point);
+        }
+        else
+        {
+            EnemyLinks.HitBurst(point);
+        }
+        PostRotateEnemyClosest();
+        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
+    }
+
+    /// <summary>Knocks the enemy over: the ragdoll takes the body and the struck part gets the impulse at the contact point.</summary>
+    public virtual void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
+    {
+        isHit = true;
+        if (isRotateCam) StartCoroutine(RotateCamLater());
+        deadTimer = Data.combackAnimDuration;
+        ragdollBlender?.SetState(HitStateTrans);
+        if (anim is not null)
+        {
+            anim.SetFloat(AttackAnim, 0f);
+            anim.SetBool(HitAnim, true);
+        }
+        if (bodyRb is not null) bodyRb.isKinematic = true;
+        if (bodyCol is not null) bodyCol.Enabled = false;
+        var rb = go?.GetComponent<Rigidbody>();
+        if (rb is not null && impulse.LengthSquared() > 1e-12f)
+            rb.AddForceAtPosition(Vector3.Normalize(impulse) * force, point, ForceMode.Impulse);
+    }
+
+    private IEnumerator RotateCamLater()
+    {
+        yield return new WaitForSeconds(0.2f);
+        PostRotateEnemyClosest();
+    }
+
+    /// <summary>Gets up from the ragdoll, turns to the player and then walks on.</summary>
+    public virtual void Revive()
+    {
+        isOverDeadTime = false;
+        var root = ragdollBlender?.RootBone;
+        if (bodyRb is not null && root is not null)
+        {
+            var f = root.Forward;
+            float heading = MathF.Atan2(f.X, f.Z);
+            bodyRb.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+            // The body followed the pelvis down to the floor; standing up it goes back to its own height so the
+            // figure neither floats nor sinks during the turn.
+            if (!OutEnv)
+            {
+                var p = bodyRb.Position;
+                bodyRb.Position = new Vector3(p.X, yOrigin, p.Z);
+            }
+        }
+        isHit = false;
+        TurnToPlayer(1f)?.SetId(moveTweenId / 2).OnComplete(ContinueLookAtToMove);
+        if (anim is not null)
+        {
+            anim.SetTrigger(ReviveAnim);
+            anim.SetBool(HitAnim, false);
+        }
+        isDeath = false;
+        if (bodyRb is not null) bodyRb.isKinematic = false;
+        if (bodyCol is not null) bodyCol.Enabled = true;
+        ragdollBlender?.SetState(DefaultStateTrans);
+        PostRotateEnemyClosest();
+    }
+
+    /// <summary>The get-up turn finished: face the player again and walk to where it is now.</summary>
+    public void ContinueLookAtToMove()
+    {
+        anim?.SetBool(WalkAnim, true);
+        if (bodyRb is null || playerTransform is null) return;
+        var root = ragdollBlender?.RootBone;
+        if (!OutEnv && root is not null)
+        {
+            var r = root.Position;
+            bodyRb.Transform.Position = new Vector3(r.X, yOrigin, r.Z);
+        }
+        float distance = Vector3.Distance(bodyRb.Position, playerTransform.Position);
+        TurnToPlayer(2f);
+        Walk(distance);
+    }
+
+    protected void PostRotateEnemyClosest()
+    {
+        if (EventDispatcher.HasInstance()) this.PostEvent(EventID.RotateEnemyClosest);
+    }
+}

@@ -1,0 +1,11 @@
+namespace LongJab.Game;
+
+/// <summary>The end-of-level claim meter: swings while shown; stopping it fixes the coin multiplier.</summary>
+public interface IClaimMeter
+{
+    /// <summary>The multiplier fixed by the last stop, 1 to 5; 1 before any stop.</summary>
+    float ClaimScale { get; }
+
+    /// <summary>Stops the meter and returns the multiplier it shows.</summary>
+    float SetUpEndClaimProcess();
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using LongJab.Engine;
+
+namespace LongJab.Game;
+
+// The level flow's calls into sound, analytics, ads, the wallet and the outcome screens, and the wiring of the
+// screens' buttons to the flow's operations, kept in one place.
+public partial class LevelManager
+{
+    /// <summary>The last sound the flow itself asked for; for diagnostics and tests.</summary>
+    [NonSerializedField] public SingleSoundFx? lastFlowSound;
+
+    /// <summary>Coins handed to the wallet by claims in this scene.</summary>
+    [NonSerializedField] public int claimedCoins;
+
+    private bool _screensWired;
+
+    private void WireScreens()
+    {
+        if (_screensWired) return;
+        _screensWired = true;
+        if (winPopup is not null)
+        {
+            winPopup.ClaimRequested += tripled =>
+            {
+                if (tripled) NextLevelX3();
+                else NextLevel();
+            };
+        }
+        if (reviveLosePopup is not null)
+        {
+            reviveLosePopup.LoseRequested += ShowLosePopup;
+            reviveLosePopup.ReviveRequested += Revive;
+            reviveLosePopup.RestartRequested += Restart;
+        }
+        if (getNewSkin is not null)
+        {
+            getNewSkin.Closed += OnNewGloveClosed;
+        }
+        if (pausePopup?.GetComponent<PausePanel>() is { } pause)
+        {
+            pause.ResumePressed += Resume;
+            pause.ReplayPressed += Replay;
+        }
+        if (gameManager?.playUi?.GetComponent<PlayScreen>() is { } play) play.PausePressed += ShowPausePopup;
+    }
+
+    // The new-glove screen gives or hands back the glove and sends its event itself; the flow shows the level.
+    private void OnNewGloveClosed(bool declined, int gloveId)
+    {
+        ShowLevelAndMap();
+        gameManager?.EnableMenuUi();
+    }
+
+    internal void PlaySound(SingleSoundFx sound)
+    {
+        lastFlowSound = sound;
+        SoundManager.Instance?.PlaySingleSoundFx(sound, false);
+    }
+
+    internal void PushLevelEvent(AnalyticsEventId e) => AnalyticsEvents.Instance?.PushEventWithLevel(e);
+
+    private static bool VideoRewardLoaded() => AdsManager.Instance?.VideoRewardLoaded ?? false;
+
+    private static void ShowRewardedAd(Action onReward) => AdsManager.Instance?.CheckAndShowRewardedAd(onReward);
+
+    private void SetDataWin(int kills, int coins) => winPopup?.SetDataWin(kills, coins);
+
+    private void SaveCurrentCoinTemp(int coins) => gameManager?.SaveCurrentCoinTemp(coins);
+
+    /// <summary>Credits the claim with the coin flight and drops the provisional reward in the same save.</summary>
+    private void ClaimCoins(int coins)
+    {
+        claimedCoins += coins;
+        if (gameManager is null) return;
+        var icon = winPopup?.coinIcon;
+        var origin = icon is not null ? UiPoint.Of(icon.Transform) : Vector2.Zero;
+        gameManager.ClaimWithEffect(new Vector3(origin, 0f), coins);
+    }
+
+    private void SetWinButtonsInteractable(bool value)
+    {
+        if (winPopup?.noThankBtn is { } no) no.interactable = value;
+        if (winPopup?.claimX3Button is { } x3) x3.interactable = value;
+    }
+
+    /// <summary>A rare glove was just completed: the new-glove screen replaces the win screen.</summary>
+    private bool ShowNewSkinIfComplete()
+    {
+        if (winPopup is null || !winPopup.isFullPercent || getNewSkin is null) return false;
+        winPopup.GameObject.SetActive(false);
+        getNewSkin.GameObject.SetActive(true);
+        return true;
+    }
+
+    private void ShowWinScreen()
+    {
+        if (winPopup is null) return;
+        winPopup.GameObject.SetActive(true);
+        winPopup.SetAnimActive();
+    }
+
+    private void HideWinPopup() => winPopup?.DeactivePopup(true);
+
+    private void SetIconLose(bool deadByKilled) => reviveLosePopup?.SetIconLose(deadByKilled);
+
+    private void ShowRevive()
+    {
+        if (reviveLosePopup is null) return;
+        reviveLosePopup.GameObject.SetActive(true);
+        reviveLosePopup.ShowRevive();
+    }
+
+    private void ShowLose()
+    {
+        if (reviveLosePopup is null) return;
+        reviveLosePopup.ShowLose();
+        reviveLosePopup.GameObject.SetActive(true);
+    }
+
+    private void HidePausePopup()
+    {
+        if (pausePopup is null)
+        {
+            Time.TimeScale = 1f;
+            return;
+        }
+        pausePopup.DeactiveAction(false);
+        // The hide clip puts the time scale back when it ends; a panel that hid at once has no clip to do it.
+        if (!pausePopup.IsHiding) Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,397 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using LongJab.Engine;
+using LongJab.Engine.UI;
+
+namespace LongJab.Game;
+
+/// <summary>
+/// The spine of the game: restores the level to play, loads its template by asset key, readies it for the
+/// first tap, runs the outcome (LevelManager.Outcome.cs) and replaces the level while an outcome screen shows.
+/// One level template is in the scene at a time.
+/// </summary>
+public partial class LevelManager : Behaviour
+{
+    public const string LevelKeyPrefix = "Assets/Levels/Level_";
+
+    /// <summary>Seconds a readied-but-hidden level stays active so its set-up settles before it is hidden.</summary>
+    public const float HideReadiedLevelDelay = 0.2f;
+
+    public static LevelManager? Instance { get; private set; }
+
+    public GameManager? gameManager;
+
+    [NonSerializedField] public ILevelPlayer? player;
+
+    /// <summary>The most recent level load.</summary>
+    [NonSerializedField] public ContentRequest<Template>? levelAddressObj;
+
+    [NonSerializedField] public GameObject? currentLevelObj;
+    [NonSerializedField] public Level? level;
+
+    [NonSerializedField] public int currentLevel = 1;
+
+    /// <summary>Number of the last level that exists; the scene sets the shipped count.</summary>
+    public int maxLevelPosible = 4;
+
+    /// <summary><see cref="currentLevel"/> as it was when the application started.</summary>
+    [NonSerializedField] public int startLevel;
+
+    public Text? levelText;
+    public Text? playLevelText;
+    public Text? tutorialText;
+    public GameObject? targetEnemyUi;
+    public GameObject? panelFocusEnemy;
+
+    /// <summary>The boot loading screen.</summary>
+    public StartLoadingScreen? loadingScreen;
+
+    [NonSerializedField] public Coroutine? delayInActiveCurrentLevelIE;
+
+    /// <summary>The map around the level; none until maps exist.</summary>
+    [NonSerializedField] public GameObject? currentMap;
+
+    /// <summary>Number of the level whose template last loaded and readied without error; 0 before any.</summary>
+    [NonSerializedField] public int lastGoodLevel;
+
+    public int CurrentLevel
+    {
+        get => currentLevel;
+        set
+        {
+            currentLevel = value;
+            WriteLabels();
+            Settings.SetInt(SettingKeyName.CurrentLevel, value);
+        }
+    }
+
+    /// <summary>Extra hit points of the current level's enemies: one per map of ten levels passed.</summary>
+    public int ExtraHp => MapIndexOf(currentLevel);
+
+    /// <summary>0-based map index of level <paramref name="n"/>: ten levels per map.</summary>
+    public static int MapIndexOf(int n) => (n - 1) / 10;
+
+    public static string LevelKey(int n) => LevelKeyPrefix + n.ToString(CultureInfo.InvariantCulture);
+
+    public bool TargetEnemyUiActive => targetEnemyUi is { ActiveInHierarchy: true };
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
+        {
+            Scene.Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        gameManager ??= GameManager.Instance;
+        WireScreens();
+        if (loadingScreen is not null)
+        {
+            loadingScreen.GameObject.SetActive(true);
+            loadingScreen.Done += OnLoadingScreenDone;
+        }
+        player ??= FindPlayer();
+        GetCurrentLevel();
+        StartCoroutine(DelayPushPlayLevel());
+        startLevel = currentLevel;
+    }
+
+    private ILevelPlayer? FindPlayer() => Scene.FindObjectOfType<ILevelPlayer>(includeInactive: true);
+
+    private IEnumerator DelayPushPlayLevel()
+    {
+        yield return new WaitForSeconds(2f);
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
+    }
+
+    private void WriteLabels()
+    {
+        if (levelText is not null) levelText.text = "Level " + currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (playLevelText is not null) playLevelText.text = currentLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Restores the stored level number (clamped to the shipped levels) and starts loading it.</summary>
+    public void GetCurrentLevel()
+    {
+        int stored = Settings.GetInt(SettingKeyName.CurrentLevel, 1);
+        if (stored < 1)
+        {
+            // Level 0 or a negative number has no template; start from the first level again.
+            Log.Warning($"Stored level {stored} is not a level; starting at 1");
+            CurrentLevel = 1;
+        }
+        else
+        {
+            CurrentLevel = stored;
+        }
+        if (currentLevel > maxLevelPosible)
+        {
+            // Replay the last level; the stored number stays, so a later update with more levels continues.
+            currentLevel = Math.Max(1, maxLevelPosible);
+            WriteLabels();
+        }
+        SpawnLevel();
+    }
+
+    public void SpawnLevel()
+    {
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        AssignColorMaterialEnv();
+        int n = currentLevel;
+        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDone(r, n));
+    }
+
+    // The map and sky work fills this in (a LevelManager partial of its own); until then levels keep their colours.
+    partial void AssignColorMaterialEnvCore();
+
+    public void AssignColorMaterialEnv() => AssignColorMaterialEnvCore();
+
+    /// <summary>Installs a loaded template as the playable level; a failed load keeps the previous level.</summary>
+    public void OnLoadDone(ContentResult<Template> result, int number)
+    {
+        if (IsDestroyed) return;
+        if (!result.Succeeded)
+        {
+            LevelLoadFailed(number, result.ErrorText, hidden: false);
+            return;
+        }
+        var old = currentLevelObj;
+        var obj = Install(result.Value!);
+        if (obj is null)
+        {
+            LevelLoadFailed(number, "its root has no Level component", hidden: false);
+            return;
+        }
+        if (old is not null) Scene.Destroy(old);
+        lastGoodLevel = number;
+        if (level is not null) SettingStartLevel(level);
+        FirstLevelReady();
+    }
+
+    private void FirstLevelReady()
+    {
+        if (loadingScreen is null)
+        {
+            if (gameManager is not null) gameManager.isDoneLoading = true;
+            return;
+        }
+        if (!loadingScreen.isReadyToDone) loadingScreen.ContinueRunToDone();
+    }
+
+    private void OnLoadingScreenDone()
+    {
+        if (gameManager is not null) gameManager.isDoneLoading = true;
+    }
+
+    private GameObject? Install(Template template)
+    {
+        var obj = template.Instantiate(Scene);
+        var lvl = obj.GetComponent<Level>();
+        if (lvl is null)
+        {
+            Scene.Destroy(obj);
+            return null;
+        }
+        currentLevelObj = obj;
+        level = lvl;
+        return obj;
+    }
+
+    /// <summary>
+    /// A level that cannot be loaded: say so, and fall back to the last level that loaded (or the one before
+    /// the broken one) so there is always a level to play.
+    /// </summary>
+    private void LevelLoadFailed(int number, string why, bool hidden)
+    {
+        Log.Error($"Level {number} could not be loaded: {why}");
+        gameManager?.ShowConfirmToClose($"Level {number} could not be loaded.\nPlaying level {FallbackFor(number)} instead.");
+        int fallback = FallbackFor(number);
+        if (fallback == number || fallback < 1)
+        {
+            FirstLevelReady();
+            return;
+        }
+        CurrentLevel = fallback;
+        if (hidden) SpawnLevelPre();
+        else SpawnLevel();
+    }
+
+    private int FallbackFor(int number)
+    {
+        if (lastGoodLevel >= 1 && lastGoodLevel != number) return lastGoodLevel;
+        return number > 1 ? number - 1 : number;
+    }
+
+    /// <summary>Readies an installed level: waves set up, player on the first point, marker over the first enemy.</summary>
+    public void SettingStartLevel(Level lvl)
+    {
+        lvl.SetUpEverything();
+        player?.ResetState();
+        if (lvl.currentWave is not null) SetupTargetEnemyUi(lvl.currentWave.FirstEnemyHeadTransform());
+        isRevived = false;
+        if (wavePercent is not null) wavePercent.sizeDelta = new Vector2(0f, wavePercent.sizeDelta.Y);
+    }
+
+    /// <summary>After an outcome: loads the level numbered <see cref="currentLevel"/> and readies it hidden.</summary>
+    public void PrepareNextLevel()
+    {
+        if (currentLevel > maxLevelPosible) return;
+        // The level in the scene stays (hidden) until the new one has loaded, so a broken file still
+        // leaves something to play.
+        CurrentLevel = currentLevel;
+        SpawnLevelPre();
+    }
+
+    public void SpawnLevelPre()
+    {
+        _preparing = true;
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        AssignColorMaterialEnv();
+        int n = currentLevel;
+        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDonePre(r, n));
+    }
+
+    public void OnLoadDonePre(ContentResult<Template> result, int number)
+    {
+        if (IsDestroyed) return;
+        _preparing = false;
+        if (!result.Succeeded)
+        {
+            LevelLoadFailed(number, result.ErrorText, hidden: true);
+            return;
+        }
+        var old = currentLevelObj;
+        var obj = Install(result.Value!);
+        if (obj is null)
+        {
+            LevelLoadFailed(number, "its root has no Level component", hidden: true);
+            return;
+        }
+        if (old is not null) Scene.Destroy(old);
+        lastGoodLevel = number;
+        SettingStartLevel(level!);
+        if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
+        delayInActiveCurrentLevelIE = null;
+        if (_showWhenPrepared)
+        {
+            // The player left the outcome screen before the load finished: show the level as soon as it is here.
+            _showWhenPrepared = false;
+            return;
+        }
+        delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
+    }
+
+    private bool _preparing;
+    private bool _showWhenPrepared;
+
+    /// <summary>True while a level prepared behind an outcome screen is still loading.</summary>
+    public bool IsPreparingLevel => _preparing;
+
+    private IEnumerator DelayInActiveCurrentLevel()
+    {
+        yield return new WaitForSeconds(HideReadiedLevelDelay);
+        if (currentLevelObj is not null) currentLevelObj.SetActive(false);
+        delayInActiveCurrentLevelIE = null;
+    }
+
+    public void CreaseLevelWithoutShowText()
+    {
+        if (currentLevel > maxLevelPosible) return;
+        currentLevel++;
+        Settings.SetInt(SettingKeyName.CurrentLevel, currentLevel);
+    }
+
+    public void ShowLevelAndMap()
+    {
+        if (delayInActiveCurrentLevelIE is not null)
+        {
+            StopCoroutine(delayInActiveCurrentLevelIE);
+            delayInActiveCurrentLevelIE = null;
+        }
+        if (currentMap is not null) currentMap.SetActive(true);
+        if (_preparing)
+        {
+            // The level in the scene is the one just finished; its replacement shows when it arrives.
+            _showWhenPrepared = true;
+            return;
+        }
+        if (currentLevelObj is not null) currentLevelObj.SetActive(true);
+    }
+
+    public void InActiveLevelAndMap()
+    {
+        if (currentMap is not null) currentMap.SetActive(false);
+        if (currentLevelObj is not null) currentLevelObj.SetActive(false);
+    }
+
+    public void SubGoToShop() => InActiveLevelAndMap();
+
+    public void BackShop() => ShowLevelAndMap();
+
+    /// <summary>The first accepted tap of a level: the first wave's enemies set off and the in-play interface shows.</summary>
+    public void StartLevel()
+    {
+        if (targetEnemyUi is not null) targetEnemyUi.SetActive(false);
+        if (tutorialText is not null) tutorialText.GameObject.SetActive(false);
+        if (panelFocusEnemy is not null) panelFocusEnemy.SetActive(false);
+        level = currentLevelObj?.GetComponent<Level>();
+        level?.AllEnemyStartMove();
+        gameManager?.DisableMenuUi();
+    }
+
+    public void SetupTargetEnemyUi(Vector3 pos)
+    {
+        PlaceMarker(pos);
+        if (targetEnemyUi is not null) targetEnemyUi.SetActive(true);
+        SetTextTutorial(ContentMsg.TapEnemy);
+        if (currentLevel <= 3 && panelFocusEnemy is not null) panelFocusEnemy.SetActive(true);
+    }
+
+    public void SetupOnlyTargetEnemyUi(Vector3 pos)
+    {
+        PlaceMarker(pos);
+        if (targetEnemyUi is not null) targetEnemyUi.SetActive(true);
+    }
+
+    public void UpdateOnlyTargetEnemyUi(Vector3 pos)
+    {
+        PlaceMarker(pos);
+        if (targetEnemyUi is not null && !targetEnemyUi.ActiveSelf) targetEnemyUi.SetActive(true);
+    }
+
+    private Vector3 _markerWorld;
+
+    // The camera may still be moving to its place (or follow the player); the marker stays over its point.
+    protected override void LateUpdate()
+    {
+        if (targetEnemyUi is { ActiveInHierarchy: true }) PlaceMarker(_markerWorld);
+    }
+
+    private void PlaceMarker(Vector3 pos)
+    {
+        _markerWorld = pos;
+        if (targetEnemyUi is null) return;
+        var cam = Camera.MainOf(Scene);
+        var rect = targetEnemyUi.GetComponent<RectTransform>();
+        if (cam is null || rect is null) return;
+        var s = cam.WorldToScreenPoint(pos + new Vector3(0f, 0.1f, 0f));
+        rect.SetPivotScreenPosition(new Vector2(s.X, s.Y));
+    }
+
+    public void SetTextTutorial(string text)
+    {
+        if (tutorialText is null) return;
+        tutorialText.text = text;
+        tutorialText.GameObject.SetActive(true);
+    }
+}

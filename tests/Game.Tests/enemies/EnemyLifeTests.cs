@@ -1,0 +1,120 @@
+using System.Numerics;
+using LongJab.Engine;
+
+namespace LongJab.Game.Tests.Enemies;
+
+public class EnemyLifeTests
+{
+    private static readonly Vector3 Spot = new(0.3f, 0f, 5f);
+
+    private static void Knock(EnemyBase enemy, Vector3 impulse, float force) =>
+        enemy.Hit(enemy.headRigid, enemy.HeadPos(), impulse, force, false);
+
+    [Fact]
+    public void Knocked_RagdollStillMovingFast_CountdownRestartsOnceThenGetsUp()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.5f));
+        arena.StartWave();
+        arena.Steps(5);
+        Knock(enemy, new Vector3(0, 0.2f, 1), 3f);
+        var root = enemy.ragdollBlender!.RootRigidbody!;
+
+        // The ragdoll is kept sliding fast the whole time: the countdown may restart once, never again.
+        float lying = 0f;
+        int frames = 0;
+        while (enemy.isHit && frames++ < 600)
+        {
+            root.Velocity = new Vector3(0, 0, 2f);
+            arena.Host.Step();
+            lying += arena.Scene.Clock.ScaledFrameDelta;
+        }
+
+        Assert.False(enemy.isHit, "got up");
+        Assert.False(enemy.isDeath);
+        // One restart at most: two countdowns of 0.5 s, not an endless one.
+        Assert.InRange(lying, 0.5f, 1.05f);
+        Assert.False(enemy.isOverDeadTime, "the get-up clears the restart for the next knock-down");
+        Assert.Equal(RagdollBlender.DefaultState, enemy.ragdollBlender.State);
+        Assert.False(enemy.bodyRb!.isKinematic);
+        Assert.True(enemy.bodyCol!.Enabled);
+    }
+
+    [Fact]
+    public void Knocked_RagdollAtRest_GetsUpAfterTheCountdownAndWalksOn()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.6f));
+        arena.StartWave();
+        arena.Steps(5);
+        Knock(enemy, new Vector3(0, 0.3f, 1), 4f);
+        Assert.True(arena.StepUntil(() => !enemy.isHit, 1200), "never got up");
+        Assert.True(arena.StepUntil(() => arena.Scene.GetSystem<TweenSystem>().IsTweening(enemy.moveTweenId), 600), "walks again after the turn");
+        Assert.True(enemy.anim!.GetBool(enemy.WalkAnim));
+        Assert.False(enemy.anim.GetBool(enemy.HitAnim));
+        // Standing back at its own height, not floating over the spot where the pelvis lay.
+        Assert.Equal(enemy.yOrigin, enemy.bodyRb!.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]   // front probe over a gap, middle on the floor: gets up over the middle
+    [InlineData(false, false, true)]   // both over the gap: dies
+    [InlineData(true, true, false)]
+    public void CountdownEnds_ProbesOffTheGround_GetsUpOverTheMiddleOrDies(bool front, bool middle, bool dies)
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.2f));
+        arena.StartWave();
+        arena.Steps(3);
+        Knock(enemy, new Vector3(0, 0, 1), 0.5f);
+        arena.Steps(2);
+        // The probes' view of the ground is what is under test: hold it where the case says.
+        enemy.groundCheck!.isEnemyMoving = false;
+        enemy.midGroundCheck!.isEnemyMoving = false;
+        enemy.groundCheck.isGrounded = front;
+        enemy.midGroundCheck.isGrounded = middle;
+        int kills = arena.Game.Level.enemyKilled;
+
+        Assert.True(arena.StepUntil(() => !enemy.isHit || enemy.isDeath, 600), "the countdown never ended");
+
+        Assert.Equal(dies, enemy.isDeath);
+        Assert.Equal(dies ? kills + 1 : kills, arena.Game.Level.enemyKilled);
+    }
+
+    [Fact]
+    public void Walking_ReachesThePlayer_AttackEventDefeatsThePlayer()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, new Vector3(0, 0, 3f), EnemyArena.Data(5, pace: 0.2f));
+        arena.StartWave();
+        Assert.True(arena.StepUntil(() => arena.Levels.isGameOver, 1200), "the attack never landed");
+        float attack = enemy.anim!.GetFloat(enemy.AttackAnim);
+        Assert.InRange(attack, 1f, 3f);
+        Assert.Equal(attack, MathF.Round(attack));
+    }
+
+    [Fact]
+    public void Attacking_PunchedBeforeTheStrike_DoesNotDefeatThePlayer()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, new Vector3(0, 0, 3f), EnemyArena.Data(5, comeback: 3f, pace: 0.2f));
+        arena.StartWave();
+        Assert.True(arena.StepUntil(() => enemy.anim!.GetFloat(enemy.AttackAnim) > 0f, 1200), "never started an attack");
+        Knock(enemy, new Vector3(0, 0.3f, 1), 2f);
+        Assert.Equal(0f, enemy.anim!.GetFloat(enemy.AttackAnim));
+        enemy.Attack();               // the strike frame of a clip already under way
+        arena.Steps(120);
+        Assert.False(arena.Levels.isGameOver);
+    }
+
+    [Fact]
+    public void Dead_AttackEvent_DoesNothing()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5));
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(1, 0, 2), EnemyArena.Data(5));
+        enemy.EnemyDead(false, false, true);
+        enemy.Attack();
+        Assert.False(arena.Levels.isGameOver);
+    }
+}

@@ -1,0 +1,85 @@
+using LongJab.Engine;
+
+namespace LongJab.Game.Tests.Screens;
+
+public class GetNewSkinTests
+{
+    private static (ScreensRig Rig, GetNewSkin Skin, int Glove) Open()
+    {
+        var rig = new ScreensRig();
+        int id = rig.AnyRareId();
+        rig.Shop.rareProcessingId = id;
+        rig.Shop.currentPercentProcessing = 100;
+        var skin = rig.NewSkin;
+        rig.OpenOnOverlay(skin.GameObject);
+        skin.rareProcessId = id;
+        rig.Host.RunSeconds(0.5f);
+        return (rig, skin, id);
+    }
+
+    private static List<string> Record(GetNewSkin skin)
+    {
+        var log = new List<string>();
+        skin.GloveTaken += g => log.Add("taken " + g);
+        skin.Closed += (declined, g) => log.Add((declined ? "declined " : "closed ") + g);
+        // As the level flow does: the reward request goes to the rewarded-video flow.
+        skin.RewardRequested += reward => AdsManager.Instance!.CheckAndShowRewardedAd(reward);
+        return log;
+    }
+
+    [Fact]
+    public void LoseItButton_Declines_OnceOnly_AndThePanelHidesWithItsOverlay()
+    {
+        var (rig, skin, id) = Open();
+        var log = Record(skin);
+        skin.loseItButton!.Click();
+        skin.loseItButton.Click();
+        skin.GetItRewardSuccess();
+        Assert.Equal(new[] { "declined " + id }, log);
+        Assert.True(rig.WaitHidden(skin.GameObject));
+        Assert.False(rig.Overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void GetItButton_VideoWatched_TakesTheGloveThenCloses_ALateDeclineChangesNothing()
+    {
+        var (rig, skin, id) = Open();
+        var log = Record(skin);
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
+        skin.getItButton!.Click();
+        Assert.Empty(log);
+        Assert.True(rig.Host.StepUntil(() => log.Count > 0, 1200));
+        skin.LoseIt(true);
+        Assert.Equal(new[] { "taken " + id, "closed " + id }, log);
+    }
+
+    [Fact]
+    public void GetItButton_VideoClosedEarly_PanelStaysAndCanStillBeDeclined()
+    {
+        var (rig, skin, id) = Open();
+        var log = Record(skin);
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
+        skin.getItButton!.Click();
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsShowing, 60));
+        rig.Ads.CloseEarly();
+        rig.Host.RunSeconds(2f);
+        Assert.Empty(log);
+        Assert.True(skin.GameObject.ActiveSelf);
+        skin.loseItButton!.Click();
+        Assert.Equal(new[] { "declined " + id }, log);
+    }
+
+    [Fact]
+    public void LoadGlovesPreview_MissingModel_ReportsIt_AndKeepsTheFlatPicture()
+    {
+        var (rig, skin, _) = Open();
+        skin.LoadGlovesPreview(19);
+        rig.Host.Step(3);
+        rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(5));
+        rig.Host.Step(3);
+        Assert.Contains("Gloves19", skin.LastLoadError);
+        Assert.Null(skin.currentGlovesModel);
+        Assert.True(skin.glovePicture!.GameObject.ActiveSelf);
+        Assert.Equal(0, rig.Scene.ExceptionCount);
+    }
+}

@@ -1,0 +1,53 @@
+namespace LongJab.Game.Tests.Screens;
+
+public class PopupTests
+{
+    [Fact]
+    public void ShowConfirmToClose_SetsTheText_HidesCancel_OneConfirmCloses()
+    {
+        var rig = new ScreensRig();
+        var box = rig.MessageBox;
+        box.ShowConfirmToClose(PopupMessagesKey.HaveNotVideoAds);
+        rig.Host.RunSeconds(0.4f);
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal(PopupMessagesKey.HaveNotVideoAds, box.content!.text);
+        Assert.True(box.confirmButton!.GameObject.ActiveSelf);
+        Assert.False(box.cancleButton!.GameObject.ActiveSelf);
+
+        box.confirmButton.Click();
+        Assert.True(rig.WaitHidden(box.GameObject));
+    }
+
+    [Fact]
+    public void ShowConfirmToClose_WhileOpen_ReplacesTheText_StillOneConfirmCloses()
+    {
+        var rig = new ScreensRig();
+        var box = rig.MessageBox;
+        box.ShowConfirmToClose("first");
+        rig.Host.RunSeconds(0.4f);
+        box.ShowConfirmToClose("second");
+        rig.Host.RunSeconds(0.4f);
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal("second", box.content!.text);
+        Assert.Equal(1, box.confirmButton!.onClick.ListenerCount);
+
+        box.confirmButton.Click();
+        Assert.True(rig.WaitHidden(box.GameObject));
+    }
+
+    [Fact]
+    public void ShowConfirmToClose_WhileTheBoxIsHiding_ShowsTheNewMessage()
+    {
+        var rig = new ScreensRig();
+        var box = rig.MessageBox;
+        box.ShowConfirmToClose("first");
+        rig.Host.RunSeconds(0.4f);
+        box.ClosePopup();
+        rig.Host.Step(3);
+
+        box.ShowConfirmToClose("Thank you for playing our game!\nComing Soon!!!");
+        rig.Host.RunSeconds(1f);
+        Assert.True(box.GameObject.ActiveSelf, "a message shown during the hide must stay up");
+        Assert.Equal("Thank you for playing our game!\nComing Soon!!!", box.content!.text);
+    }
+}
