@@ -133,3 +133,25 @@ public class BodyAndGlovesTests
         Assert.Equal(1, rig.Right.wavePunchId);
     }
 }
+
+public class ShippedGlovesTests
+{
+    public static IEnumerable<object[]> GloveIds() => Enumerable.Range(1, 19).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(GloveIds))]
+    public void ShippedGlove_BothSides_LoadWithFollowerAndStrikingModel(int id)
+    {
+        foreach (var key in new[] { LongJab.Game.Player.RightGloveKey(id), LongJab.Game.Player.LeftGloveKey(id) })
+        {
+            var t = GameSceneBuilder.Library.LoadTemplate(key);
+            Assert.True(t.Succeeded, key + ": " + t.ErrorText);
+            var root = t.Value!.Root;
+            Assert.NotNull(root.GetComponent<SplineFollower>());
+            var model = root.Transform.GetChild(0).GameObject;
+            Assert.NotNull(model.GetComponent<BoxingGloves>());
+            Assert.NotNull(model.GetComponent<Collider>());
+            Assert.True(model.GetComponent<Rigidbody>() is { isKinematic: true }, key + ": the glove model needs a kinematic body");
+        }
+    }
+}
