@@ -58,7 +58,9 @@ public class BodyAndGlovesTests
         var oldRight = rig.Player.gloveRight!;
         var oldLeft = rig.Player.gloveLeft!;
 
-        rig.Player.LoadCurrentGloves(1);
+        rig.Player.LoadCurrentGloves(3);
+        Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGloveRight", rig.Player.lastRightGloveKey);
+        Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
         rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(10));
         rig.StepUntil(() => rig.Player.gloveRight != oldRight && rig.Player.gloveLeft != oldLeft, "both gloves", 60);
         rig.Host.Step();
@@ -71,6 +73,7 @@ public class BodyAndGlovesTests
         Assert.Same(rig.Left.Spline, rig.Player.gloveLeftFollower!.Spline);
         Assert.Equal(right.Transform.LocalScale, rig.Player.originGlovesScale);
         Assert.Equal(right.Transform.LocalPosition, rig.Player.gloveRightOriginPos);
+        Assert.Equal("Gloves3", Path.GetFileName(Path.GetDirectoryName(rig.Player.lastRightGloveKey)));
 
         var at = new Vector3(0.1f, 1.3f, 4f);
         var probe = rig.AddTarget(at);
@@ -91,9 +94,9 @@ public class BodyAndGlovesTests
         Log.AddSink(sink);
         try
         {
-            rig.Player.LoadCurrentGloves(3);
-            Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGloveRight", rig.Player.lastRightGloveKey);
-            Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
+            rig.Player.LoadCurrentGloves(42);
+            Assert.Equal("Assets/Prefabs/Player/Gloves42/BoxingGloveRight", rig.Player.lastRightGloveKey);
+            Assert.Equal("Assets/Prefabs/Player/Gloves42/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
             rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(10));
             rig.Host.Step(5);
         }
@@ -105,8 +108,8 @@ public class BodyAndGlovesTests
         Assert.Same(right, rig.Player.gloveRight);
         Assert.Same(left, rig.Player.gloveLeft);
         Assert.False(right.IsDestroyed);
-        Assert.Contains(warnings, w => w.Contains("Gloves3/BoxingGloveRight"));
-        Assert.Contains(warnings, w => w.Contains("Gloves3/BoxingGlovesLeft"));
+        Assert.Contains(warnings, w => w.Contains("Gloves42/BoxingGloveRight"));
+        Assert.Contains(warnings, w => w.Contains("Gloves42/BoxingGlovesLeft"));
 
         var at = new Vector3(0.1f, 1.3f, 4f);
         var probe = rig.AddTarget(at);
