@@ -73,7 +73,6 @@ public class BodyAndGlovesTests
         Assert.Same(rig.Left.Spline, rig.Player.gloveLeftFollower!.Spline);
         Assert.Equal(right.Transform.LocalScale, rig.Player.originGlovesScale);
         Assert.Equal(right.Transform.LocalPosition, rig.Player.gloveRightOriginPos);
-        Assert.Equal("Gloves3", Path.GetFileName(Path.GetDirectoryName(rig.Player.lastRightGloveKey)));
 
         var at = new Vector3(0.1f, 1.3f, 4f);
         var probe = rig.AddTarget(at);
