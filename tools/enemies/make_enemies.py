@@ -152,7 +152,7 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
     for sx in (1, -1):
         sfx = ".L" if sx > 0 else ".R"
         lower = bone("LowerLeg" + sfx, (0, -0.36, 0), 0.8 * m,
-                     {"type": "CapsuleCollider", "center": [0, -0.18, 0], "radius": 0.12, "height": 0.36, "direction": 1},
+                     {"type": "CapsuleCollider", "center": [0, -0.15, 0], "radius": 0.12, "height": 0.30, "direction": 1},
                      part_tag, hinge(P + "/UpperLeg" + sfx, 0, 140),
                      [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0))])
         legs.append(bone("UpperLeg" + sfx, (0.14 * sx, -0.12, 0), 1.6 * m,
