@@ -11,19 +11,31 @@ trap 'rm -f "$log"' EXIT
 rm -f "$out"
 dotnet build src/App -c Release -v quiet -nologo >/dev/null
 
-# shellcheck disable=SC2016
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
-    dotnet run --project src/App -c Release --no-build -- --scene Showcase --frames 480 --screenshot "$1" > "$2" 2>&1 &
-    app=$!
-    wid=$(timeout 60 xdotool search --sync --name "^LongJab$" | head -1)
-    sleep 1
-    eval "$(xdotool getwindowgeometry --shell "$wid")"
-    for i in 1 2 3; do
-        xdotool mousemove $((X + 100 + i * 60)) $((Y + 400)) mousedown 1 mouseup 1
-        sleep 0.25
-    done
-    wait $app
-' smoke "$out" "$log" || { cat "$log"; echo "smoke-window: the window run failed" >&2; exit 1; }
+run_window() {
+    # shellcheck disable=SC2016
+    xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+        dotnet run --project src/App -c Release --no-build -- --scene Showcase --frames 480 --screenshot "$1" > "$2" 2>&1 &
+        app=$!
+        wid=$(timeout 60 xdotool search --sync --name "^LongJab$" | head -1)
+        sleep 1
+        eval "$(xdotool getwindowgeometry --shell "$wid")"
+        for i in 1 2 3; do
+            xdotool mousemove $((X + 100 + i * 60)) $((Y + 400)) mousedown 1 mouseup 1
+            sleep 0.25
+        done
+        wait $app
+    ' smoke "$out" "$log"
+}
+# The host keeps the virtual server from resetting under it while the window opens; should GLFW still
+# fail to reach the server on a busy machine, that says nothing about the game, so try once more.
+if ! run_window; then
+    if grep -q "GLFW: Failed to initialize GLFW" "$log"; then
+        echo "smoke-window: GLFW could not start against the virtual server; retrying once" >&2
+        run_window || { cat "$log"; echo "smoke-window: the window run failed" >&2; exit 1; }
+    else
+        cat "$log"; echo "smoke-window: the window run failed" >&2; exit 1
+    fi
+fi
 grep -E "^(window|screenshot): " "$log" || true
 
 [ -s "$out" ] || { echo "smoke-window: no screenshot at $out" >&2; exit 1; }

@@ -44,7 +44,8 @@ public sealed class RaylibHost
     /// </summary>
     public bool Run(Scene scene, Action<Scene> build, out string error)
     {
-        if (!X11Display.IsAvailable(out var reason))
+        var hold = X11Display.Open(out var reason);
+        if (hold == IntPtr.Zero && reason.Length > 0)
         {
             error = $"no display: {reason}; the window needs an X server";
             return false;
@@ -54,7 +55,14 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(_options.Width, _options.Height, _options.Title);
+        try
+        {
+            InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+        finally
+        {
+            X11Display.Close(hold); // the window's own connection keeps the server up from here
+        }
         if (!IsWindowReady())
         {
             CloseWindow();
@@ -108,18 +116,7 @@ public sealed class RaylibHost
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
             BeginDrawing();
-            var cam = Camera.MainOf(scene);
-            ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
-            if (cam is not null)
-            {
-                Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-                var t = cam.Transform;
-                var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
-                BeginMode3D(c3);
-                RunModules(scene, Phase.Draw3D);
-                EndMode3D();
-            }
-            RunModules(scene, Phase.Draw2D);
+            DrawScene(scene);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
             double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing();
@@ -129,13 +126,31 @@ public sealed class RaylibHost
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
         }
-        // Closed by the user before the budget ran out: still leave the picture that was asked for.
+        // Closed before the frame budget ran out: draw the scene once more to leave the picture asked for.
         if (_options.ScreenshotPath is { } p && !ScreenshotWritten)
         {
             BeginDrawing();
+            DrawScene(scene);
             ScreenshotWritten = SaveScreenshot(p);
             EndDrawing();
         }
+    }
+
+    // Between BeginDrawing and EndDrawing: clear, the 3D pass through the main camera, then the 2D pass.
+    private void DrawScene(Scene scene)
+    {
+        var cam = Camera.MainOf(scene);
+        ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+        if (cam is not null)
+        {
+            Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+            var t = cam.Transform;
+            var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
+            BeginMode3D(c3);
+            RunModules(scene, Phase.Draw3D);
+            EndMode3D();
+        }
+        RunModules(scene, Phase.Draw2D);
     }
 
     private static bool SaveScreenshot(string path)
@@ -196,6 +211,8 @@ public sealed class RaylibHost
 
     private enum Phase { Initialize, BeforeFrame, Draw3D, Draw2D, Shutdown }
 
+    private int[] _moduleFailures = Array.Empty<int>();
+
     // A failing module is reported and the others still run; nothing escapes the loop.
     private void RunModules(Scene scene, Phase phase)
     {
@@ -215,7 +232,10 @@ public sealed class RaylibHost
             }
             catch (Exception e)
             {
-                scene.ReportException(e, $"{phase} in {m.GetType().Name}");
+                // A module failing every frame is reported a few times, then once every ten seconds or so.
+                if (_moduleFailures.Length != _modules.Count) _moduleFailures = new int[_modules.Count];
+                int n = ++_moduleFailures[i];
+                if (n <= 3 || n % 1200 == 0) scene.ReportException(e, $"{phase} in {m.GetType().Name} (failure {n})");
             }
         }
     }

@@ -89,6 +89,30 @@ public class AppRunnerTests
     }
 
     [Fact]
+    public void Headless_LevelOption_StartsThereAsIfStored()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "longjab-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var consoleWas = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            var (code, stdout, _) = Run("--headless", "--frames", "240", "--level", "2", "--test-build", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("0 exceptions", stdout);
+            Assert.Equal(2, SettingsStore.Open(dir).GetInt("CurrentLevel", -1));
+            // A test build writes the flow's diagnostics to the log.
+            Assert.Contains("[Debug]", File.ReadAllText(Path.Combine(dir, LogFile.DefaultFileName)));
+        }
+        finally
+        {
+            Log.WriteToConsole = consoleWas;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+
+    [Fact]
     public void HeadlessAutoplay_OneLevel_PrintsItsResultLineAndExitsZero()
     {
         string dir = Path.Combine(Path.GetTempPath(), "longjab-autoplay-" + Guid.NewGuid().ToString("N"));

@@ -1,43 +1,105 @@
+using System.Numerics;
 using LongJab.Engine;
 using LongJab.Game;
 
 namespace LongJab.WalletCrashChild;
 
 /// <summary>
-/// Starts the wallet on the settings in DATA_DIR (the start-up restore), wins a level worth PROVISIONAL coins
-/// (the provisional reward is stored as the win screen opens), prints "win-screen BALANCE", then keeps
-/// stepping frames with the win screen open until it is killed (or 30 s pass).
-/// Usage: WalletCrashChild DATA_DIR PROVISIONAL
+/// Plays the real game scene on the settings in DATA_DIR: level 1 through its waves, the claim meter pinned at
+/// x2, the machine punch, until the win screen is open; prints "win-screen BALANCE PROVISIONAL", then keeps
+/// the game running with the win screen open until it is killed (or 60 s pass). Exit 1 if it cannot get there.
+/// Usage: WalletCrashChild DATA_DIR
 /// </summary>
 public static class Program
 {
+    private static Scene _scene = null!;
+    private static HeadlessHost _host = null!;
+
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out int provisional))
+        if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: WalletCrashChild DATA_DIR PROVISIONAL");
+            Console.Error.WriteLine("usage: WalletCrashChild DATA_DIR");
             return 2;
         }
         Log.WriteToConsole = false;
-        var scene = new Scene("wallet-crash");
-        var host = new HeadlessHost(scene);
-        var store = SettingsStore.Open(args[0]);
-        Settings.Install(scene, store);
-        var game = new GameObject(scene, "GameManager").AddComponent<GameManager>();
-        host.Step();
-        game.RestoreCoin();
-        host.Step();
+        _scene = new Scene("Game");
+        _host = new HeadlessHost(_scene);
+        Settings.Install(_scene, SettingsStore.Open(args[0]));
+        Platform.Install(_scene, PlatformServices.CreateInMemory());
+        GameSceneBuilder.Build(_scene, new GameOptions { TestBuild = true });
+        if (!GameSceneBuilder.LastResult.Succeeded) return Fail("the game scene did not load: " + GameSceneBuilder.LastResult.ErrorText);
 
-        game.SaveCurrentCoinTemp(provisional);
-        Console.Out.WriteLine($"win-screen {game.CurrentCoin}");
+        if (!StepUntil(() => LevelManager.Instance is { level.currentWave: not null, lastGoodLevel: 1 } && GameManager.Instance is { isDoneLoading: true }, 1200))
+            return Fail("level 1 never became ready");
+        var levels = LevelManager.Instance!;
+        var meter = _scene.FindObjectOfType<PlaceholderClaimMeter>(includeInactive: true);
+        if (meter is null) return Fail("no claim meter");
+        meter.fixedScale = 2f;
+
+        TapNothing();
+        int fighting = levels.level!.waves.Count - 1;
+        for (int w = 0; w < fighting; w++)
+        {
+            if (!ClearWave(levels)) return Fail($"wave {w} did not clear");
+            int next = w + 1;
+            if (!StepUntil(() => levels.level is { } l && (l.currentWaveIndex > next || (l.currentWaveIndex == next && !Tweens.IsTweening(TweenId.PlayerMoveOnWave))), 2400))
+                return Fail($"the player did not reach wave {next}");
+        }
+        if (!StepUntil(() => levels.isWin, 2400)) return Fail("the claim phase never began");
+        TapNothing();
+        if (!StepUntil(() => levels.isShowWin, 600)) return Fail("the machine did not hand over the win");
+        _host.RunSeconds(levels.delayShowWin + 0.1f);
+        if (levels.winPopup is not { GameObject.ActiveInHierarchy: true }) return Fail("the win screen is not open");
+
+        Console.Out.WriteLine($"win-screen {GameManager.Instance!.CurrentCoin} {Settings.GetInt(SettingKeyName.CurrentCoinTemp, -1)}");
         Console.Out.Flush();
-
-        long stopAt = Environment.TickCount64 + 30_000;
+        long stopAt = Environment.TickCount64 + 60_000;
         while (Environment.TickCount64 < stopAt)
         {
-            host.Step();
+            _host.Step();
             Thread.Sleep(1);
         }
         return 0;
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Out.WriteLine("failed: " + why);
+        Console.Out.Flush();
+        return 1;
+    }
+
+    private static bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        var loader = _scene.GetSystem<ContentLoader>();
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (loader.PendingCount > 0) loader.WaitForWorkers(TimeSpan.FromSeconds(10));
+            _host.Step();
+        }
+        return condition();
+    }
+
+    private static void TapNothing()
+    {
+        _host.Tap(new Vector2(2, 2));
+        _host.Step();
+    }
+
+    private static bool ClearWave(LevelManager levels)
+    {
+        var list = new List<PlaceholderEnemy>();
+        for (int guard = 0; guard < 50; guard++)
+        {
+            list.Clear();
+            levels.level?.currentWave?.GameObject.GetComponentsInChildren(list);
+            list.RemoveAll(e => e.isDeath);
+            if (list.Count == 0) return true;
+            _host.TapWorld(list[0].BodyPosition);
+            _host.Step();
+        }
+        return false;
     }
 }

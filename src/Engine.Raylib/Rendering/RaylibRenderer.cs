@@ -124,10 +124,6 @@ public sealed class RaylibRenderer : IRaylibModule
 
         SetFrameUniforms(cam, settings);
 
-        _static.Update(world);
-        var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
-
         _transparent.Clear();
         _dynamic.Begin();
         cam.GetFrustumPlanes(_frustum);
@@ -147,15 +143,19 @@ public sealed class RaylibRenderer : IRaylibModule
                 _transparent.Add((Vector3.DistanceSquared(lw.Translation, cam.Transform.Position), r));
                 continue;
             }
-            if (MergeSmallMeshes && DynamicBatcher.Takes(mesh, mat)) _dynamic.Add(mesh, mat, lw);
-            else Draw(mesh, mat, lw);
+            if (!MergeSmallMeshes || !DynamicBatcher.Takes(mesh, mat) || !_dynamic.Add(mesh, mat, lw)) Draw(mesh, mat, lw);
         }
         _dynamic.End();
+        // Characters stand in front of the level: drawn first, the floor behind them fails the depth test
+        // before it is shaded instead of being shaded and then covered.
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var (mesh, look) = _dynamic.Get(i);
             Draw(mesh, look, Matrix4x4.Identity);
         }
+        _static.Update(world);
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
 
         if (cam.drawSky) DrawSky(scene, cam, settings);
         Rlgl.DrawRenderBatchActive();

@@ -28,7 +28,6 @@ public static class RenderBenchmarks
 
     private static string Run(string name, Action<Scene> build, int interfaceRects)
     {
-        if (!X11Display.IsAvailable(out var reason)) return $"{name}: skipped, no display ({reason}); run under xvfb-run";
         var intervals = new List<double>(MeasuredFrames);
         var steps = new List<double>(MeasuredFrames);
         var draws = new List<double>(MeasuredFrames);
@@ -36,6 +35,7 @@ public static class RenderBenchmarks
         RaylibHost? hostRef = null;
         var cpuStart = TimeSpan.Zero;
         var cpuEnd = TimeSpan.Zero;
+        long bytesStart = 0, bytesEnd = 0;
         var sw = Stopwatch.StartNew();
         double last = 0;
         var host = new RaylibHost(new RaylibHostOptions
@@ -46,8 +46,16 @@ public static class RenderBenchmarks
             AfterFrame = (frame, _) =>
             {
                 double now = sw.Elapsed.TotalSeconds;
-                if (frame == WarmupFrames) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                if (frame == WarmupFrames + MeasuredFrames) cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == WarmupFrames)
+                {
+                    cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (frame == WarmupFrames + MeasuredFrames)
+                {
+                    bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+                    cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                }
                 if (frame > WarmupFrames)
                 {
                     intervals.Add(now - last);
@@ -65,7 +73,7 @@ public static class RenderBenchmarks
         try
         {
             if (!host.Run(scene, build, out var error))
-                return $"{name}: skipped, {error}";
+                return $"{name}: skipped, {error}; run under xvfb-run";
             int renderers = scene.GetSystem<RenderWorld>().Renderers.Count;
             int drawCalls = 0, batched = 0, merged = 0;
             foreach (var m in host.Modules)
@@ -76,7 +84,7 @@ public static class RenderBenchmarks
             return $"{name}: median {1 / median:F1} fps ({median * 1000:F2} ms), p95 {p95 * 1000:F2} ms (target >= 90 fps); " +
                    $"median step {Median(steps) * 1000:F2} ms, draw {Median(draws) * 1000:F2} ms, present {Median(presents) * 1000:F2} ms, " +
                    $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F1} ms/frame (all GL threads); " +
-                   $"{renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} mesh draw calls, {interfaceRects} interface rects, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
+                   $"{(bytesEnd - bytesStart) / (double)MeasuredFrames:F0} B/frame allocated on the main thread; {renderers} renderers ({batched} in static batches, {merged} merged per frame), {drawCalls} mesh draw calls, {interfaceRects} interface rects, 540x960, no MSAA, {scene.ExceptionCount} exceptions";
         }
         finally
         {

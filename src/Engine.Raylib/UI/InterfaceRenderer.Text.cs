@@ -207,7 +207,7 @@ internal sealed partial class InterfaceRenderer
         {
             var rt0 = t.RectTransform.ScreenRect;
             float dx = rt0.X - c.renderOrigin.X, dy = rt0.Y - c.renderOrigin.Y;
-            RL.DrawTexturePro(_surface.Texture, InterfaceSurface.Source(c.slotX, c.slotY, c.w, c.h),
+            Quad(new Src(_surface.Texture, true), new Rect(c.slotX, c.slotY, c.w, c.h),
                 new Rectangle(c.x + dx, c.y + dy, c.w, c.h), Vector2.Zero, 0f, tint);
         }
         else if (Measure(t, layout, out var p))

@@ -22,6 +22,10 @@ internal sealed partial class InterfaceRenderer
     private readonly InterfaceSurface _surface = new();
     private bool _surfaceTried;
 
+    // Turn of the graphic being drawn: degrees clockwise on the screen about a window-pixel pivot (0 = upright).
+    private float _turn;
+    private Vector2 _pivot;
+
     /// <summary>A texture to draw from; on the shared surface its rows are stored bottom-up.</summary>
     private readonly record struct Src(Texture2D Tex, bool Surface);
 
@@ -75,11 +79,15 @@ internal sealed partial class InterfaceRenderer
                 }
             }
             if (scissor && (current.Width <= 0 || current.Height <= 0)) continue;
+            var grt = g.RectTransform;
+            _turn = -grt.Rotation;
+            _pivot = grt.PivotScreenPosition;
             switch (g)
             {
                 case Image img: DrawImage(img); break;
                 case UI.Text txt: DrawText(txt, ui.TextMeasurer); break;
             }
+            _turn = 0f;
         }
         if (scissor) RL.EndScissorMode();
         RL.EndBlendMode();
@@ -106,12 +114,12 @@ internal sealed partial class InterfaceRenderer
         var tex = SourceFor(sprite.Texture);
         var src = sprite.TextureRect;
         var tint = ToRaylib(color);
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        if (img.imageType == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, src, r, tint);
             return;
         }
-        if (img.type == ImageType.Filled)
+        if (img.imageType == ImageType.Filled)
         {
             var f = img.FillFraction;
             var s2 = new Rect(src.X + f.X * src.Width, src.Y + f.Y * src.Height, f.Width * src.Width, f.Height * src.Height);
@@ -119,34 +127,26 @@ internal sealed partial class InterfaceRenderer
             if (d2.Width > 0 && d2.Height > 0) Quad(tex, s2, d2, Vector2.Zero, 0f, tint);
             return;
         }
-        if (img.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+        if (img.imageType == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
             // Borders keep their native size: texels → reference pixels → window pixels.
             float k = sprite.TextureRect.Width > 0 ? sprite.NativeSize.X / sprite.TextureRect.Width * rt.LayoutScale : rt.LayoutScale;
             NineSlice(tex, src, sprite.Border, r, sprite.Border * k, tint);
             return;
         }
-        float rot = rt.Rotation;
-        if (rot != 0f)
-        {
-            var piv = rt.pivot;
-            var origin = new Vector2(piv.X * r.Width, (1 - piv.Y) * r.Height);
-            var dst = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height);
-            Quad(tex, src, dst, origin, -rot, tint);
-        }
-        else Quad(tex, src, ToRect(r), Vector2.Zero, 0f, tint);
+        Quad(tex, src, ToRect(r), Vector2.Zero, 0f, tint);
     }
 
     private void DrawPlain(Image img, Rect r, Engine.Color color, float scale)
     {
         var atlas = SpriteAtlas.Default;
         var tex = SourceFor(atlas.Texture);
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        if (img.imageType == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, tex, atlas.White!.TextureRect, r, ToRaylib(color));
             return;
         }
-        if (img.type == ImageType.Filled)
+        if (img.imageType == ImageType.Filled)
         {
             var f = img.FillFraction;
             r = new Rect(r.X + f.X * r.Width, r.Y + f.Y * r.Height, f.Width * r.Width, f.Height * r.Height);
@@ -167,7 +167,7 @@ internal sealed partial class InterfaceRenderer
         RoundedRect(tex, atlas, r, radius, ToRaylib(color));
     }
 
-    private static void RoundedRect(in Src tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
+    private void RoundedRect(in Src tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius < 0.75f)
@@ -180,7 +180,7 @@ internal sealed partial class InterfaceRenderer
     }
 
     /// <summary>Nine pieces; borders are (left, top, right, bottom) in texels and in window pixels.</summary>
-    private static void NineSlice(in Src tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
+    private void NineSlice(in Src tex, Rect src, Vector4 bt, Rect dst, Vector4 bp, RColor tint)
     {
         // Shrink the borders when the rectangle is smaller than both together.
         float sx = bp.X + bp.Z > dst.Width ? dst.Width / (bp.X + bp.Z) : 1f;
@@ -214,9 +214,11 @@ internal sealed partial class InterfaceRenderer
         var tex = source.Tex;
         float tw = tex.Width, th = tex.Height;
         bool flip = source.Surface;
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
-        // Begin first: a change of draw mode opens a new batch entry with the default texture.
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit((n - 2) * 4);
+        // The fan goes out as quads with a repeated corner. Triangles would switch the batch's draw mode, and
+        // raylib opens the entry after a mode switch with its default texture: the next quad drawn from the
+        // same atlas would then lose its texture. Begin before SetTexture, for the same reason.
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < n; i++)
@@ -224,16 +226,27 @@ internal sealed partial class InterfaceRenderer
             Vertex(_fan[0], src, r, tw, th, flip);
             Vertex(_fan[i], src, r, tw, th, flip);
             Vertex(_fan[i + 1], src, r, tw, th, flip);
+            Vertex(_fan[i + 1], src, r, tw, th, flip);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 f, Rect src, Rect r, float tw, float th, bool flip)
+    private void Vertex(Vector2 f, Rect src, Rect r, float tw, float th, bool flip)
     {
         float v = (src.Y + f.Y * src.Height) / th;
         Rlgl.TexCoord2f((src.X + f.X * src.Width) / tw, flip ? 1f - v : v);
-        Rlgl.Vertex2f(r.X + f.X * r.Width, r.Y + f.Y * r.Height);
+        var p = Turned(new Vector2(r.X + f.X * r.Width, r.Y + f.Y * r.Height));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A window point turned with the graphic being drawn.</summary>
+    private Vector2 Turned(Vector2 p)
+    {
+        if (_turn == 0f) return p;
+        float a = _turn * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        var d = p - _pivot;
+        return _pivot + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
     }
 
     // ---------- text ----------
@@ -279,10 +292,17 @@ internal sealed partial class InterfaceRenderer
     private Src SourceFor(Texture t) =>
         _surface.IsReady && ReferenceEquals(t, SpriteAtlas.Default.Texture) ? new Src(_surface.Texture, true) : new Src(_textures.Get(t), false);
 
-    /// <summary>Draws a texel region given top-down, flipping it for the surface.</summary>
-    private static void Quad(in Src s, Rect src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
+    /// <summary>Draws a texel region given top-down (flipping it for the surface), turned with the graphic being drawn.</summary>
+    private void Quad(in Src s, Rect src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
     {
         var r = s.Surface ? InterfaceSurface.Source(src.X, src.Y, src.Width, src.Height) : ToRect(src);
+        if (_turn != 0f)
+        {
+            // Every piece turns about the graphic's pivot: place the piece's origin there.
+            origin = new Vector2(_pivot.X - dst.X, _pivot.Y - dst.Y);
+            dst = new Rectangle(_pivot.X, _pivot.Y, dst.Width, dst.Height);
+            rotation = _turn;
+        }
         RL.DrawTexturePro(s.Tex, r, dst, origin, rotation, tint);
     }
 

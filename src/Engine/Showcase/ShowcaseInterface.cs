@@ -75,7 +75,7 @@ public static class ShowcaseInterface
         var fill = UiFactory.CreateStretched(bar.Transform, "Fill");
         fill.Stretch(4, 4, 4, 4);
         var fillImage = UiFactory.AddImage(fill, Accent, null, 8);
-        fillImage.type = ImageType.Filled;
+        fillImage.imageType = ImageType.Filled;
         fillImage.fillAmount = 0.6f;
 
         var pill = UiFactory.CreateRect(root, "Coins", topRight, new Vector2(-40, -62), new Vector2(300, 88));
@@ -122,7 +122,7 @@ public static class ShowcaseInterface
 
         var timer = UiFactory.CreateRect(panel.Transform, "Timer", new Vector2(0.5f, 0.5f), new Vector2(200, -80), new Vector2(130, 130));
         var timerImage = UiFactory.AddImage(timer, Color.White, atlas.Get("coin"));
-        timerImage.type = ImageType.Filled;
+        timerImage.imageType = ImageType.Filled;
         timerImage.fillMethod = FillMethod.Radial360;
         timerImage.fillOrigin = 2;
         timerImage.fillAmount = 0.7f;

@@ -12,7 +12,7 @@ public sealed class Image : Graphic
     public Sprite? sprite;
 
     /// <summary>Whole picture, a filled part of it, or nine-sliced; default Simple.</summary>
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
 
     /// <summary>Direction of the fill when <see cref="type"/> is Filled; default Horizontal.</summary>
     public FillMethod fillMethod = FillMethod.Horizontal;
@@ -74,7 +74,7 @@ public sealed class Image : Graphic
     {
         get
         {
-            if (type != ImageType.Filled) return new Rect(0, 0, 1, 1);
+            if (imageType != ImageType.Filled) return new Rect(0, 0, 1, 1);
             float f = Math.Clamp(fillAmount, 0f, 1f);
             return fillMethod switch
             {

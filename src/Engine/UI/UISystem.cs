@@ -116,9 +116,19 @@ public sealed class UISystem : SceneSystem
         LayoutCount++;
     }
 
-    private void LayoutNode(RectTransform rt, in Rect parentRect, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, bool clipped, in Rect clip, int frame)
+    private void LayoutNode(RectTransform rt, RectTransform parent, Vector2 parentScale, float rotation, float alpha, bool interactable, bool blocks, bool clipped, in Rect clip, int frame)
     {
-        var r = rt.ComputeLayout(parentRect, parentScale);
+        var r = rt.ComputeLayout(parent.screenRect, parentScale);
+        if (rotation != 0f)
+        {
+            // Under a turned parent the object keeps its own upright rect but its pivot swings about the parent's.
+            var pp = parent.PivotScreenPosition;
+            var mine = new Vector2(r.X + rt.pivot.X * r.Width, r.Y + (1 - rt.pivot.Y) * r.Height);
+            float a = -rotation * MathF.PI / 180f, c = MathF.Cos(a), sn = MathF.Sin(a);
+            var d = mine - pp;
+            var moved = pp + new Vector2(d.X * c - d.Y * sn, d.X * sn + d.Y * c);
+            r = new Rect(r.X + moved.X - mine.X, r.Y + moved.Y - mine.Y, r.Width, r.Height);
+        }
         var t = rt.Transform;
         var ls = t.LocalScale;
         var own = new Vector2(ls.X, ls.Y);
@@ -169,7 +179,7 @@ public sealed class UISystem : SceneSystem
             if (!child.ActiveSelf) continue;
             var crt = UiObjects.RectOf(child);
             if (crt is null) continue;
-            LayoutNode(crt, rt.screenRect, rt.layoutScale, rotation, alpha, interactable, blocks, clipped, clip, frame);
+            LayoutNode(crt, rt, rt.layoutScale, rotation, alpha, interactable, blocks, clipped, clip, frame);
         }
     }
 

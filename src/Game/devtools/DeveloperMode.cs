@@ -4,7 +4,8 @@ namespace LongJab.Game;
 
 /// <summary>
 /// The developer-mode switches of a build. <see cref="isTestGame"/> turns the engine's diagnostic log on and
-/// keeps analytics from sending; the authored scene has it off, tests and <c>--test-build</c> turn it on.
+/// keeps analytics from sending and enables the test controls (N / P: next / previous level, and the
+/// game manager's developer keys); the authored scene has it off, tests and <c>--test-build</c> turn it on.
 /// </summary>
 public sealed class DeveloperMode : Behaviour
 {
@@ -23,6 +24,14 @@ public sealed class DeveloperMode : Behaviour
     {
         _instance = this;
         Apply();
+    }
+
+    // Test controls: N plays the next level, P the previous one.
+    protected override void Update()
+    {
+        if (!isTestGame || LevelManager.Instance is not { } lm) return;
+        if (Input.GetKeyDown(Keys.N)) lm.JumpToLevel(lm.currentLevel + 1);
+        else if (Input.GetKeyDown(Keys.P)) lm.JumpToLevel(lm.currentLevel - 1);
     }
 
     protected override void OnDestroy()

@@ -18,7 +18,7 @@ public class FilledImage : Behaviour
     {
         var image = GetComponent<Image>();
         if (image is null) return;
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = fillMethod;
         image.fillOrigin = fillOrigin;
     }

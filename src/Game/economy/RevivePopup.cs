@@ -53,7 +53,7 @@ public class RevivePopup : Behaviour
         if (_wired) return;
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
-        if (circleTime is not null) circleTime.type = ImageType.Filled;
+        if (circleTime is not null) circleTime.imageType = ImageType.Filled;
         _pulse = replayButton?.GetComponent<Animator>();
         noThankButton?.onClick.AddListener(NoThanks);
     }

@@ -31,6 +31,9 @@ public class WinPopup : Behaviour
     /// <summary>Shown instead of the glove when no rare glove is in progress.</summary>
     public Sprite? defaultWinSprite;
 
+    /// <summary>Picture used for a rare glove whose catalogue entry has no large picture.</summary>
+    public Sprite? fallbackGloveSprite;
+
     [SerializeField] private int coinReciever;
 
     public PopupAnim? popupAnim;
@@ -76,7 +79,7 @@ public class WinPopup : Behaviour
         if (_wired) return;
         _wired = true;
         // The fill kind is not a content field (its name is taken by the component key), so it is set here.
-        if (normalAvatarGloves is not null) normalAvatarGloves.type = ImageType.Filled;
+        if (normalAvatarGloves is not null) normalAvatarGloves.imageType = ImageType.Filled;
         // The two screens share the outcome overlay; a win panel authored without the link finds its neighbour.
         getNewSkin ??= Transform.Parent?.GameObject.GetComponentInChildren<GetNewSkin>(includeInactive: true);
         noThankBtn?.onClick.AddListener(NoThanks);
@@ -123,6 +126,8 @@ public class WinPopup : Behaviour
         _countDone = !hasRare;
         if (hasRare)
         {
+            // Without a picture the silhouette would be a plain black block.
+            picture ??= fallbackGloveSprite;
             _shownPercent = Math.Clamp(currentPercent, 0, 100);
             if (blackAvatarGloves is not null)
             {

@@ -53,8 +53,6 @@ public partial class LevelManager
     /// <summary>The desktop's review question, opened after a successful launch of the review flow.</summary>
     public ReviewDialog? reviewDialog;
 
-    private Sequence? _slowmotion;
-
     /// <summary>The claim meter of the scene, or null when none is present (a multiplier of 1 is used then).</summary>
     public IClaimMeter? ClaimMeter => Scene.FindObjectOfType<IClaimMeter>(includeInactive: true);
 
@@ -189,7 +187,18 @@ public partial class LevelManager
         PrepareNextLevel();
     }
 
-    public void Revive() => ShowRewardedAd(ReviveSuccess);
+    public void Revive()
+    {
+        // The reward can arrive long after the request (a slow video, a countdown that ran out meanwhile). By
+        // then the player may have taken the lose screen and the level been prepared again: reviving that
+        // fresh level would skip its start, so the reward only counts for the loss it was asked for.
+        var lost = level;
+        ShowRewardedAd(() =>
+        {
+            if (isGameOver && level == lost && lost is not null) ReviveSuccess();
+            else Log.Info("Revive reward arrived after the level had moved on; ignored");
+        });
+    }
 
     public void ReviveSuccess()
     {
@@ -249,6 +258,34 @@ public partial class LevelManager
         HidePausePopup();
     }
 
+    /// <summary>
+    /// Developer control: plays level <paramref name="n"/> (clamped to the shipped levels) from its start, whatever
+    /// screen is showing. The stored level follows.
+    /// </summary>
+    public void JumpToLevel(int n)
+    {
+        n = Math.Clamp(n, 1, Math.Max(1, maxLevelPosible));
+        StopAllCoroutines();
+        ResetSlowmotion();
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        if (pausePopup is not null) pausePopup.GameObject.SetActive(false);
+        if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
+        if (currentLevelObj is not null)
+        {
+            Scene.Destroy(currentLevelObj);
+            currentLevelObj = null;
+            level = null;
+        }
+        ResetOutcomeFlags();
+        isRevived = false;
+        _preparing = false;
+        _showWhenPrepared = false;
+        delayInActiveCurrentLevelIE = null;
+        CurrentLevel = n;
+        SpawnLevel();
+        gameManager?.EnableMenuUi();
+    }
+
     private void ResetOutcomeFlags()
     {
         isWin = false;
@@ -265,7 +302,7 @@ public partial class LevelManager
         if (isSlowmotion) return;
         isSlowmotion = true;
         var tweens = Scene.GetSystem<TweenSystem>();
-        _slowmotion = tweens.Sequence()
+        tweens.Sequence()
             .Append(tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, SlowTimeScale, down))
             .Append(tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, 1f, up).OnComplete(DoneSlowmotion))
             .SetId(TweenId.Slowmotion);
@@ -283,7 +320,6 @@ public partial class LevelManager
     private void KillSlowmotion()
     {
         Scene.FindSystem<TweenSystem>()?.Kill(TweenId.Slowmotion);
-        _slowmotion = null;
     }
 
     /// <summary>Widens the wave progress fill after a cleared wave; the machine wave is not counted.</summary>

@@ -43,11 +43,6 @@ public partial class LevelManager
             pause.ReplayPressed += Replay;
         }
         if (gameManager?.playUi?.GetComponent<PlayScreen>() is { } play) play.PausePressed += ShowPausePopup;
-        if (AnalyticsEvents.Instance is { } analytics)
-        {
-            analytics.levelSource = () => currentLevel;
-            analytics.isTestGame = DeveloperMode.IsTestGame;
-        }
     }
 
     // The new-glove screen gives or hands back the glove and sends its event itself; the flow shows the level.

@@ -151,6 +151,7 @@ public partial class LevelManager : Behaviour
         levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDone(r, n));
     }
 
+    // The map and sky work fills this in (a LevelManager partial of its own); until then levels keep their colours.
     partial void AssignColorMaterialEnvCore();
 
     public void AssignColorMaterialEnv() => AssignColorMaterialEnvCore();

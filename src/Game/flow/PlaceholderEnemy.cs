@@ -105,7 +105,8 @@ public sealed class PlaceholderEnemy : Behaviour, IWaveEnemy
 
     private IEnumerator FallAndHide()
     {
-        Transform.TweenRotate(new Vector3(-80f, 0f, 0f), 0.35f).SetEase(Ease.OutQuad);
+        // Falls over backwards, away from the player, keeping the way it faced.
+        Transform.TweenRotate(new Vector3(80f, Transform.EulerAngles.Y, 0f), 0.35f).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(1.5f);
         GameObject.SetActive(false);
         _fall = null;

@@ -9,7 +9,7 @@ namespace LongJab.Game;
 /// The claim meter shown when a level is won: a pointer swings between two ends; stopping it fixes the coin
 /// multiplier, 5 at the centre down to 1 towards the ends, in steps of 0.1.
 /// </summary>
-public sealed class EndWaveClaimProcess : Behaviour
+public sealed class EndWaveClaimProcess : Behaviour, IClaimMeter
 {
     /// <summary>The pointer; its anchored x is its place on the meter (0 is the centre).</summary>
     public RectTransform? triangle;

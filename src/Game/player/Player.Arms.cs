@@ -114,6 +114,9 @@ public sealed partial class Player
         InitDataGloveLeft();
         if (gloveRightFollower is not null) gloveRightFollower.follow = false;
         if (gloveLeftFollower is not null) gloveLeftFollower.follow = false;
+        // At rest an arm is hidden and drawn to nothing; the machine waits for both clip ends to be exactly 0.
+        handRightTubeGenerator?.SetClipRange(0f, 0f);
+        handLeftTubeGenerator?.SetClipRange(0f, 0f);
         handRightTubeGenerator?.GameObject.SetActive(false);
         handLeftTubeGenerator?.GameObject.SetActive(false);
     }
@@ -161,6 +164,7 @@ public sealed partial class Player
     /// <summary>Places the middle control point: the midpoint bent along world x, outward by the arm's sign.</summary>
     public void SetPositionPointBetweenSpline(Spline handSplineComputer, PunchDir _punchDir)
     {
+        if (handSplineComputer.PointCount < 3) return;
         var a = handSplineComputer.GetPoint(0).position;
         var b = handSplineComputer.GetPoint(2).position;
         var mid = (a + b) * 0.5f + new Vector3(curvyOffset * (int)_punchDir, 0f, 0f);
@@ -222,7 +226,7 @@ public sealed partial class Player
 
     private IEnumerator DelayHandCombackToBody(ArmTube tube, Vector3 target)
     {
-        yield return new WaitForSeconds(delayHandCombackTimer);
+        yield return Wait(ref _holdWait, delayHandCombackTimer);
         ReturnOf(tube.punchDir) = null;
         FollowerOf(tube.punchDir)?.SetClipRange(0f, 1f);
         tube.SetClipRange(0f, 1f);
@@ -272,7 +276,7 @@ public sealed partial class Player
 
     private IEnumerator DelayChangeClipRangeState(ArmTube tube)
     {
-        yield return new WaitForSeconds(delayChangeClipRangeStateTimer);
+        yield return Wait(ref _switchWait, delayChangeClipRangeStateTimer);
         StateSwitchOf(tube.punchDir) = null;
         tube.clipRangType = ClipRangType.MovingToMin;
     }
@@ -330,6 +334,7 @@ public sealed partial class Player
         StopRoutine(ref ReturnOf(dir));
         tubeGenerator.clipRangType = ClipRangType.MovingToMax;
         var spline = tubeGenerator.Spline;
+        if (spline.PointCount != 3) return;
         float oldLength = spline.CalculateLength();
         spline.SetPoint(2, _hitPos, endHandScale);
         float newLength = spline.CalculateLength();
@@ -372,6 +377,15 @@ public sealed partial class Player
 
     private ref Coroutine? ReturnOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayHandLeftCombackToBodyIE : ref delayHandRightCombackToBodyIE;
     private ref Coroutine? StateSwitchOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayLeftChangeClipRangeStateIE : ref delayRightChangeClipRangeStateIE;
+
+    private WaitForSeconds? _holdWait, _switchWait;
+
+    // Waits are kept while their length stays the same, so a punch does not make new ones.
+    private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
+    {
+        if (cached is null || cached.Seconds != seconds) cached = new WaitForSeconds(seconds);
+        return cached;
+    }
 
     private void StopRoutine(ref Coroutine? handle)
     {

@@ -83,6 +83,7 @@ public sealed partial class Player : Behaviour
     {
         if (_duplicate || _enabledOnce) return;
         _enabledOnce = true;
+        TakeServices();
         punchDir = PunchDir.PunchRight;
         anim = currentHand?.GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
         FindArms();

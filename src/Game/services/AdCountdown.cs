@@ -24,7 +24,7 @@ public sealed class AdCountdown : Behaviour
     protected override void Start()
     {
         if (bar is null) return;
-        bar.type = ImageType.Filled;
+        bar.imageType = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
     }
 

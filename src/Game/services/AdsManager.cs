@@ -188,6 +188,7 @@ public sealed class AdsManager : Behaviour
     {
         LastMessage = message;
         if (confirmPopup is not null && !confirmPopup.IsDestroyed) confirmPopup.ShowConfirmToClose(message);
+        else if (GameManager.Instance is { IsDestroyed: false } game && game.Scene == Scene) game.ShowConfirmToClose(message);
         else Log.Warning("Ads: " + message.Replace('\n', ' '));
     }
 

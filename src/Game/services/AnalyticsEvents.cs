@@ -21,10 +21,16 @@ public sealed class AnalyticsEvents : Behaviour
     /// <summary>Name of the mediation network sent as "ad_platform".</summary>
     public string adPlatformName = "desktop-mediation";
 
-    /// <summary>True in a test build: events are only logged, never sent.</summary>
+    /// <summary>Scene reference: the level number events carry. Null uses the scene's level manager.</summary>
+    public LevelManager? levelManager;
+
+    /// <summary>Scene reference: the developer-mode component whose test-build flag keeps events from being sent. Null uses the scene's.</summary>
+    public DeveloperMode? switchAabTest;
+
+    /// <summary>Also keeps events from being sent (a test build decided without a developer-mode component).</summary>
     public bool isTestGame;
 
-    /// <summary>The level number the events carry; null reads the stored current level.</summary>
+    /// <summary>Overrides where the level number comes from (tools and tests); null uses <see cref="levelManager"/>.</summary>
     [NonSerializedField] public Func<int>? levelSource;
 
     // Names are cached per (event, level) so a push in play does not build strings each time.
@@ -77,8 +83,20 @@ public sealed class AnalyticsEvents : Behaviour
         return name;
     }
 
-    /// <summary>The level number events carry now.</summary>
-    public int CurrentLevel => levelSource?.Invoke() ?? Settings.GetInt(SettingKeyName.CurrentLevel, 1);
+    /// <summary>The level number events carry now: the level manager's current level (the stored one before there is a level manager).</summary>
+    public int CurrentLevel
+    {
+        get
+        {
+            if (levelSource is not null) return levelSource();
+            var manager = levelManager is { IsDestroyed: false } m ? m : LevelManager.Instance is { IsDestroyed: false } i && i.Scene == Scene ? i : null;
+            return manager?.currentLevel ?? Settings.GetInt(SettingKeyName.CurrentLevel, 1);
+        }
+    }
+
+    /// <summary>True in a test build: events are logged and not sent.</summary>
+    public bool IsTestBuild =>
+        isTestGame || (switchAabTest is { IsDestroyed: false } d ? d.isTestGame : DeveloperMode.Instance is { } dev && dev.Scene == Scene && dev.isTestGame);
 
     public void PushEvent(AnalyticsEventId eventName) => Send(NameOf(eventName));
 
@@ -105,7 +123,7 @@ public sealed class AnalyticsEvents : Behaviour
         string name = NameOf(eventName);
         string param = paramName == AnalyticsParamName.VALUE ? "VALUE" : paramName.ToString();
         if (Log.DiagnosticsEnabled) Log.Info($"Analytics: {name} {param}={value.ToString(CultureInfo.InvariantCulture)}");
-        if (isTestGame) return;
+        if (IsTestBuild) return;
         Platform.Analytics.LogEvent(name, param, value);
         SentCount++;
     }
@@ -115,7 +133,7 @@ public sealed class AnalyticsEvents : Behaviour
     {
         if (adInfo?.Revenue is not { } revenue) return;
         if (Log.DiagnosticsEnabled) Log.Info($"Analytics: ad revenue {revenue.ToString("R", CultureInfo.InvariantCulture)} USD from {adInfo.AdNetwork}");
-        if (isTestGame) return;
+        if (IsTestBuild) return;
         Platform.Analytics.LogEvent(AdImpressionEvent,
             AnalyticsParameter.Of("ad_platform", adPlatformName),
             AnalyticsParameter.Of("ad_source", adInfo.AdNetwork),
@@ -129,7 +147,7 @@ public sealed class AnalyticsEvents : Behaviour
     private void Send(string name)
     {
         if (Log.DiagnosticsEnabled) Log.Info("Analytics: " + name);
-        if (isTestGame) return;
+        if (IsTestBuild) return;
         Platform.Analytics.LogEvent(name);
         SentCount++;
     }

@@ -54,6 +54,21 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void Layout_ChildOfTurnedParent_SwingsAboutParentPivotAndTurnsToo()
+    {
+        var t = new UiTestScene();
+        var parent = UiFactory.CreateRect(t.Root, "p", new Vector2(.5f, .5f), Vector2.Zero, new Vector2(200, 200));
+        // The child's centre sits 200 reference px (100 window px) right of the parent's centre.
+        var child = UiFactory.CreateRect(parent.Transform, "c", new Vector2(.5f, .5f), new Vector2(200, 0), new Vector2(40, 40));
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); // a quarter turn anticlockwise
+        t.Layout();
+        Assert.Equal(90f, child.Rotation, 3);
+        var c = child.ScreenRect.Center;
+        Assert.Equal(270f, c.X, 2);
+        Assert.Equal(380f, c.Y, 2); // now 100 px above the parent's centre (480)
+    }
+
+    [Fact]
     public void Layout_WindowResized_RectanglesFollowOnNextFrame()
     {
         var t = new UiTestScene(540, 960);

@@ -17,7 +17,7 @@ public class ImageTests
     {
         var t = new UiTestScene();
         var img = t.Box("bar", 0, 0, 100, 20);
-        img.type = ImageType.Filled;
+        img.imageType = ImageType.Filled;
         img.fillMethod = method;
         img.fillOrigin = origin;
         img.fillAmount = amount;

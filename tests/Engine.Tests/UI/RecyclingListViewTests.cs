@@ -176,4 +176,21 @@ public class RecyclingListViewTests
         Assert.NotNull(t.Ui.Raycast(new Vector2(480, 100)));
         Assert.Null(t.Ui.Raycast(new Vector2(520, 100)));
     }
+
+    [Fact]
+    public void Reload_BeforeFirstLayoutOfStretchedList_ShowsCellsOnceSized()
+    {
+        var t = new UiTestScene();
+        var rt = UiFactory.CreateStretched(t.Root, "List"); // its size comes from the window only at layout
+        var list = rt.GameObject.AddComponent<RecyclingListView>();
+        var templateRt = UiFactory.CreateRect(t.Root, "Template", Vector2.Zero, Vector2.Zero, new Vector2(100, 300));
+        templateRt.GameObject.AddComponent<Button>();
+        var template = templateRt.GameObject.AddComponent<ListCellView>();
+        templateRt.GameObject.SetActive(false);
+        list.dataSource = new Pages { count = 20, size = 300, template = template };
+        list.ReloadData();
+        Assert.Empty(list.ActiveCellViews);
+        t.Host.Step();
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, Shown(list)); // 1920 reference px tall: cells 0..6 are in view
+    }
 }

@@ -57,6 +57,26 @@ public class GlovesItemDataTests
 public class ShopDressesPlayerTests
 {
     [Fact]
+    public void UnlockAll_OwnsEveryGlove_AndEndsTheRareProgression()
+    {
+        var rig = new ServicesRig();
+        var shop = rig.Shop;
+        shop.UnlockAll();
+        foreach (var cat in shop.glovesShopData!.datas)
+            foreach (var g in cat.glovesItemDatas) Assert.True(ShopController.IsOwned(g.GlovesIdInt), $"{g.gloveId} not owned");
+        Assert.Equal(0, shop.rareProcessingId);
+        Assert.Empty(shop.rarePossibleIds);
+        Assert.Equal(shop.RareCatalogue.Count, shop.rarePossibleUnlocked.Count);
+        Assert.Equal("", rig.Store.GetString(SettingKeyName.RarePossibleIds, "x"));
+        Assert.Equal(1, rig.Store.GetInt(ShopController.UnlockAllGlovesKey));
+
+        // A restart keeps it that way: nothing is drawn again.
+        var again = new ServicesRig(rig.Store);
+        Assert.Equal(0, again.Shop.rareProcessingId);
+        Assert.Null(again.Shop.GetRareRewardPossible());
+    }
+
+    [Fact]
     public void Start_AndChestRareGlove_DressThePlayerInTheEquippedGlove()
     {
         var store = SettingsStore.InMemory();

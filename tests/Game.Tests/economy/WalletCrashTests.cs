@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using LongJab.Engine;
-using LongJab.Game.Tests.Services;
 
 namespace LongJab.Game.Tests.Economy;
 
@@ -11,26 +10,32 @@ public class WalletCrashTests
     {
         using var dir = new TempDir();
         var seed = SettingsStore.Open(dir.Path);
-        seed.SetInt(SettingKeyName.CurrentCoin, 40);
+        seed.SetInt(SettingKeyName.CurrentCoin, 100);
         Assert.True(seed.Save());
 
-        string line = RunUntilWinScreenThenKill(dir.Path, provisional: 15);
-        Assert.Equal("win-screen 40", line);
+        // The child plays level 1 (three normal enemies at 5 coins: provisional 15) to the open win screen.
+        string line = RunUntilWinScreenThenKill(dir.Path);
+        Assert.Equal("win-screen 100 15", line);
 
         var afterKill = SettingsStore.Open(dir.Path);
-        Assert.Equal(15, afterKill.GetInt(SettingKeyName.CurrentCoinTemp));
-        var first = new ServicesRig(afterKill, wallet: true);
-        first.Game!.RestoreCoin();
-        Assert.Equal(55, first.Game.CurrentCoin);
+        Assert.Equal(15, afterKill.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(100, afterKill.GetInt(SettingKeyName.CurrentCoin, -1));
+        using (var next = new LongJab.Game.Tests.Flow.FlowGame(store: afterKill))
+        {
+            next.WaitForLevel(2);
+            Assert.Equal(115, next.Game.CurrentCoin);
+            Assert.False(afterKill.HasKey(SettingKeyName.CurrentCoinTemp));
+        }
 
         // A second restart pays nothing more.
-        var second = new ServicesRig(SettingsStore.Open(dir.Path), wallet: true);
-        second.Game!.RestoreCoin();
-        Assert.Equal(55, second.Game.CurrentCoin);
-        Assert.False(second.Store.HasKey(SettingKeyName.CurrentCoinTemp));
+        using (var again = new LongJab.Game.Tests.Flow.FlowGame(store: SettingsStore.Open(dir.Path)))
+        {
+            again.WaitForLevel(2);
+            Assert.Equal(115, again.Game.CurrentCoin);
+        }
     }
 
-    private static string RunUntilWinScreenThenKill(string dataDir, int provisional)
+    private static string RunUntilWinScreenThenKill(string dataDir)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var info = new ProcessStartInfo(host)
@@ -41,12 +46,11 @@ public class WalletCrashTests
         };
         info.ArgumentList.Add(FindChild());
         info.ArgumentList.Add(dataDir);
-        info.ArgumentList.Add(provisional.ToString());
         using var process = Process.Start(info)!;
         try
         {
             var read = process.StandardOutput.ReadLineAsync();
-            if (!read.Wait(TimeSpan.FromSeconds(60))) Assert.Fail("the child never reached the win screen");
+            if (!read.Wait(TimeSpan.FromSeconds(120))) Assert.Fail("the child never reached the win screen");
             string? line = read.Result;
             // Let it run a few frames with the win screen open, as a player would, before the kill.
             Thread.Sleep(100);

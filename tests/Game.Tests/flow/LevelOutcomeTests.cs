@@ -84,6 +84,10 @@ public class LevelOutcomeTests
         Assert.False(g.Levels.isShowWin);
         Assert.Equal(2, g.Levels.currentLevel);
         Assert.Equal(g.Level.waves[0].wavePath!.pathPoints[0].Transform.Position, g.Player.Transform.Position);
+        g.Host.RunSeconds(1f);
+        Assert.False(g.Levels.winloseParentImg!.GameObject.ActiveInHierarchy);   // the win screen and its overlay are gone
+        Assert.True(g.Game.menuUi!.GameObject.ActiveInHierarchy);
+        Assert.Equal(22, g.Game.CurrentCoin);
     }
 
     [Fact]
@@ -165,5 +169,22 @@ public class LevelOutcomeTests
         Assert.False(dialog.IsOpen);
         Assert.Equal(ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
         Assert.False(dialog.Open());
+    }
+
+    [Fact]
+    public void Analytics_LevelEventsCarryTheLevelNumber_AndATestBuildSendsNothing()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        var service = Assert.IsType<FileAnalytics>(g.Services.Analytics);
+        g.Host.RunSeconds(2.2f);
+        Assert.Equal(0, service.EventCount);   // a test build keeps its events to itself
+
+        DeveloperMode.Instance!.SetTestGame(false);
+        g.Levels.WinLevel(false, 1, 0);
+        g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
+        g.Levels.NextLevel();
+        var names = service.Recent.Select(e => e.Name).Where(n => n.Contains("_LEVEL_")).ToList();
+        Assert.Equal(new[] { "WIN_LEVEL_001", "PLAY_LEVEL_002" }, names);
     }
 }

@@ -148,4 +148,26 @@ public class LevelStartupTests
         if (credited) Assert.InRange(g.Game.CurrentCoin - before, 100, 2999);
         else Assert.Equal(before, g.Game.CurrentCoin);
     }
+
+    [Fact]
+    public void TestControls_NextAndPreviousLevel_ClampToShippedLevels()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 2));
+        g.WaitForLevel(2);
+        g.TapNothing();
+        g.ClearCurrentWave();
+        g.Host.Key(Keys.N);
+        g.Host.Step();
+        g.WaitForLevel(3);
+        Assert.Equal(3, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
+        Assert.Equal(1f, g.Scene.Clock.TimeScale);   // the kill's slow motion does not carry over
+        Assert.False(g.Player.isLevelStated);
+        g.Host.Key(Keys.N);
+        g.Host.Step();
+        g.WaitForLevel(3);
+        g.Host.Key(Keys.P);
+        g.Host.Step();
+        g.WaitForLevel(2);
+        Assert.Single(g.Scene.FindObjectsOfType<Level>(includeInactive: true));
+    }
 }

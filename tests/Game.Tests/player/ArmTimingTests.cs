@@ -80,6 +80,32 @@ public class ArmTimingTests
     }
 
     [Fact]
+    public void Rig_AtStart_ArmsHiddenDrawnToNothingAndAtRest()
+    {
+        var rig = new PlayerRig();
+        foreach (var arm in new[] { rig.Right, rig.Left })
+        {
+            Assert.False(arm.GameObject.ActiveSelf);
+            Assert.Equal(0f, arm.ClipTo);
+            Assert.Equal(ClipRangType.None, arm.clipRangType);
+        }
+        Assert.False(rig.Player.gloveRightFollower!.follow);
+        Assert.Equal(PunchDir.PunchRight, rig.Player.punchDir);
+    }
+
+    [Fact]
+    public void PunchEvent_WithNothingPending_StartsNoStretch()
+    {
+        var rig = new PlayerRig();
+        rig.Player.HandleHandRightProlonged();
+        rig.Player.HandleHandLeftProlonged();
+        rig.Host.Step(5);
+        Assert.False(rig.Right.GameObject.ActiveSelf);
+        Assert.False(rig.Left.GameObject.ActiveSelf);
+        Assert.Equal(0, rig.Player.wavePunchId);
+    }
+
+    [Fact]
     public void Stretch_OfOneArm_LeavesTheOtherArmAlone()
     {
         var rig = new PlayerRig();

@@ -21,7 +21,6 @@ public class InterfacePrefabTests
             ("WinLoseParent/GetNewSkin", typeof(GetNewSkin)),
             ("WinLoseParent/RevivePopup", typeof(RevivePopup)),
             ("CoinCounter", typeof(CoinTarget)),
-            ("AdOverlay", typeof(SimulatedAdOverlay)),
         };
         foreach (var (path, type) in expected)
             Assert.True(rig.Object(path).GetComponent(type) is not null, $"{path} has no {type.Name}");
@@ -62,5 +61,22 @@ public class InterfacePrefabTests
         Assert.True(rig.Get<RectTransform>("PlayUi/PauseButton").ScreenRect.X < width * 0.2f);
         var coins = rig.Get<RectTransform>("CoinCounter").ScreenRect;
         Assert.True(coins.X + coins.Width > width * 0.8f);
+    }
+
+    [Fact]
+    public void CoinCounter_GrowsWithTheBalance_AndKeepsItsRightEdge()
+    {
+        var rig = new ScreensRig();
+        var pill = rig.Get<RectTransform>("CoinCounter");
+        var label = rig.Get<Text>("CoinCounter/CoinValueText");
+        label.text = "7";
+        rig.Host.Step(2);
+        var small = pill.ScreenRect;
+        label.text = "1234567";
+        rig.Host.Step(2);
+        var big = pill.ScreenRect;
+        Assert.True(big.Width > small.Width + 50, $"{small} -> {big}");
+        Assert.Equal(small.X + small.Width, big.X + big.Width, 1);
+        Assert.True(label.RectTransform.sizeDelta.X >= label.PreferredWidth);
     }
 }

@@ -55,7 +55,10 @@ public class WinPopupTests
         Assert.Equal("50%", win.processPercentText!.text);
         Assert.Equal(0.5f, win.normalAvatarGloves!.fillAmount, 3);
         Assert.Equal(Color.Black, win.blackAvatarGloves!.color);
-        Assert.Same(rig.Shop.RareProcessItemData()!.bigAvatar, win.normalAvatarGloves.sprite);
+        var expected = rig.Shop.RareProcessItemData()!.bigAvatar ?? win.fallbackGloveSprite;
+        Assert.NotNull(expected);
+        Assert.Same(expected, win.normalAvatarGloves.sprite);
+        Assert.Same(expected, win.blackAvatarGloves.sprite);
 
         Show(rig, win);
         rig.Host.RunSeconds(0.3f + WinPopup.RareCountSeconds / 2);

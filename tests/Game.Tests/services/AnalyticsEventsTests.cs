@@ -131,4 +131,52 @@ public class AnalyticsEventsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void DeveloperModeTestBuild_KeepsEventsBack()
+    {
+        bool diagnostics = Log.DiagnosticsEnabled;
+        try
+        {
+            var rig = new ServicesRig(beforeStart: r =>
+            {
+                var dev = new GameObject(r.Scene, "DeveloperMode").AddComponent<DeveloperMode>();
+                dev.SetTestGame(true);
+            });
+            rig.Analytics.PushEvent(AnalyticsEventId.ADS_REWARD_CLICKED);
+            Assert.Empty(rig.FileAnalytics.Recent);
+
+            rig.Analytics.switchAabTest = new GameObject(rig.Scene, "Player build").AddComponent<DeveloperMode>();
+            rig.Analytics.PushEvent(AnalyticsEventId.ADS_REWARD_CLICKED);
+            Assert.Single(rig.FileAnalytics.Recent);
+        }
+        finally
+        {
+            Log.DiagnosticsEnabled = diagnostics;
+        }
+    }
+
+    [Fact]
+    public void DependencyProblem_OnlyLogsAnError_EventsStillHandedOver()
+    {
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            var analytics = new FileAnalytics(null, AnalyticsDependencyStatus.Missing);
+            var platform = new PlatformServices(new SimulatedRewardedAds(new DesktopNetworkReachability(true)), analytics,
+                new DesktopNotifications(null), new DesktopReviewService(), new DesktopVibration(), new DesktopNetworkReachability(true));
+            var rig = new ServicesRig(platform: platform, beforeStart: r => r.Analytics.levelSource = () => 2);
+            rig.Host.Step(2);
+            rig.Analytics.PushEventWithLevel(AnalyticsEventId.PLAY_LEVEL_);
+            Assert.False(analytics.IsStarted);
+            Assert.Equal(new[] { "PLAY_LEVEL_002" }, rig.SentEventNames());
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        Assert.Contains(errors, e => e.Contains("Missing"));
+    }
 }

@@ -60,7 +60,7 @@ public sealed class RecyclingListView : Behaviour
     private readonly List<float> _offsets = new(); // start of each cell along the axis
     private readonly List<float> _sizes = new();
     private RectTransform? _container;
-    private float _scroll, _velocity, _contentSize;
+    private float _scroll, _velocity, _contentSize, _lastViewSize = -1f;
     private int _count;
     private bool _dragging, _dragMoved, _loaded;
     private Vector2 _lastPointer, _pressAt;
@@ -328,6 +328,14 @@ public sealed class RecyclingListView : Behaviour
     protected internal override void Update()
     {
         if (!_loaded) return;
+        // A list reloaded before its first layout (or resized with the window) learns its real size here.
+        float view = ViewSize;
+        if (view != _lastViewSize)
+        {
+            _lastViewSize = view;
+            _scroll = Math.Clamp(_scroll, 0f, ScrollSize);
+            RefreshActiveCells();
+        }
         var input = Scene.FindSystem<InputSystem>();
         if (input is null) return;
         float dt = Scene.Clock.UnscaledDeltaTime;

@@ -75,13 +75,19 @@ public static class BuiltInSprites
         var pixels = new Color[AtlasWidth * height];
         var texture = new Texture(AtlasWidth, height, pixels, "InterfaceAtlas") { Repeat = false };
         var atlas = new SpriteAtlas(texture);
-        for (int i = 0; i < entries.Length; i++)
+        // Pictures are independent and land in separate regions, so they are painted in parallel (start-up cost).
+        Parallel.For(0, entries.Length, i =>
         {
             var e = entries[i];
             var (px, py, pw, ph) = places[i];
             var canvas = new PixelCanvas(pw, ph, e.Texels);
             e.Paint(canvas);
             canvas.CopyTo(pixels, AtlasWidth, px, py);
+        });
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var (px, py, pw, ph) = places[i];
             // The white block is sampled well inside its edges so filtering never reaches a neighbour.
             var region = e.Name == "white" ? new Rect(px + 32, py + 32, 64, 64) : new Rect(px, py, pw, ph);
             var border = e.Name == "disc" ? new Vector4(pw * 0.5f, ph * 0.5f, pw * 0.5f, ph * 0.5f) : default;
