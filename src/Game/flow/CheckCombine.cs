@@ -22,6 +22,7 @@ public sealed class CheckCombine : Behaviour
         t.Position = Vector3.Zero;
         t.LocalScale = Vector3.One;
         if (GameObject.GetComponent<MeshFilter>() is null) GameObject.AddComponent<MeshFilter>();
+        if (GameObject.GetComponent<MeshRenderer>() is null) GameObject.AddComponent<MeshRenderer>().material = new Material { Name = GameObject.Name };
         MeshMerge.MergeBelow(GameObject, new List<MeshFilter>(), new MeshCombiner());
         t.Rotation = rotation;
         t.Position = position;
