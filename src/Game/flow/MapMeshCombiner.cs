@@ -15,6 +15,7 @@ public sealed class MapMeshCombiner : Behaviour
 
     private readonly List<MeshFilter> _holders = new();
     private readonly MeshCombiner _combiner = new();
+    private readonly List<GameObject> _hidden = new();
 
     /// <summary>
     /// Reshuffles the decorations (every <see cref="MapElement"/> moves) and, when <see cref="isCombine"/>, merges
@@ -29,6 +30,11 @@ public sealed class MapMeshCombiner : Behaviour
         }
         var own = GameObject.GetComponent<MeshFilter>();
         if (own is not null) own.mesh = null;
+        // Pieces that are no decoration's children would otherwise stay hidden after the last merge and drop out
+        // of this one; decorations that show one variant hide the others again when they reshuffle.
+        for (int i = 0; i < _hidden.Count; i++)
+            if (!_hidden[i].IsDestroyed && _hidden[i] != GameObject) _hidden[i].SetActive(true);
+        _hidden.Clear();
         EventDispatcher.Instance.PostEvent(EventID.MapElementRandomPos, null);
         CombineMesh();
         GameObject.SetActive(isSetActiveImmediate);
@@ -40,7 +46,7 @@ public sealed class MapMeshCombiner : Behaviour
     /// </summary>
     public void CombineMesh()
     {
-        MeshMerge.MergeBelow(GameObject, _holders, _combiner);
+        MeshMerge.MergeBelow(GameObject, _holders, _combiner, _hidden);
         Transform.Position = Vector3.Zero;
         Transform.Rotation = Quaternion.Identity;
         Transform.LocalScale = Vector3.One;

@@ -45,9 +45,10 @@ public static class MeshMerge
 
     /// <summary>
     /// Merges every active mesh holder below <paramref name="root"/> (its own included) into a new mesh on the
-    /// root's holder, deactivating each merged piece. A piece that no longer fits one mesh stays visible on its own.
+    /// root's holder, deactivating each merged piece (listed in <paramref name="hidden"/> when given). A piece that
+    /// no longer fits one mesh stays visible on its own.
     /// </summary>
-    public static Mesh? MergeBelow(GameObject root, List<MeshFilter> scratch, MeshCombiner combiner)
+    public static Mesh? MergeBelow(GameObject root, List<MeshFilter> scratch, MeshCombiner combiner, List<GameObject>? hidden = null)
     {
         CollectHolders(root, scratch);
         combiner.Clear();
@@ -63,6 +64,7 @@ public static class MeshMerge
                 continue;
             }
             holder.GameObject.SetActive(false);
+            hidden?.Add(holder.GameObject);
         }
         var own = root.GetComponent<MeshFilter>();
         var merged = Build(combiner, root.Name + " (merged)");
