@@ -26,8 +26,8 @@ run_window() {
         wait $app
     ' smoke "$out" "$log"
 }
-# When several virtual servers start at once on a busy machine, GLFW now and then fails to initialise
-# against a server that answered a moment before; that says nothing about the game, so try once more.
+# The host keeps the virtual server from resetting under it while the window opens; should GLFW still
+# fail to reach the server on a busy machine, that says nothing about the game, so try once more.
 if ! run_window; then
     if grep -q "GLFW: Failed to initialize GLFW" "$log"; then
         echo "smoke-window: GLFW could not start against the virtual server; retrying once" >&2

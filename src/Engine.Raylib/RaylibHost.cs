@@ -44,7 +44,8 @@ public sealed class RaylibHost
     /// </summary>
     public bool Run(Scene scene, Action<Scene> build, out string error)
     {
-        if (!X11Display.IsAvailable(out var reason))
+        var hold = X11Display.Open(out var reason);
+        if (hold == IntPtr.Zero && reason.Length > 0)
         {
             error = $"no display: {reason}; the window needs an X server";
             return false;
@@ -54,7 +55,14 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(_options.Width, _options.Height, _options.Title);
+        try
+        {
+            InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+        finally
+        {
+            X11Display.Close(hold); // the window's own connection keeps the server up from here
+        }
         if (!IsWindowReady())
         {
             CloseWindow();
@@ -203,6 +211,8 @@ public sealed class RaylibHost
 
     private enum Phase { Initialize, BeforeFrame, Draw3D, Draw2D, Shutdown }
 
+    private int[] _moduleFailures = Array.Empty<int>();
+
     // A failing module is reported and the others still run; nothing escapes the loop.
     private void RunModules(Scene scene, Phase phase)
     {
@@ -222,7 +232,10 @@ public sealed class RaylibHost
             }
             catch (Exception e)
             {
-                scene.ReportException(e, $"{phase} in {m.GetType().Name}");
+                // A module failing every frame is reported a few times, then once every ten seconds or so.
+                if (_moduleFailures.Length != _modules.Count) _moduleFailures = new int[_modules.Count];
+                int n = ++_moduleFailures[i];
+                if (n <= 3 || n % 1200 == 0) scene.ReportException(e, $"{phase} in {m.GetType().Name} (failure {n})");
             }
         }
     }

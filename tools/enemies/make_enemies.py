@@ -106,19 +106,21 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
             parts.append(visual("Pupil" + side, sphere(0.04, 6, 8), mat("#1E1730", 0.4, 0, name="Pupil"),
                                 (0.105 * sx, 0.31, 0.275)))
             parts.append(visual("Brow" + side, box(0.14, 0.04, 0.05), mat("#2B1A33", 0.1, 0, name="Brow"),
-                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, -22 * sx)))
+                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, 22 * sx)))
         return parts
 
     head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0))] + face() + \
         [{"name": "HeadMarker", "position": [0, 0.29, 0]}]
     if armour.get("helmet"):
-        head_children.append({"name": "Helmet", "position": [0, 0.33, 0], "children": [], "components": [
+        # A dome over the top of the head, its brim just above the eyes so the face still reads.
+        sy = 0.7
+        head_children.append({"name": "Helmet", "position": [0, 0.47, 0], "scale": [1, sy, 1], "components": [
             {"type": "MeshFilter", "mesh": sphere(0.315, 10, 16)},
-            {"type": "MeshRenderer", "material": mat("#7C88A0", 0.65, 0.4, name="Steel")}], "scale": [1, 0.78, 1]})
-        head_children[-1]["children"] = [
-            visual("Brim", cylinder(0.33, 0.05, 18), mat("#7C88A0", 0.65, 0.4, name="Steel"), (0, -0.05, 0), scale=[1, 1.28, 1]),
-            visual("Crest", box(0.07, 0.13, 0.46), mat("#FFB626", 0.6, 0.3, name="Gold"), (0, 0.36, 0), scale=[1, 1.28, 1]),
-        ]
+            {"type": "MeshRenderer", "material": mat("#7C88A0", 0.65, 0.4, name="Steel")}], "children": [
+            visual("Brim", cylinder(0.33, 0.05, 18), mat("#7C88A0", 0.65, 0.4, name="Steel"), (0, -0.07 / sy, 0),
+                   scale=[1, 1 / sy, 1]),
+            visual("Crest", box(0.07, 0.13, 0.46), mat("#FFB626", 0.6, 0.3, name="Gold"), (0, 0.26 / sy, 0),
+                   scale=[1, 1 / sy, 1])]})
     head = bone("Head", (0, 0.64, 0), 1.0 * m, {"type": "SphereCollider", "center": [0, 0.29, 0], "radius": 0.27},
                 head_tag, ball(S, (0, 1, 0), 40, 45), head_children)
 
@@ -150,7 +152,7 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
     for sx in (1, -1):
         sfx = ".L" if sx > 0 else ".R"
         lower = bone("LowerLeg" + sfx, (0, -0.36, 0), 0.8 * m,
-                     {"type": "CapsuleCollider", "center": [0, -0.18, 0], "radius": 0.12, "height": 0.36, "direction": 1},
+                     {"type": "CapsuleCollider", "center": [0, -0.15, 0], "radius": 0.12, "height": 0.30, "direction": 1},
                      part_tag, hinge(P + "/UpperLeg" + sfx, 0, 140),
                      [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0))])
         legs.append(bone("UpperLeg" + sfx, (0.14 * sx, -0.12, 0), 1.6 * m,

@@ -24,6 +24,7 @@ internal sealed class GpuMeshCache
         public int IndexCapacity;
         public int LastUsedFrame;
         public RlColor[] ColorScratch = Array.Empty<RlColor>();
+        public bool Invalid;
     }
 
     private readonly List<Entry> _entries = new();
@@ -46,7 +47,14 @@ internal sealed class GpuMeshCache
             _entries.Add(e);
         }
         e.LastUsedFrame = _frame;
-        if (e.Version != mesh.Version) Upload(e);
+        if (e.Version != mesh.Version)
+        {
+            e.Version = mesh.Version;
+            e.Invalid = !Check(mesh, out var problem);
+            if (e.Invalid) Log.Error($"renderer: mesh '{mesh.Name}' is not drawn: {problem}");
+            else Upload(e);
+        }
+        if (e.Invalid) return false;
         gpu = e.Gpu;
         gpu.TriangleCount = mesh.IndexCount / 3; // draw the prefix in use; the buffers may hold more
         return gpu.VaoId != 0;
@@ -78,12 +86,30 @@ internal sealed class GpuMeshCache
         if (ReferenceEquals(e.Source.BackendHandle, e)) e.Source.BackendHandle = null;
     }
 
+    // Bad mesh data is reported once per version and skipped, instead of failing every frame.
+    private static bool Check(Mesh m, out string problem)
+    {
+        problem = "";
+        if (m.VertexCount > ushort.MaxValue + 1) problem = $"{m.VertexCount} vertices do not fit 16-bit indices";
+        else if (m.Vertices.Length < m.VertexCount) problem = $"VertexCount {m.VertexCount} but only {m.Vertices.Length} positions";
+        else if (m.Indices.Length < m.IndexCount) problem = $"IndexCount {m.IndexCount} but only {m.Indices.Length} indices";
+        else
+        {
+            for (int i = 0; i < m.IndexCount; i++)
+            {
+                if (m.Indices[i] < m.VertexCount) continue;
+                problem = $"index {i} points at vertex {m.Indices[i]} of {m.VertexCount}";
+                break;
+            }
+        }
+        return problem.Length == 0;
+    }
+
     private void Upload(Entry e)
     {
         var m = e.Source;
         int vc = m.VertexCount, ic = m.IndexCount - m.IndexCount % 3;
         Uploads++;
-        e.Version = m.Version;
         if (e.Gpu.VaoId != 0 && vc <= e.VertexCapacity && ic <= e.IndexCapacity)
         {
             UpdateMeshBuffer(e.Gpu, 0, new ReadOnlySpan<Vector3>(m.Vertices, 0, vc), 0);

@@ -143,8 +143,7 @@ public sealed class RaylibRenderer : IRaylibModule
                 _transparent.Add((Vector3.DistanceSquared(lw.Translation, cam.Transform.Position), r));
                 continue;
             }
-            if (MergeSmallMeshes && DynamicBatcher.Takes(mesh, mat)) _dynamic.Add(mesh, mat, lw);
-            else Draw(mesh, mat, lw);
+            if (!MergeSmallMeshes || !DynamicBatcher.Takes(mesh, mat) || !_dynamic.Add(mesh, mat, lw)) Draw(mesh, mat, lw);
         }
         _dynamic.End();
         // Characters stand in front of the level: drawn first, the floor behind them fails the depth test

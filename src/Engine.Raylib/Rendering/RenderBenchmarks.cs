@@ -28,7 +28,6 @@ public static class RenderBenchmarks
 
     private static string Run(string name, Action<Scene> build, int interfaceRects)
     {
-        if (!X11Display.IsAvailable(out var reason)) return $"{name}: skipped, no display ({reason}); run under xvfb-run";
         var intervals = new List<double>(MeasuredFrames);
         var steps = new List<double>(MeasuredFrames);
         var draws = new List<double>(MeasuredFrames);
@@ -74,7 +73,7 @@ public static class RenderBenchmarks
         try
         {
             if (!host.Run(scene, build, out var error))
-                return $"{name}: skipped, {error}";
+                return $"{name}: skipped, {error}; run under xvfb-run";
             int renderers = scene.GetSystem<RenderWorld>().Renderers.Count;
             int drawCalls = 0, batched = 0, merged = 0;
             foreach (var m in host.Modules)

@@ -214,15 +214,18 @@ internal sealed partial class InterfaceRenderer
         var tex = source.Tex;
         float tw = tex.Width, th = tex.Height;
         bool flip = source.Surface;
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
-        // Begin first: a change of draw mode opens a new batch entry with the default texture.
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit((n - 2) * 4);
+        // The fan goes out as quads with a repeated corner. Triangles would switch the batch's draw mode, and
+        // raylib opens the entry after a mode switch with its default texture: the next quad drawn from the
+        // same atlas would then lose its texture. Begin before SetTexture, for the same reason.
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < n; i++)
         {
             Vertex(_fan[0], src, r, tw, th, flip);
             Vertex(_fan[i], src, r, tw, th, flip);
+            Vertex(_fan[i + 1], src, r, tw, th, flip);
             Vertex(_fan[i + 1], src, r, tw, th, flip);
         }
         Rlgl.End();

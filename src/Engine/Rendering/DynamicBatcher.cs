@@ -29,6 +29,7 @@ public sealed class DynamicBatcher
     private readonly Dictionary<(Texture?, float, float, bool, float), Group> _groups = new();
     private readonly List<Group> _active = new();
     private readonly List<(Mesh mesh, Material look)> _drawList = new();
+    private readonly Dictionary<Mesh, (int version, bool ok)> _checked = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>Parts added since the last <see cref="Begin"/>.</summary>
@@ -50,9 +51,14 @@ public sealed class DynamicBatcher
         Merged = 0;
     }
 
-    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/>, tinted and tiled by <paramref name="mat"/>.</summary>
-    public void Add(Mesh mesh, Material mat, in Matrix4x4 localToWorld)
+    /// <summary>
+    /// Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/>, tinted and tiled by <paramref name="mat"/>.
+    /// Returns false, adding nothing, for a mesh whose indices point past its vertices (one broken part must
+    /// not spoil the merged mesh of every character); the caller may draw it alone, where it is reported.
+    /// </summary>
+    public bool Add(Mesh mesh, Material mat, in Matrix4x4 localToWorld)
     {
+        if (!WellFormed(mesh)) return false;
         float fog = StaticBatcher.FogAmount(mat);
         var key = (mat.MainTexture, mat.Specular, mat.Rim, mat.Unlit, fog);
         if (!_groups.TryGetValue(key, out var g))
@@ -79,6 +85,18 @@ public sealed class DynamicBatcher
         g.IndexCount = MeshCombiner.AppendPart(mesh, localToWorld, mat.Color, mat.TextureScale, mat.TextureOffset, target, g.VertexCount, g.IndexCount);
         g.VertexCount += mesh.VertexCount;
         Merged++;
+        return true;
+    }
+
+    // Checked once per mesh version, so a part costs a dictionary lookup per frame.
+    private bool WellFormed(Mesh mesh)
+    {
+        if (_checked.TryGetValue(mesh, out var c) && c.version == mesh.Version) return c.ok;
+        if (_checked.Count > 4096) _checked.Clear(); // parts come and go; never let the memo grow without end
+        bool ok = mesh.Vertices.Length >= mesh.VertexCount && mesh.Indices.Length >= mesh.IndexCount;
+        for (int i = 0; ok && i < mesh.IndexCount; i++) ok = mesh.Indices[i] < mesh.VertexCount;
+        _checked[mesh] = (mesh.Version, ok);
+        return ok;
     }
 
     /// <summary>Finishes the frame's meshes (counts set, versions bumped); then <see cref="Get"/> lists what to draw.</summary>

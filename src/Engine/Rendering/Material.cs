@@ -85,8 +85,10 @@ public sealed class Material
         CopyFrom(other);
     }
 
+    /// <summary>Shown in logs; an instance copy gets " (Instance)" appended.</summary>
     public string Name { get; set; } = "Material";
 
+    /// <summary>Base colour ("_Color"), multiplied with the texture and the vertex colours; white by default.</summary>
     public Color Color
     {
         get => _color;
@@ -95,6 +97,7 @@ public sealed class Material
 
     private Color _color = Color.White;
 
+    /// <summary>Surface texture, or null for plain colour.</summary>
     public Texture? MainTexture
     {
         get => _mainTexture;
@@ -112,6 +115,7 @@ public sealed class Material
 
     private Vector2 _textureScale = Vector2.One;
 
+    /// <summary>Shift of the texture in UV units, applied after <see cref="TextureScale"/>.</summary>
     public Vector2 TextureOffset
     {
         get => _textureOffset;
@@ -168,6 +172,7 @@ public sealed class Material
     /// <summary>Bumped on any change, for backends that cache per-material state.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Sets a named colour property ("_SkyColor", "_EquatorColor", "_GroundColor", "_FogColor", …); "_Color" sets <see cref="Color"/>.</summary>
     public void SetColor(string name, Color c)
     {
         if (name == "_Color") Color = c;
@@ -175,20 +180,26 @@ public sealed class Material
         Version++;
     }
 
+    /// <summary>A named colour property; black when it was never set.</summary>
     public Color GetColor(string name) => name == "_Color" ? Color : _colors.TryGetValue(name, out var c) ? c : Color.Black;
 
+    /// <summary>True when the named colour or number was set ("_Color" always exists).</summary>
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || name == "_Color";
 
+    /// <summary>Sets a named number ("_FogAmount": 0–1 share of the fog this surface takes).</summary>
     public void SetFloat(string name, float v)
     {
         _floats[name] = v;
         Version++;
     }
 
+    /// <summary>A named number; 0 when it was never set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>Every named colour set on this material.</summary>
     public IReadOnlyDictionary<string, Color> Colors => _colors;
 
+    /// <summary>Takes every setting and named property of <paramref name="o"/>.</summary>
     public void CopyFrom(Material o)
     {
         Name = o.Name;
@@ -222,6 +233,7 @@ public sealed class Texture
 
     public string Name { get; }
 
+    /// <summary>Size in pixels.</summary>
     public int Width { get; }
 
     public int Height { get; }
@@ -232,5 +244,6 @@ public sealed class Texture
     /// <summary>Bilinear filtering and repeat wrapping by default.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>The backend's GPU copy; the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 }

@@ -9,13 +9,18 @@ namespace LongJab.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>Shown in logs and error messages.</summary>
     public string Name { get; set; } = "Mesh";
 
+    /// <summary>Positions in the mesh's local space; the first <see cref="VertexCount"/> are used.</summary>
     public Vector3[] Vertices = Array.Empty<Vector3>();
+    /// <summary>Unit normals per vertex (local space); shorter than the vertex count means all +Y.</summary>
     public Vector3[] Normals = Array.Empty<Vector3>();
+    /// <summary>Texture coordinates per vertex, 0–1 across a texture (the material's tiling scales them).</summary>
     public Vector2[] Uvs = Array.Empty<Vector2>();
     /// <summary>Per-vertex colours (RGBA, 0–1), or empty.</summary>
     public Vector4[] Colors = Array.Empty<Vector4>();
+    /// <summary>Triangle corners, three per triangle, counter-clockwise seen from the front.</summary>
     public ushort[] Indices = Array.Empty<ushort>();
 
     /// <summary>Vertices in use (arrays may be longer, so a growing mesh need not reallocate).</summary>
@@ -42,11 +47,13 @@ public sealed class Mesh
     /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Call after writing the arrays or counts, so the backend uploads the new data before the next draw.</summary>
     public void MarkChanged()
     {
         Version++;
     }
 
+    /// <summary>Sets <see cref="BoundsMin"/>/<see cref="BoundsMax"/> from the vertices in use.</summary>
     public void RecalculateBounds()
     {
         if (VertexCount == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }

@@ -26,6 +26,7 @@ public sealed class MeshCombiner
         _parts.Add((mesh, localToWorld, tint, uvScale ?? Vector2.One, uvOffset ?? Vector2.Zero));
     }
 
+    /// <summary>Forgets the parts (the meshes already built are not touched).</summary>
     public void Clear() => _parts.Clear();
 
     /// <summary>The merged meshes, in the order the parts were added; a new mesh starts when one would pass 65 536 vertices.</summary>

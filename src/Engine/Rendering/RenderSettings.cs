@@ -22,6 +22,7 @@ public sealed class RenderSettings : SceneSystem
     /// <summary>Light colour; multiplied by <see cref="LightIntensity"/>.</summary>
     public Color LightColor { get; set; } = new(1.00f, 0.96f, 0.90f);
 
+    /// <summary>Multiplier of <see cref="LightColor"/>; 0.74 by default.</summary>
     public float LightIntensity { get; set; } = 0.74f;
 
     /// <summary>Ambient from above (normals pointing up get all of it).</summary>
@@ -54,6 +55,7 @@ public sealed class RenderSettings : SceneSystem
     /// <summary>Strength of the soft glow around the sun in the sky (0 for none).</summary>
     public float SunGlow { get; set; } = 0.12f;
 
+    /// <summary>Linear distance fog for the whole scene; each material takes its own share of it.</summary>
     public bool FogEnabled { get; set; } = true;
 
     /// <summary>Fog colour; null follows the sky's horizon colour so that the far floor melts into the sky.</summary>

@@ -36,6 +36,8 @@ public static class ShowcaseScene
         public readonly Mesh Island = MeshPrimitives.Cylinder(1.1f, 0.25f, 10);
         public readonly Mesh IslandCone = MeshPrimitives.Frustum(0f, 1.05f, 1.3f, 10);
         public readonly Mesh Floor = MeshPrimitives.Plane(4f, 26f, 1, 1);
+        public readonly Mesh ShadeStrip = MeshPrimitives.Plane(26f, 0.55f, 1, 1);
+        public readonly Texture Shade = TextureFactory.Gradient(1, 32, Color.FromHex("#6A3B2E").WithAlpha(0.27f), Color.FromHex("#6A3B2E").WithAlpha(0f));
         public readonly Texture Tiles = TextureFactory.Checker(128, 2, Color.FromHex("#F6DAB3"), Color.FromHex("#F1D0A5"), Color.FromHex("#E4BC8D"), 3);
     }
 
@@ -142,6 +144,14 @@ public static class ShowcaseScene
                 Part(lt, "Border", m.Box, block, new Vector3(x, 0.2f, z), new Vector3(0.44f, 0.4f, 2.4f), isStatic: true);
                 Part(lt, "Border cap", m.Box, cap, new Vector3(x, 0.44f, z), new Vector3(0.44f, 0.08f, 2.4f), isStatic: true);
             }
+        }
+
+        // A soft shade where the borders meet the floor: a strip turned so its texture fades away from the wall.
+        var shade = new Material { Name = "Border shade", MainTexture = m.Shade, Unlit = true, Transparent = true, Specular = 0, Rim = 0 };
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var strip = Part(lt, "Border shade", m.ShadeStrip, shade, new Vector3(side * (2f - 0.275f), 0.004f, 10f), Vector3.One);
+            strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI * 0.5f);
         }
 
         // Far platform with a machine post and its ball.

@@ -16,7 +16,7 @@ public static class ScreensShowcase
     public const float StepSeconds = 2f;
 
     /// <summary>The screens in tour order.</summary>
-    public static readonly string[] Steps = { "Loading", "Ready", "Playing", "Settings", "Pause", "Message", "Win", "WinPlain", "NewGlove", "Revive", "Lose", "Advert", "WaitingVideo" };
+    public static readonly string[] Steps = { "Loading", "Ready", "Playing", "Settings", "Pause", "Message", "Win", "WinPlain", "NewGlove", "Revive", "Lose" };
 
     [NamedScene("Screens")]
     public static void Build(Scene scene)
@@ -38,8 +38,6 @@ public static class ScreensShowcase
     [NamedScene("ScreensNewGlove")] public static void BuildNewGlove(Scene scene) => Hold(scene, "NewGlove");
     [NamedScene("ScreensRevive")] public static void BuildRevive(Scene scene) => Hold(scene, "Revive");
     [NamedScene("ScreensLose")] public static void BuildLose(Scene scene) => Hold(scene, "Lose");
-    [NamedScene("ScreensAdvert")] public static void BuildAdvert(Scene scene) => Hold(scene, "Advert");
-    [NamedScene("ScreensWaitingVideo")] public static void BuildWaitingVideo(Scene scene) => Hold(scene, "WaitingVideo");
 
     private static void Hold(Scene scene, string step)
     {
@@ -66,15 +64,9 @@ public static class ScreensShowcase
         var t = ui.Transform;
         GameObject Get(string path) => t.Find(path)?.GameObject ?? throw new InvalidOperationException("The interface has no " + path);
         foreach (var path in new[] { "LoadingScreen", "PlayUi", "MenuUi/SettingPopup", "PausePopup", "ConfirmPopup", "WinLoseParent",
-                     "WinLoseParent/WinPopup", "WinLoseParent/GetNewSkin", "WinLoseParent/RevivePopup", "TargetEnemyUi", "TutorialText", "PanelFocusEnemy", "RequestingAds" })
+                     "WinLoseParent/WinPopup", "WinLoseParent/GetNewSkin", "WinLoseParent/RevivePopup", "TargetEnemyUi", "TutorialText", "PanelFocusEnemy" })
             Get(path).SetActive(false);
         Get("MenuUi").SetActive(true);
-        var overlay = Get("AdOverlay").GetComponent<SimulatedAdOverlay>()!;
-        if (!overlay.Enabled)
-        {
-            overlay.Enabled = true;
-            Get("AdOverlay/Panel").SetActive(false);
-        }
         Get("MenuUi/Window/LevelText").GetComponent<Text>()!.text = "Level 3";
         Get("PlayUi/PlayLevelText").GetComponent<Text>()!.text = "3";
         Get("CoinCounter/CoinValueText").GetComponent<Text>()!.text = "1250";
@@ -130,16 +122,6 @@ public static class ScreensShowcase
                 revive.SetIconLose(step == "Revive");
                 if (step == "Revive") revive.ShowRevive();
                 else revive.ShowLose();
-                break;
-            case "Advert":
-                // The overlay follows the ad service; held open here without one.
-                Get("AdOverlay").GetComponent<SimulatedAdOverlay>()!.Enabled = false;
-                Get("AdOverlay/Panel").SetActive(true);
-                Get("AdOverlay/Panel/Bar/Fill").GetComponent<Image>()!.fillAmount = 0.4f;
-                break;
-            case "WaitingVideo":
-                Get("RequestingAds").SetActive(true);
-                Get("RequestingAds/CloseButton").SetActive(true);
                 break;
             default:
                 throw new ArgumentException("No screen called " + step, nameof(step));

@@ -187,7 +187,18 @@ public partial class LevelManager
         PrepareNextLevel();
     }
 
-    public void Revive() => ShowRewardedAd(ReviveSuccess);
+    public void Revive()
+    {
+        // The reward can arrive long after the request (a slow video, a countdown that ran out meanwhile). By
+        // then the player may have taken the lose screen and the level been prepared again: reviving that
+        // fresh level would skip its start, so the reward only counts for the loss it was asked for.
+        var lost = level;
+        ShowRewardedAd(() =>
+        {
+            if (isGameOver && level == lost && lost is not null) ReviveSuccess();
+            else Log.Info("Revive reward arrived after the level had moved on; ignored");
+        });
+    }
 
     public void ReviveSuccess()
     {

@@ -9,9 +9,12 @@ public sealed partial class Player : ILevelPlayer
     [NonSerializedField] public LevelManager? levelManager;
     [NonSerializedField] public SoundManager? soundManager;
 
-    private SoundManager? Sound => soundManager is { IsDestroyed: false } s ? s : soundManager = SoundManager.Instance;
+    // Only managers of this player's own scene count: a manager left over from another scene is not ours.
+    private SoundManager? Sound => soundManager is { IsDestroyed: false } s && s.Scene == Scene ? s : soundManager = Own(SoundManager.Instance);
 
-    private LevelManager? Levels => levelManager is { IsDestroyed: false } l ? l : levelManager = LevelManager.Instance;
+    private LevelManager? Levels => levelManager is { IsDestroyed: false } l && l.Scene == Scene ? l : levelManager = Own(LevelManager.Instance);
+
+    private T? Own<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.Scene == Scene ? c : null;
 
     private Wave? CurrentWave => Levels?.level?.currentWave;
 
@@ -25,8 +28,8 @@ public sealed partial class Player : ILevelPlayer
 
     private void TakeServices()
     {
-        levelManager = LevelManager.Instance;
-        soundManager = SoundManager.Instance;
+        levelManager = Own(LevelManager.Instance);
+        soundManager = Own(SoundManager.Instance);
     }
 
     private void PlayHandProlonged() => Sound?.PlaySingleSoundFx(SingleSoundFx.HandProlonged, false);

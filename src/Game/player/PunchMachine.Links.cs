@@ -6,15 +6,26 @@ namespace LongJab.Game;
 // What the machine asks of the level flow and the services.
 public sealed partial class PunchMachine : IPunchMachine
 {
-    private bool LevelWon => LevelManager.Instance?.isWin ?? false;
+    // Only managers of the machine's own scene count.
+    private LevelManager? Levels => LevelManager.Instance is { IsDestroyed: false } l && l.Scene == Scene ? l : null;
 
-    private void PlayPunch() => SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.Punch, false);
+    private Player? ThePlayer => Player.Instance is { IsDestroyed: false } p && p.Scene == Scene ? p : null;
 
-    private void HitBurst(Vector3 at) => ObjectPooling.Instance?.AssignHitAttackEffect(at);
+    private bool LevelWon => Levels?.isWin ?? false;
 
-    private void DoSlowmotion() => LevelManager.Instance?.DoSlowmotion();
+    private void PlayPunch()
+    {
+        if (SoundManager.Instance is { IsDestroyed: false } s && s.Scene == Scene) s.PlaySingleSoundFx(SingleSoundFx.Punch, false);
+    }
 
-    private void ResetSlowmotion() => LevelManager.Instance?.ResetSlowmotion();
+    private void HitBurst(Vector3 at)
+    {
+        if (ObjectPooling.Instance is { IsDestroyed: false } pool && pool.Scene == Scene) pool.AssignHitAttackEffect(at);
+    }
+
+    private void DoSlowmotion() => Levels?.DoSlowmotion();
+
+    private void ResetSlowmotion() => Levels?.ResetSlowmotion();
 
     private void WinLevelPopup() => GetComponentInParent<Level>(includeInactive: true)?.WinLevelPopup();
 }

@@ -47,7 +47,7 @@ public sealed partial class PunchMachine : Behaviour, IObstacle
     public void CollisionWithGloves(BoxingGloves boxingGlove)
     {
         if (!LevelWon) return;
-        var player = Player.Instance;
+        var player = ThePlayer;
         if (player is null || player.isPunchedMachine || !player.isCanPunchMachine) return;
         player.isPunchedMachine = true;
 

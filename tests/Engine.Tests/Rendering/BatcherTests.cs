@@ -139,4 +139,27 @@ public class BatcherTests
             for (int i = 0; i < mesh.IndexCount; i++) Assert.True(mesh.Indices[i] < mesh.VertexCount);
         }
     }
+
+    [Fact]
+    public void DynamicBatcher_PartWithIndicesPastItsVertices_IsRefused_OthersStillMerge()
+    {
+        var good = MeshPrimitives.Box();
+        var broken = MeshPrimitives.Box();
+        broken.Indices[4] = 99;
+        broken.MarkChanged();
+        var mat = new Material();
+        var batcher = new DynamicBatcher();
+        batcher.Begin();
+        Assert.True(batcher.Add(good, mat, Matrix4x4.Identity));
+        Assert.False(batcher.Add(broken, mat, Matrix4x4.Identity));
+        batcher.End();
+        var merged = batcher.Get(0).mesh;
+        Assert.Equal(good.VertexCount, merged.VertexCount);
+
+        broken.Indices[4] = 2; // mended: the next version is taken
+        broken.MarkChanged();
+        batcher.Begin();
+        Assert.True(batcher.Add(broken, mat, Matrix4x4.Identity));
+        batcher.End();
+    }
 }

@@ -89,6 +89,27 @@ public class ReviveTests
     }
 
     [Fact]
+    public void ReviveReward_ArrivingAfterTheLoseScreenWasTaken_DoesNotReviveTheFreshLevel()
+    {
+        using var g = StartWithAds(QuickAds with { LoadSeconds = 1f });
+        g.TapNothing();
+        g.ClearCurrentWave();
+        g.WaitForWave(1);
+        DieByEnemy(g);
+        var lost = g.Levels.currentLevelObj;
+
+        g.Levels.reviveLosePopup!.replayButton!.Click();   // asks for the video, which takes a second to load
+        g.Levels.ShowLosePopup(true);                        // meanwhile the player takes the lose screen
+        g.WaitForInstalled(1);
+        Assert.NotSame(lost, g.Levels.currentLevelObj);
+        g.Host.RunSeconds(3f);                               // the video loads, plays and rewards
+
+        Assert.True(g.Levels.isGameOver);
+        Assert.Equal(0, g.Level.currentWaveIndex);
+        Assert.False(g.Levels.currentLevelObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void GameOver_InSecondWaveWithoutVideo_ShowsLoseDirectly()
     {
         using var g = StartWithAds(QuickAds with { Fill = false });

@@ -94,6 +94,18 @@ public class ArmTimingTests
     }
 
     [Fact]
+    public void PunchEvent_WithNothingPending_StartsNoStretch()
+    {
+        var rig = new PlayerRig();
+        rig.Player.HandleHandRightProlonged();
+        rig.Player.HandleHandLeftProlonged();
+        rig.Host.Step(5);
+        Assert.False(rig.Right.GameObject.ActiveSelf);
+        Assert.False(rig.Left.GameObject.ActiveSelf);
+        Assert.Equal(0, rig.Player.wavePunchId);
+    }
+
+    [Fact]
     public void Stretch_OfOneArm_LeavesTheOtherArmAlone()
     {
         var rig = new PlayerRig();

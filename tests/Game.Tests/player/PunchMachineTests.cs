@@ -27,5 +27,6 @@ public class PunchMachineTests
         Assert.False(rig.Player.isPunchedMachine);
         Assert.Equal("x1", machine.scaleClaimText!.text);
         Assert.True(machine.ReadyToTouch());
+        rig.Scene.Clear();
     }
 }

@@ -21,7 +21,6 @@ public class InterfacePrefabTests
             ("WinLoseParent/GetNewSkin", typeof(GetNewSkin)),
             ("WinLoseParent/RevivePopup", typeof(RevivePopup)),
             ("CoinCounter", typeof(CoinTarget)),
-            ("AdOverlay", typeof(SimulatedAdOverlay)),
         };
         foreach (var (path, type) in expected)
             Assert.True(rig.Object(path).GetComponent(type) is not null, $"{path} has no {type.Name}");

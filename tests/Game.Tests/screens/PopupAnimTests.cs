@@ -12,8 +12,12 @@ public class PopupAnimTests
     {
         var rig = new ScreensRig();
         var revive = rig.Revive.GameObject;
+        var window = revive.Transform.Find("Window")!;
         rig.OpenOnOverlay(revive);
+        rig.Host.Step();
+        Assert.True(window.LocalScale.X < 0.9f, "the show clip starts small");
         rig.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, window.LocalScale.X, 3);
         var anim = revive.GetComponent<PopupAnim>()!;
         Assert.Same(rig.Overlay.GetComponent<Image>(), anim.parentOverlay);
 

@@ -50,4 +50,20 @@ public class PopupTests
         Assert.True(box.GameObject.ActiveSelf, "a message shown during the hide must stay up");
         Assert.Equal("Thank you for playing our game!\nComing Soon!!!", box.content!.text);
     }
+
+    [Fact]
+    public void ShowConfirmToClose_LongMessage_ShrinksToFitTheBox_AShortOneGetsTheFullSizeBack()
+    {
+        var rig = new ScreensRig();
+        var box = rig.MessageBox;
+        var label = box.content!;
+        float authored = label.fontSize;
+        string longText = "Level 7 could not be loaded: content/Assets/Levels/Level_7.json: /Level_7/Wave 2/components[1] (Wave).enemies: expected an array, got 3. The previous level is still there to play.";
+        box.ShowConfirmToClose(longText);
+        Assert.True(label.fontSize < authored);
+        Assert.True(label.GetPreferredSize(label.RectTransform.sizeDelta.X).Y <= label.RectTransform.sizeDelta.Y);
+
+        box.ShowConfirmToClose(PopupMessagesKey.HaveNotVideoAds);
+        Assert.Equal(authored, label.fontSize);
+    }
 }
