@@ -22,6 +22,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the system reuse the tween object once it has ended (completed, killed, or its sequence ended), so making
+    /// tweens over and over allocates nothing. The caller must drop its reference by then: the same object comes back
+    /// from a later To / TweenMove / Sequence as a different tween. Keep <see cref="Tween.Handle"/> to reach it safely.
+    /// A child is reused together with its sequence, and only when the sequence is recyclable too.
+    /// </summary>
+    public static TW SetRecyclable<TW>(this TW tween) where TW : Tween
+    {
+        if (tween.IsActive) tween.recyclable = true;
+        return tween;
+    }
+
     /// <summary>The object KillTarget finds the tween by; a destroyed EngineObject target ends the tween quietly.</summary>
     public static TW SetTarget<TW>(this TW tween, object? target) where TW : Tween
     {
