@@ -30,7 +30,9 @@ public abstract class Tween
     internal double bornReal;
     internal bool ticked;
 
-    internal object? id;
+    internal object? id;             // a string id; an int id lives in intId
+    internal int intId;
+    internal bool hasIntId;
     internal object? target;
     internal EngineObject? engineTarget;
     internal float delay;
@@ -60,7 +62,7 @@ public abstract class Tween
     public Ease Ease => ease;
 
     /// <summary>Identifier for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> (string or int); null when none.</summary>
-    public object? Id => id;
+    public object? Id => hasIntId ? intId : id;
 
     /// <summary>The object the tween animates; a destroyed <see cref="EngineObject"/> target ends the tween quietly.</summary>
     public object? Target => target;
@@ -366,6 +368,8 @@ public abstract class Tween
         bornReal = 0;
         ticked = false;
         id = null;
+        intId = 0;
+        hasIntId = false;
         target = null;
         engineTarget = null;
         delay = 0f;
@@ -390,12 +394,13 @@ public abstract class Tween
     internal void Report(Exception e, string what)
     {
         var scene = system?.Scene ?? Scene.Active;
-        string context = id is null ? $"Tween {what}" : $"Tween '{id}' {what}";
+        object? named = Id;
+        string context = named is null ? $"Tween {what}" : $"Tween '{named}' {what}";
         if (scene is null) Log.Exception(e, context);
         else scene.ReportException(e, context);
     }
 
-    public override string ToString() => $"{GetType().Name}(id {id ?? "none"}, {Duration}s, {state})";
+    public override string ToString() => $"{GetType().Name}(id {Id ?? "none"}, {Duration}s, {state})";
 }
 
 internal enum TweenState

@@ -251,7 +251,7 @@ public sealed class TweenSystem : SceneSystem
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.parent is not null || t.state != TweenState.Active || t.id is not int v || v != id) continue;
+            if (t.parent is not null || t.state != TweenState.Active || !t.hasIntId || t.intId != id) continue;
             t.Kill(complete);
             n++;
         }
@@ -303,7 +303,7 @@ public sealed class TweenSystem : SceneSystem
     public bool IsTweening(int id)
     {
         foreach (var t in _tweens)
-            if (t.parent is null && t.state == TweenState.Active && t.id is int v && v == id) return true;
+            if (t.parent is null && t.state == TweenState.Active && t.hasIntId && t.intId == id) return true;
         return false;
     }
 

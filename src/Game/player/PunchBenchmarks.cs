@@ -90,7 +90,9 @@ public static class PunchBenchmarks
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
-                if (GC.GetAllocatedBytesForCurrentThread() == a0) quietFrames++;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (allocated == 0) quietFrames++;
+                else if (Environment.GetEnvironmentVariable("PUNCH_ALLOC") is not null) Console.WriteLine($"frame {i}: {allocated} B");
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             LastQuietFrames = quietFrames;
