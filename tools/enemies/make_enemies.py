@@ -106,7 +106,7 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
             parts.append(visual("Pupil" + side, sphere(0.04, 6, 8), mat("#1E1730", 0.4, 0, name="Pupil"),
                                 (0.105 * sx, 0.31, 0.275)))
             parts.append(visual("Brow" + side, box(0.14, 0.04, 0.05), mat("#2B1A33", 0.1, 0, name="Brow"),
-                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, 22 * sx)))
+                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, (-22 if look.get("worried") else 22) * sx)))
         return parts
 
     head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0))] + face() + \
@@ -152,7 +152,7 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
     for sx in (1, -1):
         sfx = ".L" if sx > 0 else ".R"
         lower = bone("LowerLeg" + sfx, (0, -0.36, 0), 0.8 * m,
-                     {"type": "CapsuleCollider", "center": [0, -0.18, 0], "radius": 0.12, "height": 0.36, "direction": 1},
+                     {"type": "CapsuleCollider", "center": [0, -0.15, 0], "radius": 0.12, "height": 0.30, "direction": 1},
                      part_tag, hinge(P + "/UpperLeg" + sfx, 0, 140),
                      [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0))])
         legs.append(bone("UpperLeg" + sfx, (0.14 * sx, -0.12, 0), 1.6 * m,
@@ -242,7 +242,7 @@ def burst():
 
 
 def hostage():
-    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C"}
+    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True}
     model = "Body"
     pelvis = rig(model, look, "Hostage", "Hostage", "Hostage", 1.0, {})
     # The first child of the body is the figure's own mesh: the pelvis bone carries the hips renderer itself.
