@@ -35,6 +35,8 @@ public class MapLoadingTests
         var scheme = g.Levels.skyBoxData!.skySchemes[map - 1];
         Assert.Same(scheme.planeTexture, g.Levels.planeEnvMat!.MainTexture);
         Assert.Single(g.Scene.FindObjectsOfType<MapMeshCombiner>(includeInactive: true));
+        if (level >= 10)
+            Assert.Equal(scheme.deadColor, g.Levels.currentLevelObj!.GetComponent<EnemyManager>()!.deadColor);
     }
 
     [Fact]
