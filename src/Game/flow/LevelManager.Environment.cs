@@ -23,7 +23,10 @@ public partial class LevelManager
     /// <summary>Map numbers whose floor planes keep their own objects instead of being merged.</summary>
     public List<int> mapHasPlaneCaroes = new();
 
-    /// <summary>Sky schemes per map; loaded from <see cref="SkyBoxDataKey"/> when the scene sets none.</summary>
+    /// <summary>
+    /// Sky schemes per map; loaded from <see cref="SkyBoxDataKey"/> when the scene sets none (a broken file is then
+    /// logged and the game plays on with the default sky instead of failing to build).
+    /// </summary>
     public SkyBoxData? skyBoxData;
 
     /// <summary>The plane under the level that carries the fog tint.</summary>
@@ -68,6 +71,7 @@ public partial class LevelManager
             if (loaded.Succeeded) skyBoxData = loaded.Value;
             else Log.Error($"Sky data '{SkyBoxDataKey}' could not be loaded: {loaded.ErrorText}");
         }
+        if (levelProcess is not null) levelProcess.skyBoxData ??= skyBoxData;
         bodyCombineMesh ??= MakeHolder("BodyCombine");
         planeCombineMesh ??= MakeHolder("PlaneCombine");
         // The holders' materials are the scene's shared content materials; the textures change per map, so each
@@ -102,6 +106,13 @@ public partial class LevelManager
     }
 
     private bool _missingSchemeLogged;
+
+    private void WarnEmptyScheme(string what)
+    {
+        if (_missingSchemeLogged) return;
+        _missingSchemeLogged = true;
+        Log.Warning($"The sky scheme of map {currentMapIndex} has no {what}; the sky keeps its colours");
+    }
 
     partial void AssignColorMaterialEnvCore()
     {
@@ -195,7 +206,12 @@ public partial class LevelManager
     public void RandomColorSkyBox()
     {
         var s = SchemeOfMap(Math.Max(0, currentMapIndex - 1));
-        if (s is null || s.elements.Length == 0) return;
+        if (s is null) return;
+        if (s.elements.Length == 0)
+        {
+            WarnEmptyScheme("sky colour sets");
+            return;
+        }
         var e = s.elements[Scene.CosmeticRandom.Range(0, s.elements.Length)];
         var settings = RenderSettings.Of(Scene);
         var sky = settings.SkyMaterial ??= new Material { Name = "Sky" };
@@ -209,7 +225,12 @@ public partial class LevelManager
     public void RandomFogPlane()
     {
         var s = SchemeOfMap(Math.Max(0, currentMapIndex - 1));
-        if (s is null || s.fogPlaneColors.Length == 0) return;
+        if (s is null) return;
+        if (s.fogPlaneColors.Length == 0)
+        {
+            WarnEmptyScheme("fog colours");
+            return;
+        }
         var c = s.fogPlaneColors[Scene.CosmeticRandom.Range(0, s.fogPlaneColors.Length)];
         // The distance fog takes the same tint, so the far floor melts into the plane's colour.
         RenderSettings.Of(Scene).FogColor = c;
