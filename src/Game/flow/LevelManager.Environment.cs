@@ -63,17 +63,32 @@ public partial class LevelManager
     /// <summary>Finds or makes the sky data, the merge holders and their own materials; safe to call again.</summary>
     public void EnsureEnvironment()
     {
-        if (_environmentReady) return;
-        _environmentReady = true;
-        if (skyBoxData is null)
+        if (!_environmentReady)
         {
-            var loaded = Scene.GetSystem<ContentLoader>().Library.LoadDataAsset<SkyBoxData>(SkyBoxDataKey);
-            if (loaded.Succeeded) skyBoxData = loaded.Value;
-            else Log.Error($"Sky data '{SkyBoxDataKey}' could not be loaded: {loaded.ErrorText}");
+            _environmentReady = true;
+            if (skyBoxData is null)
+            {
+                var loaded = Scene.GetSystem<ContentLoader>().Library.LoadDataAsset<SkyBoxData>(SkyBoxDataKey);
+                if (loaded.Succeeded) skyBoxData = loaded.Value;
+                else Log.Error($"Sky data '{SkyBoxDataKey}' could not be loaded: {loaded.ErrorText}");
+            }
+            if (levelProcess is not null) levelProcess.skyBoxData ??= skyBoxData;
         }
-        if (levelProcess is not null) levelProcess.skyBoxData ??= skyBoxData;
-        bodyCombineMesh ??= MakeHolder("BodyCombine");
-        planeCombineMesh ??= MakeHolder("PlaneCombine");
+        // A holder lost with a level destroyed some other way is made again, so the next level still draws its scenery.
+        if (bodyCombineMesh is null or { IsDestroyed: true })
+        {
+            var texture = bodyEnvMat?.MainTexture;
+            bodyCombineMesh = MakeHolder("BodyCombine");
+            bodyEnvMat = null;
+            HolderMaterial(bodyCombineMesh).MainTexture = texture;
+        }
+        if (planeCombineMesh is null or { IsDestroyed: true })
+        {
+            var texture = planeEnvMat?.MainTexture;
+            planeCombineMesh = MakeHolder("PlaneCombine");
+            planeEnvMat = null;
+            HolderMaterial(planeCombineMesh).MainTexture = texture;
+        }
         // The holders' materials are the scene's shared content materials; the textures change per map, so each
         // holder works on a copy of its own.
         bodyEnvMat = HolderMaterial(bodyCombineMesh);
