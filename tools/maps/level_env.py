@@ -41,5 +41,28 @@ for f in sorted(glob.glob(os.path.join(ROOT, 'content/Assets/Levels/Level_*.json
                     gz=g['position'][2]
                     ch.append({"name":"Platform","position":[0,r(top-0.3-0.012),r(mz-gz-0.8)],"components":[{"type":"MeshFilter","mesh":{"primitive":"Cylinder","radius":3.6,"height":0.6,"slices":40}},rend("#F1D0A5",0.05,0.1,True)]})
                 g['children']=ch
+    # Soft shades at the borders' inner base: blended, so they stay out of "Env" (whose pieces merge opaque).
+    for wave in d['children']:
+        kids=wave.setdefault('children',[])
+        if any(c.get('name')=='EnvShade' for c in kids): continue
+        env=next((c for c in kids if c.get('name')=='Env'),None)
+        if env is None: continue
+        strips=[]
+        for g in env.get('children',[]):
+            side_box=next((c for c in g.get('children',[]) if c.get('name')=='Side'),None)
+            if g.get('name')!='Ground' or side_box is None: continue
+            W,H,L=next(c['mesh']['size'] for c in side_box['components'] if c['type']=='MeshFilter')
+            borders=[c for c in g['children'] if c.get('name')=='Border']
+            zs=[c['position'][2] for c in borders]
+            if not zs: continue
+            lens=[next(k['mesh']['size'][2] for k in c['components'] if k['type']=='MeshFilter') for c in borders]
+            z0=min(z-l/2 for z,l in zip(zs,lens)); z1=max(z+l/2 for z,l in zip(zs,lens))
+            gx,gy,gz=g['position']
+            for side in (-1,1):
+                strips.append({"name":"Shade","position":[r(gx+side*W/2),r(gy+H/2+0.004),r(gz+(z0+z1)/2)],
+                    "components":[{"type":"MeshFilter"},{"type":"MeshRenderer","material":{"name":"Border shade","color":"#6A3B2E45","unlit":True,"transparent":True,"specular":0,"rim":0}},
+                                  {"type":"FloorEdgeShade","length":r(z1-z0),"width":0.55,"towardFloor":-side}]})
+        if strips:
+            kids.insert(kids.index(env)+1,{"name":"EnvShade","children":strips})
     json.dump(d,open(f,'w'),indent=1)
     print(os.path.relpath(f, ROOT))
