@@ -35,6 +35,15 @@ public class MapLoadingTests
         var scheme = g.Levels.skyBoxData!.skySchemes[map - 1];
         Assert.Same(scheme.planeTexture, g.Levels.planeEnvMat!.MainTexture);
         Assert.Single(g.Scene.FindObjectsOfType<MapMeshCombiner>(includeInactive: true));
+        // The map draws as one mesh: exactly the variant each decoration picked, each already merged from its pieces.
+        int picked = 0;
+        foreach (var e in g.Levels.currentMap.GetComponentsInChildren<MapElement>(includeInactive: true))
+        {
+            Assert.NotNull(e.oldObjRandomed);
+            picked += e.oldObjRandomed!.GameObject.GetComponent<MeshFilter>()!.mesh!.VertexCount;
+        }
+        Assert.True(picked > 0);
+        Assert.Equal(picked, g.Levels.currentMap.GetComponent<MeshFilter>()!.mesh!.VertexCount);
         if (level >= 10)
             Assert.Equal(scheme.deadColor, g.Levels.currentLevelObj!.GetComponent<EnemyManager>()!.deadColor);
     }
