@@ -40,7 +40,8 @@ internal static class Shaders
             vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), uSpecPower) * uSurface.x * step(0.0, dot(n, l));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * uSurface.y;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * uSurface.y;
             vec3 lit = base.rgb * (ambient + uLightColor * hl * hl) + uLightColor * highlight + uRimColor * rim;
             vec3 c = mix(lit, base.rgb, uSurface.z);
             float fog = clamp((distance(uViewPos, vWorld) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
