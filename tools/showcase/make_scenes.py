@@ -169,14 +169,14 @@ def arm():
     profile = {"interpolation": "Smooth", "keys": [{"time": 0, "value": 4}, {"time": 0.15, "value": 1.6},
                                                    {"time": 0.9, "value": 1}, {"time": 1, "value": 1.1}]}
     return [
-        {"name": "Arm", "position": [0.55, 1.5, 0.2], "components": [
+        {"name": "Arm", "position": [1.0, 1.5, 2.2], "components": [
             {"type": "Spline"},
             {"type": "TubeGenerator", "spline": {"ref": "Arm"}, "radius": 3, "sides": 18, "radiusProfile": profile},
             {"type": "MeshRenderer", "material": {"name": "Arm", "color": "#F2B48C", "specular": 0.15, "rim": 0.3}},
             {"type": "ShowcasePuncher", "side": 1, "follower": {"ref": "Glove"}, "sparks": {"ref": "Glove/Sparks"},
              "hit": {"ref": "Glove/Hit"}},
         ]},
-        {"name": "Glove", "scale": 0.7, "components": [
+        {"name": "Glove", "scale": 0.6, "components": [
             {"type": "MeshFilter", "mesh": {"primitive": "Sphere", "radius": 0.5, "rings": 12, "slices": 16}},
             {"type": "MeshRenderer", "material": {"name": "Glove", "color": "#E23A3A", "specular": 0.35, "rim": 0.3}},
             {"type": "SplineFollower", "spline": {"ref": "Arm"}},
@@ -219,7 +219,7 @@ def interface():
                                                 "alignment": "MiddleRight", "outlineWidth": 4, "raycastTarget": False}]}]},
     ]
     # A compact panel low on the screen, so the path and the figures stay in view above it.
-    panel = {"name": "Panel", "components": [rect([0.5, 0], [0, 330], [880, 330]), {"type": "CanvasGroup"},
+    panel = {"name": "Panel", "components": [rect([0.5, 0], [0, 330], [880, 360]), {"type": "CanvasGroup"},
                                              {"type": "ClickCounter", "button": {"ref": "ShowcaseCanvas/Panel/Claim", "component": "Button"},
                                               "label": {"ref": "ShowcaseCanvas/Panel/Clicks", "component": "Text"}}],
              "children": [
@@ -243,7 +243,7 @@ def interface():
                   "children": [{"name": "Label", "components": [STRETCH, {"type": "Text", "text": "<sprite name=\"ads\"> Claim x3",
                                                                           "fontSize": 70, "color": "#FFFFFF", "outlineWidth": 6,
                                                                           "outlineColor": "#17602C", "raycastTarget": False}]}]},
-                 {"name": "Clicks", "components": [rect([0.5, 0.5], [0, 0], [800, 60]),
+                 {"name": "Clicks", "components": [rect([0.5, 0.5], [0, 20], [800, 50]),
                                                    {"type": "Text", "text": "No clicks yet", "fontSize": 40, "color": INK,
                                                     "raycastTarget": False}]},
              ]}

@@ -22,6 +22,7 @@ public sealed partial class Level
     public void AddToEnvCombine()
     {
         var manager = LevelManager.Instance;
+        manager?.EnsureEnvironment();
         bool planes = manager?.PlaneCombine() ?? true;
         _wallCombiner.Clear();
         _floorCombiner.Clear();

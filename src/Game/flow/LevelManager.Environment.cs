@@ -23,7 +23,10 @@ public partial class LevelManager
     /// <summary>Map numbers whose floor planes keep their own objects instead of being merged.</summary>
     public List<int> mapHasPlaneCaroes = new();
 
-    /// <summary>Sky schemes per map; loaded from <see cref="SkyBoxDataKey"/> when the scene sets none.</summary>
+    /// <summary>
+    /// Sky schemes per map; loaded from <see cref="SkyBoxDataKey"/> when the scene sets none (a broken file is then
+    /// logged and the game plays on with the default sky instead of failing to build).
+    /// </summary>
     public SkyBoxData? skyBoxData;
 
     /// <summary>The plane under the level that carries the fog tint.</summary>
@@ -60,16 +63,32 @@ public partial class LevelManager
     /// <summary>Finds or makes the sky data, the merge holders and their own materials; safe to call again.</summary>
     public void EnsureEnvironment()
     {
-        if (_environmentReady) return;
-        _environmentReady = true;
-        if (skyBoxData is null)
+        if (!_environmentReady)
         {
-            var loaded = Scene.GetSystem<ContentLoader>().Library.LoadDataAsset<SkyBoxData>(SkyBoxDataKey);
-            if (loaded.Succeeded) skyBoxData = loaded.Value;
-            else Log.Error($"Sky data '{SkyBoxDataKey}' could not be loaded: {loaded.ErrorText}");
+            _environmentReady = true;
+            if (skyBoxData is null)
+            {
+                var loaded = Scene.GetSystem<ContentLoader>().Library.LoadDataAsset<SkyBoxData>(SkyBoxDataKey);
+                if (loaded.Succeeded) skyBoxData = loaded.Value;
+                else Log.Error($"Sky data '{SkyBoxDataKey}' could not be loaded: {loaded.ErrorText}");
+            }
+            if (levelProcess is not null) levelProcess.skyBoxData ??= skyBoxData;
         }
-        bodyCombineMesh ??= MakeHolder("BodyCombine");
-        planeCombineMesh ??= MakeHolder("PlaneCombine");
+        // A holder lost with a level destroyed some other way is made again, so the next level still draws its scenery.
+        if (bodyCombineMesh is null or { IsDestroyed: true })
+        {
+            var texture = bodyEnvMat?.MainTexture;
+            bodyCombineMesh = MakeHolder("BodyCombine");
+            bodyEnvMat = null;
+            HolderMaterial(bodyCombineMesh).MainTexture = texture;
+        }
+        if (planeCombineMesh is null or { IsDestroyed: true })
+        {
+            var texture = planeEnvMat?.MainTexture;
+            planeCombineMesh = MakeHolder("PlaneCombine");
+            planeEnvMat = null;
+            HolderMaterial(planeCombineMesh).MainTexture = texture;
+        }
         // The holders' materials are the scene's shared content materials; the textures change per map, so each
         // holder works on a copy of its own.
         bodyEnvMat = HolderMaterial(bodyCombineMesh);
@@ -102,6 +121,13 @@ public partial class LevelManager
     }
 
     private bool _missingSchemeLogged;
+
+    private void WarnEmptyScheme(string what)
+    {
+        if (_missingSchemeLogged) return;
+        _missingSchemeLogged = true;
+        Log.Warning($"The sky scheme of map {currentMapIndex} has no {what}; the sky keeps its colours");
+    }
 
     partial void AssignColorMaterialEnvCore()
     {
@@ -195,7 +221,12 @@ public partial class LevelManager
     public void RandomColorSkyBox()
     {
         var s = SchemeOfMap(Math.Max(0, currentMapIndex - 1));
-        if (s is null || s.elements.Length == 0) return;
+        if (s is null) return;
+        if (s.elements.Length == 0)
+        {
+            WarnEmptyScheme("sky colour sets");
+            return;
+        }
         var e = s.elements[Scene.CosmeticRandom.Range(0, s.elements.Length)];
         var settings = RenderSettings.Of(Scene);
         var sky = settings.SkyMaterial ??= new Material { Name = "Sky" };
@@ -209,7 +240,12 @@ public partial class LevelManager
     public void RandomFogPlane()
     {
         var s = SchemeOfMap(Math.Max(0, currentMapIndex - 1));
-        if (s is null || s.fogPlaneColors.Length == 0) return;
+        if (s is null) return;
+        if (s.fogPlaneColors.Length == 0)
+        {
+            WarnEmptyScheme("fog colours");
+            return;
+        }
         var c = s.fogPlaneColors[Scene.CosmeticRandom.Range(0, s.fogPlaneColors.Length)];
         // The distance fog takes the same tint, so the far floor melts into the plane's colour.
         RenderSettings.Of(Scene).FogColor = c;

@@ -117,4 +117,22 @@ public class EnemyLifeTests
         enemy.Attack();
         Assert.False(arena.Levels.isGameOver);
     }
+
+    [Fact]
+    public void Face_StandingKnockedDead_ShowsOpenSqueezedThenCrossedEyes()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 5f));
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1, 0, 2), EnemyArena.Data(5));
+        var head = enemy.headRigid!.Transform;
+        string Shown() => string.Join(",", new[] { "OpenEyes", "SqueezedEyes", "DeadEyes" }.Where(n => head.Find(n)!.GameObject.ActiveSelf));
+        arena.Steps(1);
+        Assert.Equal("OpenEyes", Shown());
+        Knock(enemy, new Vector3(0, 0.3f, 1), 2f);
+        arena.Steps(1);
+        Assert.Equal("SqueezedEyes", Shown());
+        enemy.EnemyDead(false, false, true);
+        arena.Steps(1);
+        Assert.Equal("DeadEyes", Shown());
+    }
 }

@@ -84,6 +84,27 @@ public class LevelEnvironmentTests
     }
 
     [Fact]
+    public void LevelDestroyedWithTheHoldersInside_NextLevelStillDrawsItsScenery()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        g.Host.Step(2);
+        var texture = g.Levels.planeEnvMat!.MainTexture;
+        Assert.NotNull(texture);
+        g.Scene.Destroy(g.Levels.currentLevelObj!);
+        g.Host.Step();
+        Assert.True(g.Levels.bodyCombineMesh!.IsDestroyed);
+
+        g.Levels.JumpToLevel(2);
+        g.WaitForLevel(2);
+        var body = g.Levels.bodyCombineMesh!;
+        Assert.False(body.IsDestroyed);
+        Assert.True(body.mesh!.VertexCount > 0);
+        Assert.Same(texture, g.Levels.planeEnvMat!.MainTexture);
+        Assert.Same(g.Levels.planeEnvMat, g.Levels.planeCombineMesh!.GetComponent<MeshRenderer>()!.material);
+    }
+
+    [Fact]
     public void MapWithOwnFloorPlanes_LeavesTheFloorsAlone_AndTilesThem()
     {
         using var g = new FlowGame();

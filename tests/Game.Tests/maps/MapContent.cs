@@ -17,8 +17,10 @@ internal sealed class MapContent : IDisposable
         var all = new Dictionary<string, string?>(changes ?? new());
         var root = GameSceneBuilder.Library.Root;
         var level1 = File.ReadAllText(Path.Combine(root, "Assets/Levels/Level_1.json"));
+        // The copies carry the enemies' shared services on their root, as levels with real enemies do.
+        var withManager = level1.Replace("\"type\": \"Level\",", "\"type\": \"EnemyManager\" }, { \"type\": \"Level\",");
         for (int n = 10; n <= 12; n++)
-            all.TryAdd("Assets/Levels/Level_" + n, level1.Replace("\"name\": \"Level_1\"", $"\"name\": \"Level_{n}\""));
+            all.TryAdd("Assets/Levels/Level_" + n, withManager.Replace("\"name\": \"Level_1\"", $"\"name\": \"Level_{n}\""));
         var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "Scenes/Game.json")))!;
         SetMaxLevel(scene, 12);
         all.TryAdd("Scenes/Game", scene.ToJsonString());

@@ -35,6 +35,17 @@ public class MapLoadingTests
         var scheme = g.Levels.skyBoxData!.skySchemes[map - 1];
         Assert.Same(scheme.planeTexture, g.Levels.planeEnvMat!.MainTexture);
         Assert.Single(g.Scene.FindObjectsOfType<MapMeshCombiner>(includeInactive: true));
+        // The map draws as one mesh: exactly the variant each decoration picked, each already merged from its pieces.
+        int picked = 0;
+        foreach (var e in g.Levels.currentMap.GetComponentsInChildren<MapElement>(includeInactive: true))
+        {
+            Assert.NotNull(e.oldObjRandomed);
+            picked += e.oldObjRandomed!.GameObject.GetComponent<MeshFilter>()!.mesh!.VertexCount;
+        }
+        Assert.True(picked > 0);
+        Assert.Equal(picked, g.Levels.currentMap.GetComponent<MeshFilter>()!.mesh!.VertexCount);
+        if (level >= 10)
+            Assert.Equal(scheme.deadColor, g.Levels.currentLevelObj!.GetComponent<EnemyManager>()!.deadColor);
     }
 
     [Fact]
@@ -103,6 +114,37 @@ public class MapLoadingTests
             seen.Add(c);
         }
         Assert.Equal(scheme.elements.Length, seen.Count);
+    }
+
+    public static TheoryData<string?> BadSkyData => new()
+    {
+        null,
+        "{ \"version\": 1, \"asset\": \"SkyBoxData\", \"skySchemes\": [ { \"elements\": ",
+        "{ \"version\": 1, \"asset\": \"SkyBoxData\", \"skySchemes\": [] }",
+        "{ \"version\": 1, \"asset\": \"SkyBoxData\", \"skySchemes\": [ { \"elements\": [], \"fogPlaneColors\": [] } ] }",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSkyData))]
+    public void BrokenSkyData_IsLogged_AndTheGamePlaysWithItsSky(string? file)
+    {
+        var messages = new List<string>();
+        void Sink(LogLevel level, string message) { if (level >= LogLevel.Warning) lock (messages) messages.Add(message); }
+        Log.AddSink(Sink);
+        try
+        {
+            using var content = new MapContent(new() { [LevelManager.SkyBoxDataKey] = file });
+            using var g = new FlowGame(library: content.Library);
+            g.WaitForLevel(1);
+            Assert.True(g.StepUntil(() => g.Levels.currentMap is { ActiveInHierarchy: true }, 600), "the map did not arrive");
+            lock (messages) Assert.Contains(messages, m => m.Contains("Sky data") || m.Contains("sky scheme"));
+            g.TapNothing();
+            Assert.All(g.LivingEnemies(), e => Assert.True(e.isMoving));
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
     }
 
     public static TheoryData<string> MissingKeys => new() { "Assets/Prefabs/Maps/Map1", "Assets/Materials/SkyWorld1" };
