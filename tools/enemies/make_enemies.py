@@ -209,7 +209,8 @@ def enemy(name, component, look, data_key, scale, armour, extra_fields=None):
         "name": model, "tag": "EnemyOrigin", "layer": BODY_LAYER, "scale": scale,
         "components": [
             {"type": "Animator", "controller": {"asset": "Assets/Animations/Enemies/Enemy"}},
-            {"type": "Rigidbody", "mass": 70, "constraints": "FreezeRotation", "isKinematic": False},
+            {"type": "Rigidbody", "mass": 70, "constraints": ["FreezeRotation", "FreezePositionY"], "useGravity": False,
+             "isKinematic": False},
             {"type": "CapsuleCollider", "center": [0, 1.09, 0], "radius": 0.4, "height": 2.18, "direction": 1},
             {"type": "RagdollBlender", "rootBone": {"ref": model + "/Pelvis"}, "blendDuration": 0.25},
             {"type": "EnemyBody"},
