@@ -201,9 +201,9 @@ def enemy(name, component, look, data_key, scale, armour, extra_fields=None):
     S = model + "/Pelvis/Spine"
     probes = [
         {"name": "GroundCheck", "position": [0, 0.35, 0.22],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
         {"name": "MidGroundCheck", "position": [0, 0.35, 0],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
     ]
     model_obj = {
         "name": model, "tag": "EnemyOrigin", "layer": BODY_LAYER, "scale": scale,
