@@ -26,7 +26,9 @@ public sealed class RaylibRenderer : IRaylibModule
     private Shader _sky;
     private RlMaterial _litMaterial;
     private RlMaterial _skyMaterial;
-    private Mesh _skyQuad = null!;
+    private Mesh _skyGrid = null!;
+    // Cells of the sky grid across and down a portrait view: about 50 px each at 540 × 960.
+    private const int SkyColumns = 10, SkyRows = 18;
     private Mesh _shadowQuad = null!;
     private Texture _shadowTexture = null!;
     private Material _shadowMaterial = null!;
@@ -37,7 +39,7 @@ public sealed class RaylibRenderer : IRaylibModule
 
     private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locRimColor, _locSpecPower,
         _locFogColor, _locFogRange, _locUv, _locSurface;
-    private int _locSkyRes, _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
+    private int _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
         _locSunDir, _locSunColor, _locSunGlow;
 
     /// <summary>Mesh draw calls issued in the last frame (sky and shadows included).</summary>
@@ -74,7 +76,6 @@ public sealed class RaylibRenderer : IRaylibModule
         _locFogRange = GetShaderLocation(_lit, "uFogRange");
         _locUv = GetShaderLocation(_lit, "uUvTransform");
         _locSurface = GetShaderLocation(_lit, "uSurface");
-        _locSkyRes = GetShaderLocation(_sky, "uResolution");
         _locSkyFwd = GetShaderLocation(_sky, "uCamFwd");
         _locSkyRight = GetShaderLocation(_sky, "uCamRight");
         _locSkyUp = GetShaderLocation(_sky, "uCamUp");
@@ -91,17 +92,7 @@ public sealed class RaylibRenderer : IRaylibModule
         _skyMaterial = LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
 
-        _skyQuad = new Mesh
-        {
-            Name = "Sky quad",
-            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
-            Normals = new Vector3[4],
-            Uvs = new Vector2[4],
-            Indices = new ushort[] { 0, 1, 2, 0, 2, 3 },
-            VertexCount = 4,
-            IndexCount = 6,
-        };
-        _skyQuad.MarkChanged();
+        _skyGrid = SkyGrid(SkyColumns, SkyRows);
         _shadowQuad = MeshPrimitives.Plane(1, 1);
         // A flat core with a soft rim reads as contact under a character; a pure radial fade looks like a smudge.
         _shadowTexture = TextureFactory.Radial(64, Engine.Color.White, Engine.Color.White.WithAlpha(0), inner: 0.35f);
@@ -202,7 +193,6 @@ public sealed class RaylibRenderer : IRaylibModule
         float w = scene.Screen.Width, h = scene.Screen.Height;
         float tanHalf = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         var (top, horizon, ground) = settings.EffectiveSky;
-        SetShaderValue(_sky, _locSkyRes, new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
         SetShaderValue(_sky, _locSkyFwd, fwd, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkyRight, right, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkyUp, up, ShaderUniformDataType.Vec3);
@@ -213,7 +203,7 @@ public sealed class RaylibRenderer : IRaylibModule
         SetShaderValue(_sky, _locSunDir, SafeDir(settings.LightDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSunColor, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSunGlow, settings.SunGlow, ShaderUniformDataType.Float);
-        if (!_meshes.TryGet(_skyQuad, out var quad)) return;
+        if (!_meshes.TryGet(_skyGrid, out var quad)) return;
         // Depth test on (LEQUAL against the cleared far depth), no depth write: only uncovered pixels shade.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -221,6 +211,37 @@ public sealed class RaylibRenderer : IRaylibModule
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A clip-space grid over the whole view (x and y from −1 to 1), <paramref name="columns"/> × <paramref name="rows"/> cells.</summary>
+    internal static Mesh SkyGrid(int columns, int rows)
+    {
+        int vc = (columns + 1) * (rows + 1);
+        var vertices = new Vector3[vc];
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= columns; x++)
+                vertices[y * (columns + 1) + x] = new Vector3(-1f + 2f * x / columns, -1f + 2f * y / rows, 0f);
+        var indices = new ushort[columns * rows * 6];
+        int k = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+            {
+                int a = y * (columns + 1) + x, b = a + 1, c = a + columns + 1, d = c + 1;
+                indices[k++] = (ushort)a; indices[k++] = (ushort)b; indices[k++] = (ushort)d;
+                indices[k++] = (ushort)a; indices[k++] = (ushort)d; indices[k++] = (ushort)c;
+            }
+        var mesh = new Mesh
+        {
+            Name = "Sky grid",
+            Vertices = vertices,
+            Normals = new Vector3[vc],
+            Uvs = new Vector2[vc],
+            Indices = indices,
+            VertexCount = vc,
+            IndexCount = indices.Length,
+        };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     private void SetFrameUniforms(Camera cam, RenderSettings s)

@@ -40,7 +40,8 @@ internal static class Shaders
             vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), uSpecPower) * uSurface.x * step(0.0, dot(n, l));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * uSurface.y;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * uSurface.y;
             vec3 lit = base.rgb * (ambient + uLightColor * hl * hl) + uLightColor * highlight + uRimColor * rim;
             vec3 c = mix(lit, base.rgb, uSurface.z);
             float fog = clamp((distance(uViewPos, vWorld) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
@@ -48,28 +49,33 @@ internal static class Shaders
         }
         """;
 
-    // The sky is a quad already in clip space at the far depth, drawn after the opaque world so the depth test
-    // skips every pixel something already covers; each pixel rebuilds its view direction from the camera basis.
+    // The sky is a coarse grid already in clip space at the far depth, drawn after the opaque world so the depth
+    // test skips every pixel something already covers. Its colour is worked out per vertex from the camera basis
+    // and only interpolated per pixel: the gradient and the sun glow are smooth enough that a grid of a few
+    // hundred vertices cannot be told from per-pixel work, and a software rasteriser shades the uncovered half
+    // of the screen for almost nothing.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 uResolution; uniform vec3 uCamFwd; uniform vec3 uCamRight; uniform vec3 uCamUp; uniform vec2 uTanHalf;
+        uniform vec3 uCamFwd; uniform vec3 uCamRight; uniform vec3 uCamUp; uniform vec2 uTanHalf;
         uniform vec3 uSkyTop; uniform vec3 uSkyHorizon; uniform vec3 uSkyGround;
         uniform vec3 uSunDir; uniform vec3 uSunColor; uniform float uSunGlow;
-        out vec4 finalColor;
+        out vec3 vColor;
         void main() {
-            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec2 ndc = vertexPosition.xy;
             vec3 d = normalize(uCamFwd + ndc.x * uTanHalf.x * uCamRight + ndc.y * uTanHalf.y * uCamUp);
             vec3 c = d.y >= 0.0 ? mix(uSkyHorizon, uSkyTop, smoothstep(0.0, 0.6, d.y))
                                 : mix(uSkyHorizon, uSkyGround, smoothstep(0.0, 0.3, -d.y));
             float sun = max(dot(d, -uSunDir), 0.0);
-            c += uSunColor * uSunGlow * pow(sun, 8.0);
-            finalColor = vec4(c, 1.0);
+            vColor = c + uSunColor * uSunGlow * pow(sun, 8.0);
+            gl_Position = vec4(ndc, 1.0, 1.0);
         }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(vColor, 1.0); }
         """;
 }
