@@ -108,10 +108,10 @@ public sealed class AppRunner
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
     private int RunHeadless(AppOptions options, GameOptions game)
     {
+        if (options.Autoplay) return RunAutoplayHeadless(options, game);
         if (options.Frames is not { } frames)
         {
-            // The bot decides when an autoplay run ends; until it exists there is nothing to wait for.
-            _err.WriteLine("longjab: autoplay bot not built yet; give --frames N");
+            _err.WriteLine("longjab: --headless needs --frames N or --autoplay");
             return ExitFailed;
         }
         var previous = Scene.Active;
@@ -125,6 +125,33 @@ public sealed class AppRunner
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
             return ExitOk;
+        }
+        finally
+        {
+            scene.Clear();
+            Scene.Active = previous;
+            data.Dispose();
+        }
+    }
+
+    /// <summary>The bot plays the chosen levels headless; exit 0 only when it won every one of them.</summary>
+    private int RunAutoplayHeadless(AppOptions options, GameOptions game)
+    {
+        if (game.AutoplayLevels is { } range && game.StartLevel is null) game = game with { StartLevel = range.First };
+        var previous = Scene.Active;
+        var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        var data = OpenDataDirectory(scene, game);
+        try
+        {
+            if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
+            var host = new HeadlessHost(scene, HeadlessFrameDelta);
+            SceneCatalog.Build(scene, game);
+            var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
+            int levels = game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
+            int cap = options.Frames ?? levels * 120 * 300;
+            for (int i = 0; i < cap && !bot.Done; i++) host.Step();
+            if (!bot.Done) _err.WriteLine($"longjab: autoplay stopped after {cap} frames with {bot.LevelsPlayed} level(s) played");
+            return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
         }
         finally
         {

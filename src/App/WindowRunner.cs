@@ -22,7 +22,12 @@ public static class WindowRunner
         var data = AppRunner.OpenDataDirectory(scene, game);
         try
         {
-            if (!host.Run(scene, s => SceneCatalog.Build(s, game), out var error))
+            if (game.Autoplay && game.AutoplayLevels is { } range && game.StartLevel is null) game = game with { StartLevel = range.First };
+            if (!host.Run(scene, s =>
+                {
+                    SceneCatalog.Build(s, game);
+                    if (game.Autoplay) AutoplayBot.Attach(s, game, stdout.WriteLine);
+                }, out var error))
             {
                 stderr.WriteLine($"longjab: {error} (try --headless)");
                 return AppRunner.ExitFailed;

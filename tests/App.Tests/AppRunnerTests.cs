@@ -111,15 +111,24 @@ public class AppRunnerTests
         }
     }
 
-    [Theory]
-    [InlineData("--headless --autoplay", "autoplay bot not built yet")]
-    public void UnbuiltMode_SaysSoOnOneLine_ExitsOne(string line, string message)
+
+    [Fact]
+    public void HeadlessAutoplay_OneLevel_PrintsItsResultLineAndExitsZero()
     {
-        var (code, stdout, stderr) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(1, code);
-        Assert.Equal("", stdout);
-        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"longjab: {message}", stderr);
+        string dir = Path.Combine(Path.GetTempPath(), "longjab-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = Run(new[] { "--headless", "--autoplay", "--levels", "1-1", "--data-dir", dir });
+            Assert.True(code == 0, stderr);
+            var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+            Assert.Equal("won", doc.RootElement.GetProperty("result").GetString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Theory]

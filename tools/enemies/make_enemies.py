@@ -99,14 +99,25 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
                                     mat("#FFE14A", 0, 0, unlit=True, name="SlitEye"),
                                     (0.1 * sx, 0.31, 0.24), rotation=(0, 0, -12 * sx)))
             return parts
+        open_eyes, squeezed, crosses = [], [], []
+        ink = mat("#1E1730", 0.4, 0, name="Pupil")
         for sx in (1, -1):
             side = "L" if sx > 0 else "R"
-            parts.append(visual("Eye" + side, sphere(0.075, 8, 10), mat("#FFFFFF", 0.3, 0.1, name="Eye"),
-                                (0.105 * sx, 0.31, 0.215)))
-            parts.append(visual("Pupil" + side, sphere(0.04, 6, 8), mat("#1E1730", 0.4, 0, name="Pupil"),
-                                (0.105 * sx, 0.31, 0.275)))
+            open_eyes.append(visual("Eye" + side, sphere(0.075, 8, 10), mat("#FFFFFF", 0.3, 0.1, name="Eye"),
+                                    (0.105 * sx, 0.31, 0.215)))
+            open_eyes.append(visual("Pupil" + side, sphere(0.04, 6, 8), ink, (0.105 * sx, 0.31, 0.275)))
             parts.append(visual("Brow" + side, box(0.14, 0.04, 0.05), mat("#2B1A33", 0.1, 0, name="Brow"),
-                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, 22 * sx)))
+                                (0.105 * sx, 0.41, 0.235), rotation=(0, 0, (-22 if look.get("worried") else 22) * sx)))
+            # "> <" when knocked, "X" when knocked out: two short strokes per eye.
+            for k, a in enumerate((30, -30)):
+                squeezed.append(visual("Squeeze" + side + str(k), box(0.1, 0.025, 0.03), ink,
+                                       (0.105 * sx + 0.0, 0.31 + (0.02 if k == 0 else -0.02), 0.25),
+                                       rotation=(0, 0, a * sx)))
+                crosses.append(visual("Cross" + side + str(k), box(0.13, 0.028, 0.03), ink,
+                                      (0.105 * sx, 0.31, 0.25), rotation=(0, 0, 45 if k == 0 else -45)))
+        parts.append({"name": "OpenEyes", "children": open_eyes})
+        parts.append({"name": "SqueezedEyes", "active": False, "children": squeezed})
+        parts.append({"name": "DeadEyes", "active": False, "children": crosses})
         return parts
 
     head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0))] + face() + \
@@ -121,8 +132,12 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
                    scale=[1, 1 / sy, 1]),
             visual("Crest", box(0.07, 0.13, 0.46), mat("#FFB626", 0.6, 0.3, name="Gold"), (0, 0.26 / sy, 0),
                    scale=[1, 1 / sy, 1])]})
+    face_extra = None
+    if not look.get("slitEyes") and look.get("faceSwap", True):
+        face_extra = [{"type": "EnemyFace", "openEyes": {"ref": S + "/Head/OpenEyes"},
+                       "squeezedEyes": {"ref": S + "/Head/SqueezedEyes"}, "deadEyes": {"ref": S + "/Head/DeadEyes"}}]
     head = bone("Head", (0, 0.64, 0), 1.0 * m, {"type": "SphereCollider", "center": [0, 0.29, 0], "radius": 0.27},
-                head_tag, ball(S, (0, 1, 0), 40, 45), head_children)
+                head_tag, ball(S, (0, 1, 0), 40, 45), head_children, face_extra)
 
     spine_children = [visual("Torso", capsule(0.30, 0.36), m_body, (0, 0.16, 0), scale=[1, 1, 0.8]), head]
     if armour.get("plate"):
@@ -152,7 +167,7 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
     for sx in (1, -1):
         sfx = ".L" if sx > 0 else ".R"
         lower = bone("LowerLeg" + sfx, (0, -0.36, 0), 0.8 * m,
-                     {"type": "CapsuleCollider", "center": [0, -0.18, 0], "radius": 0.12, "height": 0.36, "direction": 1},
+                     {"type": "CapsuleCollider", "center": [0, -0.15, 0], "radius": 0.12, "height": 0.30, "direction": 1},
                      part_tag, hinge(P + "/UpperLeg" + sfx, 0, 140),
                      [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0))])
         legs.append(bone("UpperLeg" + sfx, (0.14 * sx, -0.12, 0), 1.6 * m,
@@ -186,15 +201,16 @@ def enemy(name, component, look, data_key, scale, armour, extra_fields=None):
     S = model + "/Pelvis/Spine"
     probes = [
         {"name": "GroundCheck", "position": [0, 0.35, 0.22],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
         {"name": "MidGroundCheck", "position": [0, 0.35, 0],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
     ]
     model_obj = {
         "name": model, "tag": "EnemyOrigin", "layer": BODY_LAYER, "scale": scale,
         "components": [
             {"type": "Animator", "controller": {"asset": "Assets/Animations/Enemies/Enemy"}},
-            {"type": "Rigidbody", "mass": 70, "constraints": "FreezeRotation", "isKinematic": False},
+            {"type": "Rigidbody", "mass": 70, "constraints": ["FreezeRotation", "FreezePositionY"], "useGravity": False,
+             "isKinematic": False},
             {"type": "CapsuleCollider", "center": [0, 1.09, 0], "radius": 0.4, "height": 2.18, "direction": 1},
             {"type": "RagdollBlender", "rootBone": {"ref": model + "/Pelvis"}, "blendDuration": 0.25},
             {"type": "EnemyBody"},
@@ -242,7 +258,7 @@ def burst():
 
 
 def hostage():
-    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C"}
+    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True, "faceSwap": False}
     model = "Body"
     pelvis = rig(model, look, "Hostage", "Hostage", "Hostage", 1.0, {})
     # The first child of the body is the figure's own mesh: the pelvis bone carries the hips renderer itself.

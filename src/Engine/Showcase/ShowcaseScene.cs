@@ -6,7 +6,8 @@ namespace LongJab.Engine;
 /// <summary>
 /// A look check for the renderer: a tiled path with borders and a far platform, a few figures made of
 /// primitives with blob shadows, floating islands, clouds and the gradient sky, seen from the game's camera.
-/// Other modules add their own pieces through <see cref="Extras"/>.
+/// The named scene reads content/Scenes/Showcase.json; the benchmark load is still built here in code, so its
+/// renderer count stays exact. Other modules add their own pieces through <see cref="Extras"/>.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -41,10 +42,18 @@ public static class ShowcaseScene
         public readonly Texture Tiles = TextureFactory.Checker(128, 2, Color.FromHex("#F6DAB3"), Color.FromHex("#F1D0A5"), Color.FromHex("#E4BC8D"), 3);
     }
 
+    /// <summary>The asset key of the showcase scene file.</summary>
+    public const string SceneKey = "Scenes/Showcase";
+
+    /// <summary>
+    /// Builds the showcase from its scene file (the look check plus an interface panel, a punching tube arm with
+    /// sparks and the music loop), then runs <see cref="Extras"/>. A broken file is logged and leaves the scene empty.
+    /// </summary>
     [NamedScene("Showcase")]
     public static void Build(Scene scene)
     {
-        BuildBase(scene);
+        var result = SceneContent.Build(scene, SceneKey);
+        if (!result.Succeeded) Log.Error("The showcase scene did not load:\n" + result.ErrorText);
         foreach (var extra in Extras) extra(scene);
     }
 

@@ -25,7 +25,19 @@ public sealed class EnemiesShowcase : Behaviour
     private float _nextKnock = 1.2f;
     private int _group;
 
-    protected override void Start() => Spawn();
+    private Hostage? _hostage;
+
+    protected override void Start()
+    {
+        Spawn();
+        var t = GameSceneBuilder.Library.LoadTemplate("Assets/Prefabs/Enemies/Hostage");
+        if (!t.Succeeded || t.Value is null) { Log.Error(t.ErrorText); return; }
+        var go = t.Value.Instantiate(Scene, waveRoot);
+        go.Transform.Position = new Vector3(1.4f, 0f, 6.5f);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _hostage = go.GetComponent<Hostage>();
+        _hostage?.StartShowHelpBubble();
+    }
 
     private void Spawn()
     {
@@ -57,6 +69,7 @@ public sealed class EnemiesShowcase : Behaviour
         foreach (var e in _enemies) anyAlive |= !e.isDeath && e.GameObject.ActiveInHierarchy;
         if (!anyAlive)
         {
+            if (_hostage is { isWin: false } h) h.HappyMotion();
             if (_nextKnock < -2f) { Spawn(); _nextKnock = 1.2f; }
             return;
         }

@@ -6,7 +6,7 @@ namespace LongJab.Game;
 /// The root of a level template: its waves in play order, the kill-streak count and the hand-over to the
 /// claim phase when the last wave's path is done. A fresh copy is instantiated for every attempt.
 /// </summary>
-public sealed class Level : Behaviour
+public sealed partial class Level : Behaviour
 {
     /// <summary>Winning this level opens the bonus chests instead of the win screen.</summary>
     public bool isLevelBonusReward;
@@ -30,6 +30,7 @@ public sealed class Level : Behaviour
     protected override void Start()
     {
         player ??= LevelManager.Instance?.player;
+        LevelManager.Instance?.AddBodyPlaneToLevel();
     }
 
     public void SetUpEverything()
@@ -40,11 +41,16 @@ public sealed class Level : Behaviour
         GameObject.GetComponentsInChildren(waves);
         for (int i = 0; i < waves.Count; i++) waves[i].Create();
         currentWave = waves.Count > 0 ? waves[0] : null;
-        if (currentWave is null) return;
-        currentWave.StartRagdollMixer();
-        if (player is not null && currentWave.wavePath is { pathPoints.Count: > 0 } path)
-            player.Transform.Position = path.pathPoints[0].Transform.Position;
-        currentWave.StartHostageWave();
+        if (currentWave is not null)
+        {
+            currentWave.StartRagdollMixer();
+            if (player is not null && currentWave.wavePath is { pathPoints.Count: > 0 } path)
+                player.Transform.Position = path.pathPoints[0].Transform.Position;
+            currentWave.StartHostageWave();
+        }
+        LevelManager.Instance?.RandomMap();
+        HandleCaroOfPlane();
+        AddToEnvCombine();
     }
 
     public void AllEnemyStartMove()

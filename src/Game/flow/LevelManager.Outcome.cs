@@ -248,7 +248,7 @@ public partial class LevelManager
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         if (currentLevelObj is not null)
         {
-            Scene.Destroy(currentLevelObj);
+            DestroyLevelObject(currentLevelObj);
             currentLevelObj = null;
             level = null;
         }
@@ -272,7 +272,7 @@ public partial class LevelManager
         if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
         if (currentLevelObj is not null)
         {
-            Scene.Destroy(currentLevelObj);
+            DestroyLevelObject(currentLevelObj);
             currentLevelObj = null;
             level = null;
         }

@@ -49,7 +49,7 @@ public partial class LevelManager : Behaviour
 
     [NonSerializedField] public Coroutine? delayInActiveCurrentLevelIE;
 
-    /// <summary>The map around the level; none until maps exist.</summary>
+    /// <summary>The map around the level; none until the first map has loaded.</summary>
     [NonSerializedField] public GameObject? currentMap;
 
     /// <summary>Number of the level whose template last loaded and readied without error; 0 before any.</summary>
@@ -101,6 +101,7 @@ public partial class LevelManager : Behaviour
             loadingScreen.Done += OnLoadingScreenDone;
         }
         player ??= FindPlayer();
+        EnsureEnvironment();
         GetCurrentLevel();
         StartCoroutine(DelayPushPlayLevel());
         startLevel = currentLevel;
@@ -140,6 +141,8 @@ public partial class LevelManager : Behaviour
             currentLevel = Math.Max(1, maxLevelPosible);
             WriteLabels();
         }
+        int mapIndex = MapIndexOf(currentLevel);
+        levelProcess?.SetUpNewMap(currentLevel, mapIndex, mapIndex * 10 + 1);
         SpawnLevel();
     }
 
@@ -151,7 +154,7 @@ public partial class LevelManager : Behaviour
         levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDone(r, n));
     }
 
-    // The map and sky work fills this in (a LevelManager partial of its own); until then levels keep their colours.
+    // Implemented with the map and sky (LevelManager.Environment.cs).
     partial void AssignColorMaterialEnvCore();
 
     public void AssignColorMaterialEnv() => AssignColorMaterialEnvCore();
@@ -172,9 +175,12 @@ public partial class LevelManager : Behaviour
             LevelLoadFailed(number, "its root has no Level component", hidden: false);
             return;
         }
-        if (old is not null) Scene.Destroy(old);
+        if (old is not null) DestroyLevelObject(old);
         lastGoodLevel = number;
         if (level is not null) SettingStartLevel(level);
+        // The level's set-up re-merged the map and left it hidden, as for a level readied behind an outcome
+        // screen; this one is played at once, so its map shows with it.
+        if (currentMap is not null) currentMap.SetActive(true);
         FirstLevelReady();
     }
 
@@ -238,8 +244,11 @@ public partial class LevelManager : Behaviour
         lvl.SetUpEverything();
         player?.ResetState();
         if (lvl.currentWave is not null) SetupTargetEnemyUi(lvl.currentWave.FirstEnemyHeadTransform());
+        CheckAndSpawnMap();
+        levelProcess?.SetupLevelProcess(currentLevel, false);
         isRevived = false;
         if (wavePercent is not null) wavePercent.sizeDelta = new Vector2(0f, wavePercent.sizeDelta.Y);
+        AssignDeadColor(lvl);
     }
 
     /// <summary>After an outcome: loads the level numbered <see cref="currentLevel"/> and readies it hidden.</summary>
@@ -277,7 +286,7 @@ public partial class LevelManager : Behaviour
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
             return;
         }
-        if (old is not null) Scene.Destroy(old);
+        if (old is not null) DestroyLevelObject(old);
         lastGoodLevel = number;
         SettingStartLevel(level!);
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);

@@ -164,6 +164,7 @@ public sealed partial class Player
     /// <summary>Places the middle control point: the midpoint bent along world x, outward by the arm's sign.</summary>
     public void SetPositionPointBetweenSpline(Spline handSplineComputer, PunchDir _punchDir)
     {
+        if (handSplineComputer.PointCount < 3) return;
         var a = handSplineComputer.GetPoint(0).position;
         var b = handSplineComputer.GetPoint(2).position;
         var mid = (a + b) * 0.5f + new Vector3(curvyOffset * (int)_punchDir, 0f, 0f);
@@ -333,6 +334,7 @@ public sealed partial class Player
         StopRoutine(ref ReturnOf(dir));
         tubeGenerator.clipRangType = ClipRangType.MovingToMax;
         var spline = tubeGenerator.Spline;
+        if (spline.PointCount != 3) return;
         float oldLength = spline.CalculateLength();
         spline.SetPoint(2, _hitPos, endHandScale);
         float newLength = spline.CalculateLength();

@@ -17,11 +17,17 @@ public static class PunchScene
         new(0.2f, 0f, 5.7f), new(-1.2f, 0f, 7.6f), new(1.1f, 0f, 9.4f), new(-0.4f, 0f, 3.4f),
     };
 
+    public const string EnemyKey = "Assets/Prefabs/Enemies/EnemyNormal";
+
     [NamedScene("Punch")]
     public static void Build(Scene scene) => BuildInto(scene, GameSceneBuilder.Library);
 
+    /// <summary>The same with the shipped enemies standing where the dummies would (dummies when they do not load).</summary>
+    [NamedScene("PunchEnemies")]
+    public static void BuildWithEnemies(Scene scene) => BuildInto(scene, GameSceneBuilder.Library, realEnemies: true);
+
     /// <summary>Builds the scene; returns the player, or null (and logs why) when the player template did not load.</summary>
-    public static Player? BuildInto(Scene scene, ContentLibrary library)
+    public static Player? BuildInto(Scene scene, ContentLibrary library, bool realEnemies = false)
     {
         var previous = Scene.Active;
         Scene.Active = scene;
@@ -30,7 +36,13 @@ public static class PunchScene
             _ = EventDispatcher.Instance;
             scene.CreateObject("Controls").AddComponent<PunchSceneControls>();
             BuildFloor(scene);
-            for (int i = 0; i < TargetSpots.Length; i++) BuildDummy(scene, TargetSpots[i], i % 2 == 0);
+            var enemy = realEnemies ? library.LoadTemplate(EnemyKey) : default;
+            if (realEnemies && !enemy.Succeeded) Log.Warning("The enemy did not load; dummies stand in.\n" + enemy.ErrorText);
+            for (int i = 0; i < TargetSpots.Length; i++)
+            {
+                if (enemy.Succeeded && enemy.Value is { } t) PlaceEnemy(scene, t, TargetSpots[i]);
+                else BuildDummy(scene, TargetSpots[i], i % 2 == 0);
+            }
             var result = library.LoadTemplate(PlayerKey);
             if (!result.Succeeded || result.Value is null)
             {
@@ -65,6 +77,14 @@ public static class PunchScene
             b.AddComponent<MeshFilter>().mesh = MeshPrimitives.Box();
             b.AddComponent<MeshRenderer>().material = border;
         }
+    }
+
+    private static void PlaceEnemy(Scene scene, Template template, Vector3 at)
+    {
+        var go = template.Instantiate(scene);
+        go.Transform.Position = at;
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        go.GetComponent<EnemyBase>()?.StartRagdollMixer();
     }
 
     private static void BuildDummy(Scene scene, Vector3 at, bool red)

@@ -58,7 +58,9 @@ public class BodyAndGlovesTests
         var oldRight = rig.Player.gloveRight!;
         var oldLeft = rig.Player.gloveLeft!;
 
-        rig.Player.LoadCurrentGloves(1);
+        rig.Player.LoadCurrentGloves(3);
+        Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGloveRight", rig.Player.lastRightGloveKey);
+        Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
         rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(10));
         rig.StepUntil(() => rig.Player.gloveRight != oldRight && rig.Player.gloveLeft != oldLeft, "both gloves", 60);
         rig.Host.Step();
@@ -91,9 +93,9 @@ public class BodyAndGlovesTests
         Log.AddSink(sink);
         try
         {
-            rig.Player.LoadCurrentGloves(3);
-            Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGloveRight", rig.Player.lastRightGloveKey);
-            Assert.Equal("Assets/Prefabs/Player/Gloves3/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
+            rig.Player.LoadCurrentGloves(42);
+            Assert.Equal("Assets/Prefabs/Player/Gloves42/BoxingGloveRight", rig.Player.lastRightGloveKey);
+            Assert.Equal("Assets/Prefabs/Player/Gloves42/BoxingGlovesLeft", rig.Player.lastLeftGloveKey);
             rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(10));
             rig.Host.Step(5);
         }
@@ -105,8 +107,8 @@ public class BodyAndGlovesTests
         Assert.Same(right, rig.Player.gloveRight);
         Assert.Same(left, rig.Player.gloveLeft);
         Assert.False(right.IsDestroyed);
-        Assert.Contains(warnings, w => w.Contains("Gloves3/BoxingGloveRight"));
-        Assert.Contains(warnings, w => w.Contains("Gloves3/BoxingGlovesLeft"));
+        Assert.Contains(warnings, w => w.Contains("Gloves42/BoxingGloveRight"));
+        Assert.Contains(warnings, w => w.Contains("Gloves42/BoxingGlovesLeft"));
 
         var at = new Vector3(0.1f, 1.3f, 4f);
         var probe = rig.AddTarget(at);
@@ -131,5 +133,27 @@ public class BodyAndGlovesTests
         rig.StepUntil(() => rig.Right.GameObject.ActiveSelf, "the punch animation's event", 60);
         Assert.Empty(rig.Player.hitRightPoss);
         Assert.Equal(1, rig.Right.wavePunchId);
+    }
+}
+
+public class ShippedGlovesTests
+{
+    public static IEnumerable<object[]> GloveIds() => Enumerable.Range(1, 19).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(GloveIds))]
+    public void ShippedGlove_BothSides_LoadWithFollowerAndStrikingModel(int id)
+    {
+        foreach (var key in new[] { LongJab.Game.Player.RightGloveKey(id), LongJab.Game.Player.LeftGloveKey(id) })
+        {
+            var t = GameSceneBuilder.Library.LoadTemplate(key);
+            Assert.True(t.Succeeded, key + ": " + t.ErrorText);
+            var root = t.Value!.Root;
+            Assert.NotNull(root.GetComponent<SplineFollower>());
+            var model = root.Transform.GetChild(0).GameObject;
+            Assert.NotNull(model.GetComponent<BoxingGloves>());
+            Assert.NotNull(model.GetComponent<Collider>());
+            Assert.True(model.GetComponent<Rigidbody>() is { isKinematic: true }, key + ": the glove model needs a kinematic body");
+        }
     }
 }

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using LongJab.Engine;
+
+namespace LongJab.Game;
+
+/// <summary>What enemies cost per frame: a fighting wave, and waves that have not started yet.</summary>
+public static class EnemyBenchmarks
+{
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 2400;
+    private const float Dt = 1f / 120f;
+
+    /// <summary>
+    /// 12 enemies walking at a target 30 units away plus 6 lying as ragdolls (their countdown held off), at 120
+    /// frames per second: the median cost of a whole frame (enemy logic, animation, blending, physics) and
+    /// the managed bytes a frame allocates once warm (the targets are 1.5 ms and 0).
+    /// </summary>
+    [Benchmark("enemies12")]
+    public static string Fight()
+    {
+        var previous = Scene.Active;
+        var scene = new Scene("enemies-bench", seed: 1);
+        Scene.Active = scene;
+        try
+        {
+            var (wave, target) = Arena(scene);
+            var walking = new List<EnemyBase>();
+            var lying = new List<EnemyBase>();
+            var slow = new EnemyData { allHp = 100, movePerUnit = 1.2f, combackAnimDuration = 1e6f };
+            for (int i = 0; i < 18; i++)
+            {
+                // Walkers in three rows of four, a body's width apart; the lying ones behind them.
+                var at = i < 12 ? new Vector3(-1.8f + 1.2f * (i % 4), 0f, 30f + 1.5f * (i / 4))
+                                : new Vector3(-3f + 1.2f * (i - 12), 0f, 36f);
+                var e = Make(scene, wave, i < 12 ? EnemiesScene.Kinds[i % 3] : "Assets/Prefabs/Enemies/EnemyNormal", at, slow);
+                if (e is null) return "enemies12: an enemy template did not load";
+                e.StartRagdollMixer();
+                e.StartMoveToPlayer(target);
+                (i < 12 ? walking : lying).Add(e);
+            }
+            // The ragdolls are warm before the blows land, as the level readies a wave before it is reached.
+            for (int i = 0; i < 60; i++) scene.Step(Dt);
+            foreach (var e in lying)
+            {
+                e.KillMoveToPlayer();
+                e.Hit(e.headRigid, e.HeadPos(), new Vector3(0.2f, 0.5f, 1f), 5f, false);
+            }
+            var (median, p95, bytes) = Measure(scene);
+            int walkingNow = 0, lyingNow = 0;
+            foreach (var e in walking) if (!e.isHit && !e.isDeath && e.GameObject.ActiveInHierarchy) walkingNow++;
+            foreach (var e in lying) if (e.isHit && e.GameObject.ActiveInHierarchy) lyingNow++;
+            return $"enemies12: {walkingNow} walking + {lyingNow} knocked ragdolls, median {median:F3} ms/frame, p95 {p95:F3} ms, "
+                 + $"{bytes:F1} bytes/frame allocated (targets: <= 1.5 ms, 0 bytes)";
+        }
+        finally
+        {
+            Scene.Active = previous;
+        }
+    }
+
+    /// <summary>
+    /// A started wave of 10 walking enemies, alone and then with two more waves of 10 placed but not started:
+    /// the waiting enemies should add nothing measurable (no probes, no blending, no ragdoll bodies).
+    /// </summary>
+    [Benchmark("enemiesidle")]
+    public static string Idle()
+    {
+        var one = Waves(1, out var error1);
+        if (error1 is not null) return error1;
+        var three = Waves(3, out var error3);
+        if (error3 is not null) return error3;
+        return $"enemiesidle: 1 wave of 10: median {one.median:F3} ms/frame, {one.bytes:F1} bytes/frame; "
+             + $"3 waves of 10 (2 waiting): median {three.median:F3} ms/frame, {three.bytes:F1} bytes/frame; "
+             + $"waiting enemies add {three.median - one.median:F3} ms/frame";
+    }
+
+    private static (double median, double p95, double bytes) Waves(int count, out string? error)
+    {
+        error = null;
+        var previous = Scene.Active;
+        var scene = new Scene("enemies-idle-bench", seed: 1);
+        Scene.Active = scene;
+        try
+        {
+            var (wave, target) = Arena(scene);
+            var slow = new EnemyData { allHp = 100, movePerUnit = 1.2f };
+            for (int w = 0; w < count; w++)
+            {
+                var root = w == 0 ? wave : scene.CreateObject("Wave_" + (w + 1), wave.Transform.Parent).AddComponent<Wave>();
+                root.Transform.Position = new Vector3(0f, 0f, 40f * w);
+                for (int i = 0; i < 10; i++)
+                {
+                    var e = Make(scene, root, EnemiesScene.Kinds[i % 3], new Vector3(-1.5f + 0.75f * (i % 5), 0f, 40f * w + 30f + 1.5f * (i / 5)), slow);
+                    if (e is null) { error = "enemiesidle: an enemy template did not load"; return default; }
+                    if (w == 0)
+                    {
+                        e.StartRagdollMixer();
+                        e.StartMoveToPlayer(target);
+                    }
+                }
+            }
+            return Measure(scene);
+        }
+        finally
+        {
+            Scene.Active = previous;
+        }
+    }
+
+    private static (Wave wave, Transform target) Arena(Scene scene)
+    {
+        var level = scene.CreateObject("Level");
+        level.AddComponent<EnemyManager>();
+        var floor = scene.CreateObject("Floor", level.Transform);
+        floor.Tag = "Ground";
+        floor.Transform.Position = new Vector3(0f, -0.25f, 50f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 140f);
+        var player = scene.CreateObject("Player");
+        var target = scene.CreateObject("Target", player.Transform);
+        target.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        var wave = scene.CreateObject("Wave_1", level.Transform).AddComponent<Wave>();
+        return (wave, target.Transform);
+    }
+
+    private static EnemyBase? Make(Scene scene, Wave wave, string key, Vector3 at, EnemyData data)
+    {
+        var t = GameSceneBuilder.Library.LoadTemplate(key);
+        if (!t.Succeeded || t.Value is null) return null;
+        var go = t.Value.Instantiate(scene, wave.Transform);
+        go.Transform.Position = at;
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var e = go.GetComponent<EnemyBase>();
+        if (e is null) return null;
+        e.enemyData = data;
+        e.movePerUnit = data.movePerUnit;
+        e.deadTimer = data.combackAnimDuration;
+        return e;
+    }
+
+    private static (double median, double p95, double bytes) Measure(Scene scene)
+    {
+        for (int i = 0; i < WarmupFrames; i++) scene.Step(Dt);
+        var times = new double[MeasuredFrames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Step(Dt);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)MeasuredFrames;
+        Array.Sort(times);
+        return (times[MeasuredFrames / 2], times[MeasuredFrames * 95 / 100], bytes);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using LongJab.Engine;
+using LongJab.Game.Tests.Flow;
+
+namespace LongJab.Game.Tests.Devtools;
+
+public class AutoplayBotTests
+{
+    [Fact]
+    public void Bot_PlaysTwoLevels_WinsBothAndReportsEach()
+    {
+        using var g = new FlowGame();
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
+        for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();
+
+        Assert.True(bot.Done);
+        Assert.True(bot.AllWon, string.Join("\n", lines));
+        Assert.Equal(2, lines.Count);
+        for (int n = 0; n < 2; n++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(lines[n]);
+            var root = doc.RootElement;
+            Assert.Equal(n + 1, root.GetProperty("level").GetInt32());
+            Assert.Equal("won", root.GetProperty("result").GetString());
+            Assert.True(root.GetProperty("kills").GetInt32() > 0);
+            Assert.True(root.GetProperty("coins").GetInt32() > 0);
+            Assert.True(root.GetProperty("seconds").GetDouble() > 1.0);
+        }
+        // Human pauses between presses, never a burst.
+        Assert.True(bot.presses.Count >= 5);
+        for (int i = 1; i < bot.pressTimes.Count; i++)
+            Assert.True(bot.pressTimes[i] - bot.pressTimes[i - 1] >= bot.minPause - 0.01f, $"presses {i - 1} and {i} too close");
+    }
+
+    [Fact]
+    public void Bot_EnemyBehindAHostage_NeverPressesOnTheHostage()
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        var wave = g.Level.currentWave!;
+        var enemy = wave.allEnemies[0];
+        var t = GameSceneBuilder.Library.LoadTemplate("Assets/Prefabs/Enemies/Hostage");
+        Assert.True(t.Succeeded, t.ErrorText);
+        var hostage = t.Value!.Instantiate(g.Scene, wave.HostagesRoot).GetComponent<Hostage>()!;
+        // Between the camera and the enemy, covering it.
+        var cam = Camera.MainOf(g.Scene)!;
+        var e = enemy.BodyPosition;
+        hostage.Transform.Position = Vector3.Lerp(new Vector3(cam.Transform.Position.X, 0, cam.Transform.Position.Z), new Vector3(e.X, 0, e.Z), 0.75f);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
+        for (int i = 0; i < 120 * 30 && !bot.Done; i++) g.Host.Step();
+
+        var head = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.9f, 0));
+        var chest = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.1f, 0));
+        Assert.All(bot.presses, p =>
+        {
+            Assert.True(Vector2.Distance(p, new Vector2(head.X, head.Y)) >= bot.hostageClearance);
+            Assert.True(Vector2.Distance(p, new Vector2(chest.X, chest.Y)) >= bot.hostageClearance);
+        });
+    }
+}
