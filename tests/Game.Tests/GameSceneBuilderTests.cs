@@ -16,7 +16,7 @@ public class GameSceneBuilderTests
         var game = scene.Find("Game");
         Assert.NotNull(game);
         Assert.Null(game!.Transform.Parent);
-        Assert.NotNull(scene.Find("Game/Main Camera"));
+        Assert.NotNull(scene.Find("Game/Player/PlayerContainer/CameraRig/Main Camera"));
         var dispatcher = EventDispatcher.Instance;
         Assert.Same(scene, dispatcher.Scene);
         Assert.NotNull(scene.Builder);
@@ -25,7 +25,7 @@ public class GameSceneBuilderTests
         host.Step();
         Assert.Equal(1, scene.ReloadCount);
         Assert.Single(scene.Roots, r => r.Name == "Game");
-        Assert.NotNull(scene.Find("Game/Main Camera"));
+        Assert.NotNull(scene.Find("Game/Player/PlayerContainer/CameraRig/Main Camera"));
         Assert.True(dispatcher.IsDestroyed);
         Assert.NotSame(dispatcher, EventDispatcher.Instance);
         Assert.Single(scene.FindObjectsOfType<EventDispatcher>());

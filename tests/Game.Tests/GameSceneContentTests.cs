@@ -45,6 +45,6 @@ public class GameSceneContentTests
 
         Assert.True(GameSceneBuilder.LastResult.Succeeded, GameSceneBuilder.LastResult.ErrorText);
         Assert.Equal(GameSceneBuilder.SceneKey, GameSceneBuilder.LastResult.Value!.Key);
-        Assert.NotNull(scene.Find("Game/Main Camera"));
+        Assert.NotNull(scene.Find("Game/Player/PlayerContainer/CameraRig/Main Camera"));
     }
 }

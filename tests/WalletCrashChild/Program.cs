@@ -5,8 +5,8 @@ using LongJab.Game;
 namespace LongJab.WalletCrashChild;
 
 /// <summary>
-/// Plays the real game scene on the settings in DATA_DIR: level 1 through its waves, the claim meter pinned at
-/// x2, the machine punch, until the win screen is open; prints "win-screen BALANCE PROVISIONAL", then keeps
+/// Plays the real game scene on the settings in DATA_DIR: the autoplay bot plays level 1 through its waves,
+/// the claim meter and the machine punch, until the win screen is open; the bot is then taken away and it prints "win-screen BALANCE PROVISIONAL", then keeps
 /// the game running with the win screen open until it is killed (or 60 s pass). Exit 1 if it cannot get there.
 /// Usage: WalletCrashChild DATA_DIR
 /// </summary>
@@ -33,22 +33,11 @@ public static class Program
         if (!StepUntil(() => LevelManager.Instance is { level.currentWave: not null, lastGoodLevel: 1 } && GameManager.Instance is { isDoneLoading: true }, 1200))
             return Fail("level 1 never became ready");
         var levels = LevelManager.Instance!;
-        var meter = _scene.FindObjectOfType<PlaceholderClaimMeter>(includeInactive: true);
-        if (meter is null) return Fail("no claim meter");
-        meter.fixedScale = 2f;
-
-        TapNothing();
-        int fighting = levels.level!.waves.Count - 1;
-        for (int w = 0; w < fighting; w++)
-        {
-            if (!ClearWave(levels)) return Fail($"wave {w} did not clear");
-            int next = w + 1;
-            if (!StepUntil(() => levels.level is { } l && (l.currentWaveIndex > next || (l.currentWaveIndex == next && !Tweens.IsTweening(TweenId.PlayerMoveOnWave))), 2400))
-                return Fail($"the player did not reach wave {next}");
-        }
-        if (!StepUntil(() => levels.isWin, 2400)) return Fail("the claim phase never began");
-        TapNothing();
-        if (!StepUntil(() => levels.isShowWin, 600)) return Fail("the machine did not hand over the win");
+        var bot = AutoplayBot.Attach(_scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
+        if (!StepUntil(() => levels.isShowWin || bot.Done, 120 * 120)) return Fail("the bot did not win level 1");
+        if (!levels.isShowWin) return Fail("the bot lost level 1");
+        // The player leaves the win screen open: nothing presses "No thanks" now.
+        _scene.Destroy(bot.GameObject);
         _host.RunSeconds(levels.delayShowWin + 0.1f);
         if (levels.winPopup is not { GameObject.ActiveInHierarchy: true }) return Fail("the win screen is not open");
 
@@ -80,26 +69,5 @@ public static class Program
             _host.Step();
         }
         return condition();
-    }
-
-    private static void TapNothing()
-    {
-        _host.Tap(new Vector2(2, 2));
-        _host.Step();
-    }
-
-    private static bool ClearWave(LevelManager levels)
-    {
-        var list = new List<PlaceholderEnemy>();
-        for (int guard = 0; guard < 50; guard++)
-        {
-            list.Clear();
-            levels.level?.currentWave?.GameObject.GetComponentsInChildren(list);
-            list.RemoveAll(e => e.isDeath);
-            if (list.Count == 0) return true;
-            _host.TapWorld(list[0].BodyPosition);
-            _host.Step();
-        }
-        return false;
     }
 }

@@ -59,7 +59,12 @@ public sealed class Sequence : Tween
     /// <summary>Calls <paramref name="callback"/> when playback reaches <paramref name="atSeconds"/>.</summary>
     public Sequence InsertCallback(float atSeconds, Action callback)
     {
-        var c = new CallbackTween { system = system, onComplete = callback };
+        if (!CanEdit()) return this;
+        // Callback entries are the sequence's own: nothing outside holds them, so they are always pooled with it.
+        var c = system is not null ? system.Rent<CallbackTween>() : new CallbackTween();
+        c.system = system;
+        c.onComplete = callback;
+        c.recyclable = c.pooled;
         return Place(c, Math.Max(0f, atSeconds));
     }
 
@@ -181,6 +186,24 @@ public sealed class Sequence : Tween
     internal override void OnEnded(bool completed, bool callbacks)
     {
         foreach (var c in _children) c.EndWithParent(completed, callbacks);
+    }
+
+    /// <summary>Hands the recyclable children back to <paramref name="pool"/>; the rest are only let go.</summary>
+    internal void RecycleChildren(TweenSystem pool)
+    {
+        foreach (var c in _children)
+            if (c.recyclable) pool.Recycle(c);
+        _children.Clear();
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        ease = Ease.Linear;
+        _children.Clear();
+        _lastStart = 0;
+        _cycle = 0;
+        _lastPosition = 0;
     }
 }
 

@@ -16,6 +16,13 @@ internal class TransformVectorTweener : Vector3Tweener
     internal Transform transform = null!;
     internal TransformVector property;
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        transform = null!;
+        property = TransformVector.Position;
+    }
+
     internal override Vector3 Read() => property switch
     {
         TransformVector.Position => transform.Position,
@@ -43,6 +50,13 @@ internal sealed class JumpTweener : TransformVectorTweener
     internal float height;
     internal int jumps;
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        height = 0f;
+        jumps = 0;
+    }
+
     internal override Vector3 Evaluate(float t)
     {
         var p = Lerp(startValue, endValue, t);
@@ -58,6 +72,13 @@ internal class TransformRotationTweener : QuaternionTweener
     internal Transform transform = null!;
     internal bool local;
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        transform = null!;
+        local = false;
+    }
+
     internal override Quaternion Read() => local ? transform.LocalRotation : transform.Rotation;
 
     internal override void Write(Quaternion value)
@@ -72,6 +93,13 @@ internal sealed class LookAtTweener : TransformRotationTweener
 {
     internal Vector3 point;
     internal Vector3 up;
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        point = default;
+        up = default;
+    }
 
     internal override void ResolveEnd()
     {

@@ -11,11 +11,11 @@ public static class TransformTweens
 {
     /// <summary>Moves the world position to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public static Tweener<Vector3> TweenMove(this Transform transform, Vector3 end, float duration) =>
-        Vector(transform, new TransformVectorTweener(), TransformVector.Position, end, duration);
+        Vector<TransformVectorTweener>(transform, TransformVector.Position, end, duration);
 
     /// <summary>Moves the position in the parent's space to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> TweenMoveLocal(this Transform transform, Vector3 end, float duration) =>
-        Vector(transform, new TransformVectorTweener(), TransformVector.LocalPosition, end, duration);
+        Vector<TransformVectorTweener>(transform, TransformVector.LocalPosition, end, duration);
 
     /// <summary>
     /// Moves the world position to <paramref name="end"/> in <paramref name="jumps"/> hops (at least 1), each rising
@@ -30,7 +30,7 @@ public static class TransformTweens
 
     /// <summary>Scales (local scale) to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> TweenScale(this Transform transform, Vector3 end, float duration) =>
-        Vector(transform, new TransformVectorTweener(), TransformVector.LocalScale, end, duration);
+        Vector<TransformVectorTweener>(transform, TransformVector.LocalScale, end, duration);
 
     /// <summary>Scales (local scale) to the uniform scale <paramref name="end"/>.</summary>
     public static Tweener<Vector3> TweenScale(this Transform transform, float end, float duration) =>
@@ -38,19 +38,19 @@ public static class TransformTweens
 
     /// <summary>Turns the world rotation to <paramref name="end"/> along the shorter arc.</summary>
     public static Tweener<Quaternion> TweenRotate(this Transform transform, Quaternion end, float duration) =>
-        Rotation(transform, new TransformRotationTweener(), false, end, duration);
+        Rotation<TransformRotationTweener>(transform, false, end, duration);
 
     /// <summary>Turns the world rotation to the Euler angles <paramref name="endDegrees"/> (as <see cref="Transform.EulerAngles"/>), along the shorter arc.</summary>
     public static Tweener<Quaternion> TweenRotate(this Transform transform, Vector3 endDegrees, float duration) =>
-        Rotation(transform, new TransformRotationTweener(), false, MathUtil.FromEulerDegrees(endDegrees), duration);
+        Rotation<TransformRotationTweener>(transform, false, MathUtil.FromEulerDegrees(endDegrees), duration);
 
     /// <summary>Turns the local rotation to <paramref name="end"/> along the shorter arc.</summary>
     public static Tweener<Quaternion> TweenRotateLocal(this Transform transform, Quaternion end, float duration) =>
-        Rotation(transform, new TransformRotationTweener(), true, end, duration);
+        Rotation<TransformRotationTweener>(transform, true, end, duration);
 
     /// <summary>Turns the local rotation to the Euler angles <paramref name="endDegrees"/>, along the shorter arc.</summary>
     public static Tweener<Quaternion> TweenRotateLocal(this Transform transform, Vector3 endDegrees, float duration) =>
-        Rotation(transform, new TransformRotationTweener(), true, MathUtil.FromEulerDegrees(endDegrees), duration);
+        Rotation<TransformRotationTweener>(transform, true, MathUtil.FromEulerDegrees(endDegrees), duration);
 
     /// <summary>
     /// Turns so that +Z faces the world point <paramref name="point"/>, +Y as close to world up as possible (no
@@ -62,8 +62,10 @@ public static class TransformTweens
     /// <summary>As <see cref="TweenLookAt(Transform, Vector3, float)"/> with <paramref name="up"/> as the up hint.</summary>
     public static Tweener<Quaternion> TweenLookAt(this Transform transform, Vector3 point, Vector3 up, float duration)
     {
-        var t = new LookAtTweener { point = point, up = up };
-        return Rotation(transform, t, false, Quaternion.Identity, duration);
+        var t = Rotation<LookAtTweener>(transform, false, Quaternion.Identity, duration);
+        t.point = point;
+        t.up = up;
+        return t;
     }
 
     private static TweenSystem SystemOf(Transform transform)
@@ -72,9 +74,11 @@ public static class TransformTweens
         return transform.Scene.GetSystem<TweenSystem>();
     }
 
-    private static Tweener<Vector3> Vector(Transform transform, TransformVectorTweener t, TransformVector property, Vector3 end, float duration)
+    private static T Vector<T>(Transform transform, TransformVector property, Vector3 end, float duration)
+        where T : TransformVectorTweener, new()
     {
         var system = SystemOf(transform);
+        var t = system.Rent<T>();
         t.transform = transform;
         t.property = property;
         return system.Bind(t, transform, end, duration);
@@ -82,13 +86,17 @@ public static class TransformTweens
 
     private static Tweener<Vector3> Jump(Transform transform, TransformVector property, Vector3 end, float height, int jumps, float duration)
     {
-        var t = new JumpTweener { height = float.IsFinite(height) ? height : 0f, jumps = Math.Max(1, jumps) };
-        return Vector(transform, t, property, end, duration);
+        var t = Vector<JumpTweener>(transform, property, end, duration);
+        t.height = float.IsFinite(height) ? height : 0f;
+        t.jumps = Math.Max(1, jumps);
+        return t;
     }
 
-    private static Tweener<Quaternion> Rotation(Transform transform, TransformRotationTweener t, bool local, Quaternion end, float duration)
+    private static T Rotation<T>(Transform transform, bool local, Quaternion end, float duration)
+        where T : TransformRotationTweener, new()
     {
         var system = SystemOf(transform);
+        var t = system.Rent<T>();
         t.transform = transform;
         t.local = local;
         return system.Bind(t, transform, end, duration);

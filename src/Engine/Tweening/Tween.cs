@@ -4,8 +4,10 @@ namespace LongJab.Engine;
 /// A running animation of a value over time, or a <see cref="Sequence"/> of them. Made by <see cref="Tweens"/>,
 /// <see cref="TweenSystem"/> or the transform extensions, set up with the fluent setters
 /// (<see cref="TweenSettings"/>), then stepped by its scene's <see cref="TweenSystem"/> in the tween step of
-/// the frame. A tween is never reused: once it has completed or been killed, every call on it is a no-op, so a
-/// reference kept by game code can never control a newer tween.
+/// the frame. A tween is never reused unless marked with <see cref="TweenSettings.SetRecyclable{TW}"/>: once it
+/// has completed or been killed, every call on it is a no-op, so a reference kept by game code can never control a
+/// newer tween. A recyclable one goes back to its system's pool when it ends; keep a <see cref="TweenHandle"/> to it,
+/// never the object.
 /// </summary>
 public abstract class Tween
 {
@@ -28,7 +30,9 @@ public abstract class Tween
     internal double bornReal;
     internal bool ticked;
 
-    internal object? id;
+    internal object? id;             // a string id; an int id lives in intId
+    internal int intId;
+    internal bool hasIntId;
     internal object? target;
     internal EngineObject? engineTarget;
     internal float delay;
@@ -37,6 +41,10 @@ public abstract class Tween
     internal Ease ease = DefaultEase;
     internal bool realTime;
     internal Action? onStart, onUpdate, onComplete, onKill;
+
+    internal bool recyclable;        // asked for with SetRecyclable
+    internal bool pooled;            // made through the system's pool, so it knows how to reset it
+    internal int generation;         // bumped at each reuse; a TweenHandle of an older one no longer matches
 
     /// <summary>Length of one cycle in seconds, without the delay.</summary>
     public float Duration { get; internal set; }
@@ -54,7 +62,7 @@ public abstract class Tween
     public Ease Ease => ease;
 
     /// <summary>Identifier for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> (string or int); null when none.</summary>
-    public object? Id => id;
+    public object? Id => hasIntId ? intId : id;
 
     /// <summary>The object the tween animates; a destroyed <see cref="EngineObject"/> target ends the tween quietly.</summary>
     public object? Target => target;
@@ -76,6 +84,14 @@ public abstract class Tween
 
     /// <summary>True between <see cref="Pause"/> and <see cref="Play"/>.</summary>
     public bool IsPaused => paused;
+
+    /// <summary>True once <see cref="TweenSettings.SetRecyclable{TW}"/> marked it: the object is handed out again after it ends.</summary>
+    public bool IsRecyclable => recyclable;
+
+    /// <summary>A reference to this tween that stops matching once the object is reused; safe to keep for a recyclable tween.</summary>
+    public TweenHandle Handle => new(this, generation);
+
+    internal int Generation => generation;
 
     /// <summary>True once the tween is inside a sequence; such a tween is driven by it and cannot be paused or killed alone.</summary>
     public bool IsNested => parent is not null;
@@ -330,6 +346,42 @@ public abstract class Tween
     /// <summary>Lets a sequence end its children with it.</summary>
     internal virtual void OnEnded(bool completed, bool callbacks) { }
 
+    // ---------- reuse ----------
+
+    /// <summary>
+    /// Puts every field back as a new tween has it and drops every reference (targets, delegates), so a pooled object
+    /// neither keeps dead objects alive nor carries settings into its next use. Subclasses reset their own fields.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+        generation++;
+        system = null;
+        parent = null;
+        state = TweenState.Active;
+        started = false;
+        paused = false;
+        time = 0;
+        seqLocal = 0;
+        seqDone = false;
+        seqStart = 0;
+        bornScaled = 0;
+        bornReal = 0;
+        ticked = false;
+        id = null;
+        intId = 0;
+        hasIntId = false;
+        target = null;
+        engineTarget = null;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = DefaultEase;
+        realTime = false;
+        onStart = onUpdate = onComplete = onKill = null;
+        recyclable = false;
+        Duration = 0f;
+    }
+
     // ---------- errors ----------
 
     internal void Invoke(Action? callback, string what)
@@ -342,12 +394,13 @@ public abstract class Tween
     internal void Report(Exception e, string what)
     {
         var scene = system?.Scene ?? Scene.Active;
-        string context = id is null ? $"Tween {what}" : $"Tween '{id}' {what}";
+        object? named = Id;
+        string context = named is null ? $"Tween {what}" : $"Tween '{named}' {what}";
         if (scene is null) Log.Exception(e, context);
         else scene.ReportException(e, context);
     }
 
-    public override string ToString() => $"{GetType().Name}(id {id ?? "none"}, {Duration}s, {state})";
+    public override string ToString() => $"{GetType().Name}(id {Id ?? "none"}, {Duration}s, {state})";
 }
 
 internal enum TweenState

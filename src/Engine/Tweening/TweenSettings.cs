@@ -11,14 +11,32 @@ public static class TweenSettings
     /// <summary>Identifier for Kill / IsTweening: equal strings match, equal ints match; a string never matches an int.</summary>
     public static TW SetId<TW>(this TW tween, string? id) where TW : Tween
     {
-        if (tween.IsActive) tween.id = id;
+        if (!tween.IsActive) return tween;
+        tween.id = id;
+        tween.hasIntId = false;
         return tween;
     }
 
     /// <summary>An int identifier (an object's InstanceId, or a fixed fraction of it, for tweens that object owns).</summary>
     public static TW SetId<TW>(this TW tween, int id) where TW : Tween
     {
-        if (tween.IsActive) tween.id = id;
+        if (!tween.IsActive) return tween;
+        // Kept unboxed: a tween made every punch with its arm's id would otherwise allocate the box each time.
+        tween.id = null;
+        tween.intId = id;
+        tween.hasIntId = true;
+        return tween;
+    }
+
+    /// <summary>
+    /// Lets the system reuse the tween object once it has ended (completed, killed, or its sequence ended), so making
+    /// tweens over and over allocates nothing. The caller must drop its reference by then: the same object comes back
+    /// from a later To / TweenMove / Sequence as a different tween. Keep <see cref="Tween.Handle"/> to reach it safely.
+    /// A child is reused together with its sequence, and only when the sequence is recyclable too.
+    /// </summary>
+    public static TW SetRecyclable<TW>(this TW tween) where TW : Tween
+    {
+        if (tween.IsActive) tween.recyclable = true;
         return tween;
     }
 

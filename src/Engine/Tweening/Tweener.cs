@@ -56,6 +56,17 @@ public abstract class Tweener<T> : Tween where T : struct
         return this;
     }
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        getter = null;
+        setter = null;
+        startValue = default;
+        endValue = default;
+        relative = false;
+        startFixed = false;
+    }
+
     internal override void Startup()
     {
         if (startFixed) return;

@@ -111,12 +111,27 @@ public sealed class AutoplayBot : Behaviour
             var meter = Scene.FindObjectOfType<IClaimMeter>();
             if (meter is null) return;   // not swinging yet
             if (meter is PlaceholderClaimMeter swing && MathF.Abs(swing.Current - 3f) > 0.6f) return;
-            Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.55f));
+            // The rig only takes a claim press that lands on the machine, so aim at its ball.
+            var ball = MachineBall(lm);
+            var s = ball is { } b ? cam.WorldToScreenPoint(b) : default;
+            Press(ball is not null && s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.55f));
             return;
         }
         var target = PickTarget(lm, cam);
         if (target is { } p) Press(p);
         else if (lm.level is { } level && !LevelStarted(level)) Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.3f));
+    }
+
+    private Vector3? MachineBall(LevelManager lm)
+    {
+        if (lm.currentLevelObj is not { } level) return null;
+        _scratch.Clear();
+        level.GetComponentsInChildren(_scratch);
+        Vector3? ball = null;
+        foreach (var c in _scratch)
+            if (c is IPunchMachine m) { ball = m.BallPosition; break; }
+        _scratch.Clear();
+        return ball;
     }
 
     private static bool LevelStarted(Level level) => level.currentWave is { } w && w.allEnemyBases.Count > 0 && w.enemyCount < w.allEnemyBases.Count;

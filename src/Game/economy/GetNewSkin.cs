@@ -10,8 +10,8 @@ namespace LongJab.Game;
 /// </summary>
 public class GetNewSkin : Behaviour
 {
-    /// <summary>Asset key of a glove's preview model, followed by its <see cref="GloveId"/> number.</summary>
-    public const string PreviewKeyPrefix = "Assets/Prefabs/GlovesShop/Gloves";
+    /// <summary>Asset key of the preview model of the glove numbered <paramref name="id"/> (a <see cref="GloveId"/>), beside that glove's two hands.</summary>
+    public static string PreviewKey(int id) => Player.GlovesKeyPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/GlovePreview";
 
     /// <summary>Glove identifier offered.</summary>
     public int rareProcessId;
@@ -64,7 +64,7 @@ public class GetNewSkin : Behaviour
         this.rareProcessId = rareProcessId;
         int token = ++_loadToken;
         var loader = Scene.GetSystem<ContentLoader>();
-        loader.LoadTemplate(PreviewKeyPrefix + rareProcessId, result => OnPreviewLoaded(token, result));
+        loader.LoadTemplate(PreviewKey(rareProcessId), result => OnPreviewLoaded(token, result));
     }
 
     private void OnPreviewLoaded(int token, ContentResult<Template> result)

@@ -12,6 +12,12 @@ public partial class GameManager : Behaviour
     public const int FrameRate = 120;
     public const float PhysicsStep = 0.02f;
 
+    /// <summary>Layer of the glove models (default 9).</summary>
+    public int glovesLayer = 9;
+
+    /// <summary>Layer of the walking capsules of the player and the enemies (default 10).</summary>
+    public int walkingBodyLayer = 10;
+
     /// <summary>The live instance; null before the scene creates one or after it is destroyed.</summary>
     public static GameManager? Instance { get; private set; }
 
@@ -47,6 +53,11 @@ public partial class GameManager : Behaviour
         }
         Instance = this;
         Screen.TargetFrameRate = FrameRate;
+        // A glove strikes the bones inside a capsule; meeting the capsule itself would only shove a walking
+        // body (or the player's own) aside with the glove's unstoppable kinematic push.
+        if (glovesLayer is >= 0 and < 32 && walkingBodyLayer is >= 0 and < 32)
+            Scene.GetSystem<PhysicsSystem>().IgnoreLayerCollision(glovesLayer, walkingBodyLayer);
+        else Log.Warning($"GameManager: layers {glovesLayer} and {walkingBodyLayer} are not both 0 to 31; gloves meet walking bodies");
     }
 
     protected override void OnDestroy()

@@ -178,6 +178,7 @@ public partial class LevelManager : Behaviour
         if (old is not null) DestroyLevelObject(old);
         lastGoodLevel = number;
         if (level is not null) SettingStartLevel(level);
+        LogInstalled(number);
         // The level's set-up re-merged the map and left it hidden, as for a level readied behind an outcome
         // screen; this one is played at once, so its map shows with it.
         if (currentMap is not null) currentMap.SetActive(true);
@@ -289,6 +290,7 @@ public partial class LevelManager : Behaviour
         if (old is not null) DestroyLevelObject(old);
         lastGoodLevel = number;
         SettingStartLevel(level!);
+        LogInstalled(number);
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
         delayInActiveCurrentLevelIE = null;
         if (_showWhenPrepared)
@@ -402,5 +404,12 @@ public partial class LevelManager : Behaviour
         if (tutorialText is null) return;
         tutorialText.text = text;
         tutorialText.GameObject.SetActive(true);
+    }
+
+    /// <summary>A tester reading the log sees which level file each run played and how it is made up.</summary>
+    private void LogInstalled(int number)
+    {
+        if (!Log.DiagnosticsEnabled || level is null) return;
+        Log.Debug($"Level {number} installed: {level.waves.Count} waves, {level.GameObject.GetComponentsInChildren<IWaveEnemy>(includeInactive: true).Count} enemies, bonus {level.isLevelBonusReward}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using LongJab.Engine;
 
@@ -32,8 +31,9 @@ public sealed partial class Player
     [NonSerializedField] public List<Vector3> hitRightPoss = new(4);
     [NonSerializedField] public List<Vector3> hitLeftPoss = new(4);
 
-    [NonSerializedField] public Coroutine? delayHandRightCombackToBodyIE, delayHandLeftCombackToBodyIE;
-    [NonSerializedField] public Coroutine? delayRightChangeClipRangeStateIE, delayLeftChangeClipRangeStateIE;
+    /// <summary>Pending return after a hold at full stretch, and pending switch to MovingToMin; null when none.</summary>
+    [NonSerializedField] public TweenHandle? delayHandRightCombackToBodyIE, delayHandLeftCombackToBodyIE;
+    [NonSerializedField] public TweenHandle? delayRightChangeClipRangeStateIE, delayLeftChangeClipRangeStateIE;
 
     /// <summary>Seconds of stretch per world unit of target distance.</summary>
     public float handMovePerUnit = 0.1f;
@@ -66,14 +66,16 @@ public sealed partial class Player
     /// <summary>Punch counter, incremented at each fresh stretch of either arm.</summary>
     [NonSerializedField] public int wavePunchId;
 
-    // Per-arm cached callbacks, so a punch makes no closures.
+    // Per-arm cached callbacks and the state they need, so a punch makes no closures.
     private sealed class ArmSlot
     {
         public float clip;
         public Vector3 target;
+        public Vector3 holdTarget;
         public Func<float> getClip = null!;
         public Action<float> setClip = null!;
         public Action onClip = null!, onStretched = null!, onReturned = null!;
+        public Action onHoldDone = null!, onSwitchToMin = null!, onRested = null!;
     }
 
     private ArmSlot _right = null!, _left = null!;
@@ -92,6 +94,9 @@ public sealed partial class Player
         s.onClip = () => { if (TubeOf(dir) is { } t) SetClipRangeTube(t, s.clip, true); };
         s.onStretched = () => { if (TubeOf(dir) is { } t) HandCombackToBody(t, s.target); };
         s.onReturned = () => { if (TubeOf(dir) is { } t) CompleteHandCombackToBody(t); };
+        s.onHoldDone = () => { if (TubeOf(dir) is { } t) DelayHandCombackToBody(t, s.holdTarget); };
+        s.onSwitchToMin = () => { if (TubeOf(dir) is { } t) DelayChangeClipRangeState(t); };
+        s.onRested = () => { if (TubeOf(dir) is { } t) FinishComeback(t); };
         return s;
     }
 
@@ -185,7 +190,7 @@ public sealed partial class Player
         slot.clip = newClipRange;
         slot.target = _hitPos;
         TweenSystem.To(slot.getClip, slot.setClip, 1f, HandMoveDuration(distanceEnemy))
-            .SetEase(handMoveToMaxEase).SetId(id).OnUpdate(slot.onClip).OnComplete(slot.onStretched);
+            .SetEase(handMoveToMaxEase).SetId(id).OnUpdate(slot.onClip).OnComplete(slot.onStretched).SetRecyclable();
     }
 
     /// <summary>The glove follows the spline in its punching pose and grows to <see cref="endScaleGloves"/>.</summary>
@@ -205,7 +210,7 @@ public sealed partial class Player
             model.LocalPosition = left ? gloveObjLeftOriginPosMove : gloveObjRightOriginPosMove;
             model.LocalRotation = left ? gloveObjLeftOriginRotMove : gloveObjRightOriginRotMove;
         }
-        glove.Transform.TweenScale(endScaleGloves, HandMoveDuration(distanceEnemey)).SetEase(handMoveToMaxEase).SetId(tubeInstanceId);
+        glove.Transform.TweenScale(endScaleGloves, HandMoveDuration(distanceEnemey)).SetEase(handMoveToMaxEase).SetId(tubeInstanceId).SetRecyclable();
     }
 
     /// <summary>Sets the glove follower's and the tube's clip range to [0, scaleRange].</summary>
@@ -219,14 +224,14 @@ public sealed partial class Player
     public void HandCombackToBody(ArmTube tubeGenerator, Vector3 _hitPos)
     {
         TweenSystem.Kill(tubeGenerator.TweenKey);
-        ref var slot = ref ReturnOf(tubeGenerator.punchDir);
-        StopRoutine(ref slot);
-        slot = StartCoroutine(DelayHandCombackToBody(tubeGenerator, _hitPos));
+        ref var pending = ref ReturnOf(tubeGenerator.punchDir);
+        StopRoutine(ref pending);
+        SlotOf(tubeGenerator.punchDir).holdTarget = _hitPos;
+        pending = After(delayHandCombackTimer, SlotOf(tubeGenerator.punchDir).onHoldDone);
     }
 
-    private IEnumerator DelayHandCombackToBody(ArmTube tube, Vector3 target)
+    private void DelayHandCombackToBody(ArmTube tube, Vector3 target)
     {
-        yield return Wait(ref _holdWait, delayHandCombackTimer);
         ReturnOf(tube.punchDir) = null;
         FollowerOf(tube.punchDir)?.SetClipRange(0f, 1f);
         tube.SetClipRange(0f, 1f);
@@ -263,20 +268,19 @@ public sealed partial class Player
         var slot = SlotOf(tube.punchDir);
         slot.clip = from;
         TweenSystem.To(slot.getClip, slot.setClip, 0f, duration)
-            .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned);
+            .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned).SetRecyclable();
     }
 
     /// <summary>Replaces the arm's pending state switch: MovingToMin after <see cref="delayChangeClipRangeStateTimer"/>.</summary>
     public void ChangeClipRangeState(ArmTube tubeGenerator)
     {
-        ref var slot = ref StateSwitchOf(tubeGenerator.punchDir);
-        StopRoutine(ref slot);
-        slot = StartCoroutine(DelayChangeClipRangeState(tubeGenerator));
+        ref var pending = ref StateSwitchOf(tubeGenerator.punchDir);
+        StopRoutine(ref pending);
+        pending = After(delayChangeClipRangeStateTimer, SlotOf(tubeGenerator.punchDir).onSwitchToMin);
     }
 
-    private IEnumerator DelayChangeClipRangeState(ArmTube tube)
+    private void DelayChangeClipRangeState(ArmTube tube)
     {
-        yield return Wait(ref _switchWait, delayChangeClipRangeStateTimer);
         StateSwitchOf(tube.punchDir) = null;
         tube.clipRangType = ClipRangType.MovingToMin;
     }
@@ -285,7 +289,7 @@ public sealed partial class Player
     public void ResetGlovesScale(PunchDir _punchDir, float distanceEnemey, int tubeInstanceId)
     {
         if (GloveOf(_punchDir) is not { } glove) return;
-        glove.Transform.TweenScale(originGlovesScale, HandMoveDuration(distanceEnemey) / 1.5f).SetEase(handMoveToMinEase).SetId(tubeInstanceId);
+        glove.Transform.TweenScale(originGlovesScale, HandMoveDuration(distanceEnemey) / 1.5f).SetEase(handMoveToMinEase).SetId(tubeInstanceId).SetRecyclable();
     }
 
     /// <summary>The arm is back: animator bool off, tube hidden, glove at rest; state None one frame later.</summary>
@@ -299,12 +303,12 @@ public sealed partial class Player
         tubeGenerator.GameObject.SetActive(false);
         ResetGlovesTransform(tubeGenerator.punchDir);
         isPrepareCompleteHandCombackToBody = true;
-        StartCoroutine(FinishComeback(tubeGenerator));
+        // One frame later: a zero-length timer made here fires in the next frame's tween step, after its input.
+        After(0f, SlotOf(tubeGenerator.punchDir).onRested);
     }
 
-    private IEnumerator FinishComeback(ArmTube tube)
+    private void FinishComeback(ArmTube tube)
     {
-        yield return null;
         tube.clipRangType = ClipRangType.None;
         isPrepareCompleteHandCombackToBody = false;
     }
@@ -375,21 +379,32 @@ public sealed partial class Player
         }
     }
 
-    private ref Coroutine? ReturnOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayHandLeftCombackToBodyIE : ref delayHandRightCombackToBodyIE;
-    private ref Coroutine? StateSwitchOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayLeftChangeClipRangeStateIE : ref delayRightChangeClipRangeStateIE;
+    private ref TweenHandle? ReturnOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayHandLeftCombackToBodyIE : ref delayHandRightCombackToBodyIE;
+    private ref TweenHandle? StateSwitchOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayLeftChangeClipRangeStateIE : ref delayRightChangeClipRangeStateIE;
 
-    private WaitForSeconds? _holdWait, _switchWait;
-
-    // Waits are kept while their length stays the same, so a punch does not make new ones.
-    private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
+    // The arm's waits run as pooled timers on scaled time, not coroutines, whose handles cost an allocation each.
+    // Like a coroutine they end with the player's object: not started while it is inactive, killed when it goes
+    // inactive, and ended quietly (the player is their target) when it is destroyed.
+    private TweenHandle? After(float seconds, Action callback)
     {
-        if (cached is null || cached.Seconds != seconds) cached = new WaitForSeconds(seconds);
-        return cached;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return null;
+        return TweenSystem.DelayedCall(seconds, callback).SetTarget(this).SetRecyclable().Handle;
     }
 
-    private void StopRoutine(ref Coroutine? handle)
+    private static void StopRoutine(ref TweenHandle? handle)
     {
-        if (handle is not null) StopCoroutine(handle);
+        handle?.Kill();
         handle = null;
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameObject.ActiveInHierarchy) return;
+        // Gone inactive: a pending wait stops as a coroutine would, including the one-frame rest (it has no handle).
+        StopRoutine(ref delayHandRightCombackToBodyIE);
+        StopRoutine(ref delayHandLeftCombackToBodyIE);
+        StopRoutine(ref delayRightChangeClipRangeStateIE);
+        StopRoutine(ref delayLeftChangeClipRangeStateIE);
+        Scene.FindSystem<TweenSystem>()?.KillTarget(this);
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class Player
     private void TurnTo(Vector3 aim, float seconds)
     {
         TweenSystem.Kill(TweenId.PlayerLookAtTarget);
-        Container.TweenLookAt(aim, seconds).SetEase(Ease.InOutCubic).SetId(TweenId.PlayerLookAtTarget);
+        Container.TweenLookAt(aim, seconds).SetEase(Ease.InOutCubic).SetId(TweenId.PlayerLookAtTarget).SetRecyclable();
     }
 
     /// <summary>A fresh attempt: the level waits for its first press, the body and the camera face forward again.</summary>

@@ -26,10 +26,11 @@ public static class PunchBenchmarks
         Measure(withPlayer: true);
         var (withMedian, withP95, bytes, punches, rebuilds) = Measure(withPlayer: true);
         int quiet = LastQuietFrames;
+        string noisyList = NoisyList();
         var (withoutMedian, _, _, _, _) = Measure(withPlayer: false);
         return $"punch: frame median {withMedian:F4} ms, p95 {withP95:F4} ms with the player; {withoutMedian:F4} ms without; " +
                $"player share {withMedian - withoutMedian:F4} ms/frame (target <= 0.2), {bytes:F1} B/frame allocated on average (target 0), " +
-               $"{quiet} of {MeasuredFrames} frames allocated nothing (the rest start a stretch, a return or a re-aim: tween objects), " +
+               $"{quiet} of {MeasuredFrames} frames allocated nothing{noisyList}, " +
                $"{punches} punches and {rebuilds} tube rebuilds in {MeasuredFrames} frames";
     }
 
@@ -82,7 +83,7 @@ public static class PunchBenchmarks
             GC.Collect();
             var ticks = new long[MeasuredFrames];
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int quietFrames = 0;
+            int quietFrames = 0, noisy = 0;
             for (int i = 0; i < MeasuredFrames; i++)
             {
                 PressMaybe();
@@ -90,10 +91,13 @@ public static class PunchBenchmarks
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
-                if (GC.GetAllocatedBytesForCurrentThread() == a0) quietFrames++;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (allocated == 0) quietFrames++;
+                else if (noisy < NoisyFrames.Length) NoisyFrames[noisy++] = (i, allocated);
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             LastQuietFrames = quietFrames;
+            LastNoisyCount = noisy;
             Array.Sort(ticks);
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             return (ms(ticks[MeasuredFrames / 2]), ms(ticks[MeasuredFrames * 95 / 100]), bytes / (double)MeasuredFrames,
@@ -107,6 +111,18 @@ public static class PunchBenchmarks
     }
 
     private static int LastQuietFrames;
+
+    // The first frames that allocated, to find what does: filled inside the measured loop, so made beforehand.
+    private static readonly (int frame, long bytes)[] NoisyFrames = new (int, long)[8];
+    private static int LastNoisyCount;
+
+    private static string NoisyList()
+    {
+        if (LastNoisyCount == 0) return "";
+        var parts = new string[LastNoisyCount];
+        for (int i = 0; i < LastNoisyCount; i++) parts[i] = $"{NoisyFrames[i].frame}: {NoisyFrames[i].bytes} B";
+        return " (first allocating frames " + string.Join(", ", parts) + ")";
+    }
 
     private static int Rebuilds(Player? p) =>
         (p?.handRightTubeGenerator?.Tube.RebuildCount ?? 0) + (p?.handLeftTubeGenerator?.Tube.RebuildCount ?? 0);

@@ -38,9 +38,9 @@ public sealed class PunchTarget : Behaviour, IPunchable
         int id = GameObject.InstanceId;
         Scene.GetSystem<TweenSystem>().Kill(id);
         Scene.GetSystem<TweenSystem>().Sequence()
-            .Append(t.TweenRotate(tilted, 0.12f).SetEase(Ease.OutQuad))
-            .Append(t.TweenRotate(Quaternion.Identity, 0.6f).SetEase(Ease.OutBack))
-            .SetId(id);
+            .Append(t.TweenRotate(tilted, 0.12f).SetEase(Ease.OutQuad).SetRecyclable())
+            .Append(t.TweenRotate(Quaternion.Identity, 0.6f).SetEase(Ease.OutBack).SetRecyclable())
+            .SetId(id).SetRecyclable();
         if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
     }
 }

@@ -9,7 +9,7 @@ public class AutoplayBotTests
     [Fact]
     public void Bot_PlaysTwoLevels_WinsBothAndReportsEach()
     {
-        using var g = new FlowGame();
+        using var g = new FlowGame(standIns: false);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
         for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();
@@ -36,7 +36,7 @@ public class AutoplayBotTests
     [Fact]
     public void Bot_EnemyBehindAHostage_NeverPressesOnTheHostage()
     {
-        using var g = new FlowGame();
+        using var g = new FlowGame(standIns: false);
         g.WaitForLevel(1);
         var wave = g.Level.currentWave!;
         var enemy = wave.allEnemies[0];

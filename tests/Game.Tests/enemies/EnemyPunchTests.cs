@@ -38,3 +38,21 @@ public class EnemyPunchTests
         Assert.InRange(enemy.currentHp, 8, 9);
     }
 }
+
+public class GloveAndWalkingBodyTests
+{
+    [Fact]
+    public void Punch_BesideTheShins_InsideTheWalkingCapsuleOnly_DoesNotShoveTheBody()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, new Vector3(0.3f, 0, 4.5f), EnemyArena.Data(10));
+        arena.Steps(2);
+        var body = enemy.GameObject.Transform.Find("Model")!;
+        var before = body.Position;
+
+        arena.Punch(before + new Vector3(0.37f, 0.25f, -0.1f));
+
+        Assert.True(Vector3.Distance(before, body.Position) < 0.05f, $"the walking body moved from {before} to {body.Position}");
+        Assert.Equal(0, arena.Scene.ExceptionCount);
+    }
+}

@@ -2,24 +2,39 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Flow;
 
-/// <summary>A throw-away copy of content/ with some files replaced or removed, for the bad-input cases.</summary>
+/// <summary>
+/// A throw-away copy of content/ with some files replaced or removed, for the bad-input cases. With
+/// <paramref name="standIns"/> the game scene and every level (shipped or changed) get the flow's stand-ins.
+/// </summary>
 internal sealed class BrokenContent : IDisposable
 {
-    public BrokenContent(Dictionary<string, string?> changes)
+    public BrokenContent(Dictionary<string, string?> changes, bool standIns = true)
     {
         Root = Path.Combine(Path.GetTempPath(), "longjab-content-" + Guid.NewGuid().ToString("N"));
         Copy(GameSceneBuilder.Library.Root, Root);
-        foreach (var (key, text) in changes)
+        var all = new Dictionary<string, string?>(changes);
+        if (standIns)
+        {
+            all.TryAdd(GameSceneBuilder.SceneKey, File.ReadAllText(Path.Combine(Root, GameSceneBuilder.SceneKey + ".json")));
+            foreach (var file in Directory.GetFiles(Path.Combine(Root, "Assets", "Levels"), "*.json"))
+                all.TryAdd("Assets/Levels/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        }
+        foreach (var (key, text) in all)
         {
             var file = Path.Combine(Root, key + ".json");
             if (text is null) File.Delete(file);
-            else File.WriteAllText(file, text);
+            else File.WriteAllText(file, standIns ? StandIn(key, text) : text);
         }
         Library = new ContentLibrary(Root);
     }
 
     public string Root { get; }
     public ContentLibrary Library { get; }
+
+    private static string StandIn(string key, string text) =>
+        key == GameSceneBuilder.SceneKey ? StandInContent.PatchScene(text)
+        : key.StartsWith("Assets/Levels/", StringComparison.Ordinal) ? StandInContent.PatchLevel(text)
+        : text;
 
     private static void Copy(string from, string to)
     {

@@ -4,16 +4,24 @@ using LongJab.Engine;
 namespace LongJab.Game.Tests.Flow;
 
 /// <summary>
-/// The real game scene in the headless host, with settings and platform services in memory. Optionally a
-/// content library of its own (a copy of content/ with files changed) for the bad-input cases.
+/// The game scene in the headless host, with settings and platform services in memory. By default on a copy of
+/// content/ with the flow's stand-ins (<see cref="StandInContent"/>); <paramref name="standIns"/> false plays
+/// the shipped content as it is. Optionally a content library of its own (a copy of content/ with files
+/// changed) for the bad-input cases.
 /// </summary>
 internal sealed class FlowGame : IDisposable
 {
     private readonly ContentLibrary? _previousLibrary;
     private readonly bool _replacedLibrary;
+    private readonly BrokenContent? _standIns;
 
-    public FlowGame(Action<SettingsStore>? seed = null, ContentLibrary? library = null, SimulatedAdOptions? ads = null, SettingsStore? store = null)
+    public FlowGame(Action<SettingsStore>? seed = null, ContentLibrary? library = null, SimulatedAdOptions? ads = null, SettingsStore? store = null, bool standIns = true)
     {
+        if (library is null && standIns)
+        {
+            _standIns = new BrokenContent(new());
+            library = _standIns.Library;
+        }
         if (library is not null)
         {
             _previousLibrary = ContentLibrary.Shared;
@@ -113,6 +121,7 @@ internal sealed class FlowGame : IDisposable
         Scene.Clear();
         Services.Dispose();
         if (_replacedLibrary) ContentLibrary.Shared = _previousLibrary!;
+        _standIns?.Dispose();
         Log.DiagnosticsEnabled = false;
     }
 }

@@ -9,10 +9,12 @@ public sealed class GetNewSkinPreviewTests : IDisposable
 
     public GetNewSkinPreviewTests()
     {
-        var folder = Path.Combine(_dir, "Assets", "Prefabs", "GlovesShop");
-        Directory.CreateDirectory(folder);
         foreach (int id in new[] { 5, 6 })
-            File.WriteAllText(Path.Combine(folder, $"Gloves{id}.json"), $$"""{ "version": 1, "name": "Model{{id}}" }""");
+        {
+            var folder = Path.Combine(_dir, "Assets", "Prefabs", "Player", $"Gloves{id}");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "GlovePreview.json"), $$"""{ "version": 1, "name": "Model{{id}}" }""");
+        }
     }
 
     public void Dispose()
@@ -47,6 +49,17 @@ public sealed class GetNewSkinPreviewTests : IDisposable
         rig.Host.Step();
         rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(5));
         rig.Host.Step(3);
+    }
+
+    [Fact]
+    public void PreviewKey_EveryGloveOfTheCatalogue_NamesAShippedPreviewThatLoads()
+    {
+        foreach (var id in Enum.GetValues<GloveId>())
+        {
+            if (id == GloveId.None) continue;
+            var t = GameSceneBuilder.Library.LoadTemplate(GetNewSkin.PreviewKey((int)id));
+            Assert.True(t.Succeeded, $"{id}: {t.ErrorText}");
+        }
     }
 
     [Fact]

@@ -73,11 +73,11 @@ public class GetNewSkinTests
     public void LoadGlovesPreview_MissingModel_ReportsIt_AndKeepsTheFlatPicture()
     {
         var (rig, skin, _) = Open();
-        skin.LoadGlovesPreview(19);
+        skin.LoadGlovesPreview(42);
         rig.Host.Step(3);
         rig.Scene.GetSystem<ContentLoader>().WaitForWorkers(TimeSpan.FromSeconds(5));
         rig.Host.Step(3);
-        Assert.Contains("Gloves19", skin.LastLoadError);
+        Assert.Contains("Gloves42", skin.LastLoadError);
         Assert.Null(skin.currentGlovesModel);
         Assert.True(skin.glovePicture!.GameObject.ActiveSelf);
         Assert.Equal(0, rig.Scene.ExceptionCount);
