@@ -201,15 +201,16 @@ def enemy(name, component, look, data_key, scale, armour, extra_fields=None):
     S = model + "/Pelvis/Spine"
     probes = [
         {"name": "GroundCheck", "position": [0, 0.35, 0.22],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
         {"name": "MidGroundCheck", "position": [0, 0.35, 0],
-         "components": [{"type": "GroundCheck", "rayDistance": 0.9, "groundMask": GROUND_MASK}]},
+         "components": [{"type": "GroundCheck", "rayDistance": 1.6, "groundMask": GROUND_MASK}]},
     ]
     model_obj = {
         "name": model, "tag": "EnemyOrigin", "layer": BODY_LAYER, "scale": scale,
         "components": [
             {"type": "Animator", "controller": {"asset": "Assets/Animations/Enemies/Enemy"}},
-            {"type": "Rigidbody", "mass": 70, "constraints": "FreezeRotation", "isKinematic": False},
+            {"type": "Rigidbody", "mass": 70, "constraints": ["FreezeRotation", "FreezePositionY"], "useGravity": False,
+             "isKinematic": False},
             {"type": "CapsuleCollider", "center": [0, 1.09, 0], "radius": 0.4, "height": 2.18, "direction": 1},
             {"type": "RagdollBlender", "rootBone": {"ref": model + "/Pelvis"}, "blendDuration": 0.25},
             {"type": "EnemyBody"},

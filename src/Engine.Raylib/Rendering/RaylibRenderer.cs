@@ -38,7 +38,7 @@ public sealed class RaylibRenderer : IRaylibModule
     private bool _ready;
 
     private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locRimColor, _locSpecPower,
-        _locFogColor, _locFogRange, _locUv, _locSurface;
+        _locFogColor, _locFogRange, _locUv, _locSurface, _locTextured;
     private int _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
         _locSunDir, _locSunColor, _locSunGlow;
 
@@ -76,6 +76,7 @@ public sealed class RaylibRenderer : IRaylibModule
         _locFogRange = GetShaderLocation(_lit, "uFogRange");
         _locUv = GetShaderLocation(_lit, "uUvTransform");
         _locSurface = GetShaderLocation(_lit, "uSurface");
+        _locTextured = GetShaderLocation(_lit, "uTextured");
         _locSkyFwd = GetShaderLocation(_sky, "uCamFwd");
         _locSkyRight = GetShaderLocation(_sky, "uCamRight");
         _locSkyUp = GetShaderLocation(_sky, "uCamUp");
@@ -308,6 +309,7 @@ public sealed class RaylibRenderer : IRaylibModule
             }
             SetShaderValue(_lit, _locUv, StaticBatcher.UvTransform(mat), ShaderUniformDataType.Vec4);
             SetShaderValue(_lit, _locSurface, new Vector4(mat.Specular, mat.Rim, mat.Unlit ? 1 : 0, StaticBatcher.FogAmount(mat)), ShaderUniformDataType.Vec4);
+            SetShaderValue(_lit, _locTextured, mat.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
         }
         DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
         DrawCalls++;

@@ -30,9 +30,12 @@ internal static class Shaders
         uniform vec3 uFogColor; uniform vec2 uFogRange;
         uniform vec4 uUvTransform;          // xy scale, zw offset
         uniform vec4 uSurface;              // x specular, y rim, z unlit (0/1), w fog amount
+        uniform float uTextured;            // 1 when the material has a texture, 0 to skip sampling
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, vUv * uUvTransform.xy + uUvTransform.zw) * colDiffuse * vColor;
+            // Most surfaces have no texture; skipping the fetch of raylib's white texel is a real saving in software.
+            vec4 base = colDiffuse * vColor;
+            if (uTextured > 0.5) base *= texture(texture0, vUv * uUvTransform.xy + uUvTransform.zw);
             vec3 n = normalize(vNormal);
             vec3 l = -uLightDir;
             vec3 v = normalize(uViewPos - vWorld);

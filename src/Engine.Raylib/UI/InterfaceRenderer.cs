@@ -8,8 +8,9 @@ using RL = Raylib_cs.Raylib;
 namespace LongJab.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's interface draw list in screen space, in premultiplied-alpha blending. Plain and rounded
-/// rectangles come from the built-in atlas's white block and disc, so runs of images stay in one texture batch;
+/// Draws a scene's interface draw list in screen space, in premultiplied-alpha blending. Plain rectangles come
+/// from the built-in atlas's white block and rounded ones are a single quad the interface shader rounds (nine
+/// slices of the atlas's disc without it), so runs of images stay in one texture batch;
 /// labels are drawn once (glyph by glyph with the layout's own advances, outline and shadow as offset copies) into
 /// a cached render texture and then cost one quad a frame until they change.
 /// </summary>
@@ -20,6 +21,7 @@ internal sealed partial class InterfaceRenderer
     private readonly Vector2[] _fan = new Vector2[80];
     private readonly Vector2[] _ring = new Vector2[16];
     private readonly InterfaceSurface _surface = new();
+    private readonly InterfaceShader _shader = new();
     private bool _surfaceTried;
 
     // Turn of the graphic being drawn: degrees clockwise on the screen about a window-pixel pivot (0 = upright).
@@ -36,12 +38,17 @@ internal sealed partial class InterfaceRenderer
     /// <summary>Graphics drawn in the last <see cref="Draw"/>.</summary>
     public int LastGraphicCount { get; private set; }
 
-    public void Initialize(string fontPath) => _fonts.Load(fontPath);
+    public void Initialize(string fontPath)
+    {
+        _fonts.Load(fontPath);
+        _shader.Load();
+    }
 
     public void Shutdown()
     {
         _labels.Clear();
         _surface.Unload();
+        _shader.Unload();
         _textures.Unload();
         _fonts.Unload();
     }
@@ -60,6 +67,7 @@ internal sealed partial class InterfaceRenderer
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Labels that changed are redrawn onto the surface first, while no scissor is set.
         PrepareLabels(list, ui.TextMeasurer);
+        _shader.Begin();
         bool scissor = false;
         Rect current = default;
         for (int i = 0; i < list.Count; i++)
@@ -90,6 +98,7 @@ internal sealed partial class InterfaceRenderer
             _turn = 0f;
         }
         if (scissor) RL.EndScissorMode();
+        _shader.End();
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = list.Count;
@@ -175,8 +184,40 @@ internal sealed partial class InterfaceRenderer
             Quad(tex, atlas.White!.TextureRect, ToRect(r), Vector2.Zero, 0f, tint);
             return;
         }
+        if (_shader.IsReady)
+        {
+            RoundedQuad(tex, r, radius, tint);
+            return;
+        }
         var disc = atlas.Disc!;
         NineSlice(tex, disc.TextureRect, disc.Border, r, new Vector4(radius), tint);
+    }
+
+    /// <summary>One quad the interface shader rounds: corners of <paramref name="radius"/> window pixels, turned with the graphic.</summary>
+    private void RoundedQuad(in Src tex, Rect r, float radius, RColor tint)
+    {
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        var centre = new Vector2(r.X + hw, r.Y + hh);
+        Rlgl.CheckRenderBatchLimit(4);
+        // Same texture as the quads around it, so the batch is not split; the shader does not sample it here.
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex.Tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        float z = -Math.Clamp(radius, 0f, 1023f) / 1024f;
+        // Corners in the order the shader expects from each vertex's place in the quad.
+        Corner(centre, -hw, -hh, hw, hh, z);
+        Corner(centre, -hw, hh, hw, hh, z);
+        Corner(centre, hw, hh, hw, hh, z);
+        Corner(centre, hw, -hh, hw, hh, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Corner(Vector2 centre, float dx, float dy, float hw, float hh, float z)
+    {
+        Rlgl.TexCoord2f(-1f - hw, -1f - hh);
+        var p = Turned(centre + new Vector2(dx, dy));
+        Rlgl.Vertex3f(p.X, p.Y, z);
     }
 
     /// <summary>Nine pieces; borders are (left, top, right, bottom) in texels and in window pixels.</summary>

@@ -357,7 +357,7 @@ public abstract class Tween
         generation++;
         system = null;
         parent = null;
-        state = TweenState.Active;
+        // The state stays ended while pooled, so a stale reference still finds every call a no-op; renting revives it.
         started = false;
         paused = false;
         time = 0;

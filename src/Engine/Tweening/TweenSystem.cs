@@ -118,6 +118,7 @@ public sealed class TweenSystem : SceneSystem
     {
         var t = TakePooled(typeof(TW)) as TW ?? new TW();
         t.pooled = true;
+        t.state = TweenState.Active;
         return t;
     }
 
@@ -125,6 +126,7 @@ public sealed class TweenSystem : SceneSystem
     {
         var s = TakePooled(typeof(Sequence)) as Sequence ?? new Sequence();
         s.pooled = true;
+        s.state = TweenState.Active;
         return s;
     }
 

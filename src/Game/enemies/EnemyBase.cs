@@ -130,7 +130,10 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     {
         if (!isStartMove || !isHit || isDeath) return;
         var root = ragdollBlender?.RootBone;
-        if (!isNotUpdateRevivePos && root is not null && bodyRb is not null) bodyRb.Position = root.Position;
+        // Once the ragdoll sleeps its bones ride along with the model's transform: following the pelvis then
+        // would carry the pelvis off with it, frame after frame. A sleeping ragdoll has nowhere to be followed to.
+        if (!isNotUpdateRevivePos && root is not null && bodyRb is not null && ragdollBlender?.RootRigidbody is not { IsSleeping: true })
+            bodyRb.Position = root.Position;
         deadTimer -= Time.DeltaTime;
         if (!isOverDeadTime && ragdollBlender?.RootRigidbody is { } rootRb
             && (rootRb.Velocity.Length() > 0.4f || rootRb.AngularVelocity.Length() > 3f))

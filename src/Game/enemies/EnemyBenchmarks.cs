@@ -30,18 +30,21 @@ public static class EnemyBenchmarks
             var slow = new EnemyData { allHp = 100, movePerUnit = 1.2f, combackAnimDuration = 1e6f };
             for (int i = 0; i < 18; i++)
             {
-                var e = Make(scene, wave, i < 12 ? EnemiesScene.Kinds[i % 3] : "Assets/Prefabs/Enemies/EnemyNormal",
-                    new Vector3(-1.5f + 0.6f * (i % 6), 0f, 30f + 1.4f * (i / 6)), slow);
+                // Walkers in three rows of four, a body's width apart; the lying ones behind them.
+                var at = i < 12 ? new Vector3(-1.8f + 1.2f * (i % 4), 0f, 30f + 1.5f * (i / 4))
+                                : new Vector3(-3f + 1.2f * (i - 12), 0f, 36f);
+                var e = Make(scene, wave, i < 12 ? EnemiesScene.Kinds[i % 3] : "Assets/Prefabs/Enemies/EnemyNormal", at, slow);
                 if (e is null) return "enemies12: an enemy template did not load";
                 e.StartRagdollMixer();
                 e.StartMoveToPlayer(target);
                 (i < 12 ? walking : lying).Add(e);
             }
-            scene.Step(Dt);
+            // The ragdolls are warm before the blows land, as the level readies a wave before it is reached.
+            for (int i = 0; i < 60; i++) scene.Step(Dt);
             foreach (var e in lying)
             {
                 e.KillMoveToPlayer();
-                e.Hit(e.headRigid, e.HeadPos(), new Vector3(0.2f, 0.5f, 1f), 10f, false);
+                e.Hit(e.headRigid, e.HeadPos(), new Vector3(0.2f, 0.5f, 1f), 5f, false);
             }
             var (median, p95, bytes) = Measure(scene);
             int walkingNow = 0, lyingNow = 0;
@@ -112,7 +115,7 @@ public static class EnemyBenchmarks
         var floor = scene.CreateObject("Floor", level.Transform);
         floor.Tag = "Ground";
         floor.Transform.Position = new Vector3(0f, -0.25f, 50f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(6f, 0.5f, 140f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 140f);
         var player = scene.CreateObject("Player");
         var target = scene.CreateObject("Target", player.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);

@@ -135,4 +135,23 @@ public class EnemyLifeTests
         arena.Steps(1);
         Assert.Equal("DeadEyes", Shown());
     }
+
+    [Fact]
+    public void Knocked_LyingUntilTheRagdollSleeps_StaysWhereItFell()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 1000f));
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1, 0, 2), EnemyArena.Data(5));
+        arena.StartWave();
+        arena.Steps(60);
+        Knock(enemy, new Vector3(0.2f, 0.5f, 1f), 5f);
+        var pelvis = enemy.ragdollBlender!.RootBone!;
+        var root = enemy.ragdollBlender.RootRigidbody!;
+        Assert.True(arena.StepUntil(() => root.IsSleeping, 120 * 30), "the ragdoll never came to rest");
+        var rest = pelvis.Position;
+        arena.Steps(240);
+        Assert.True(Vector3.Distance(rest, pelvis.Position) < 0.05f, $"the sleeping ragdoll drifted from {rest} to {pelvis.Position}");
+        Assert.True(pelvis.Position.Y > 0f);
+        Assert.False(enemy.isDeath);
+    }
 }

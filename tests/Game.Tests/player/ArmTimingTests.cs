@@ -146,6 +146,46 @@ public class ArmTimingTests
     }
 
     [Fact]
+    public void PlayerDeactivated_DuringHold_DropsThePendingReturnAndSwitch()
+    {
+        var rig = new PlayerRig();
+        rig.Player.punchDir = PunchDir.PunchRight;
+        rig.Player.HandlePunch(new Vector3(0f, 1.3f, 4f));
+        rig.Player.HandleHandRightProlonged();
+        rig.StepUntil(() => rig.Right.ClipTo >= 1f, "full stretch");
+        Assert.NotNull(rig.Player.delayHandRightCombackToBodyIE);
+
+        rig.Player.GameObject.SetActive(false);
+        Assert.Null(rig.Player.delayHandRightCombackToBodyIE);
+        rig.Host.Step(30);
+        rig.Player.GameObject.SetActive(true);
+        rig.Host.Step(60);
+
+        // The waits end with the player's object, as they always have: nothing brings the arm back on its own.
+        Assert.Equal(1f, rig.Right.ClipTo);
+        Assert.Equal(ClipRangType.MovingToMax, rig.Right.clipRangType);
+        Assert.Null(rig.Player.delayRightChangeClipRangeStateIE);
+    }
+
+    [Fact]
+    public void Punches_RepeatedMany_KeepTheirTimingWhileReusingTweenObjects()
+    {
+        var rig = new PlayerRig();
+        var first = Punch(rig, new Vector3(0f, 1.3f, 4f));
+        rig.Host.Step(5);
+        var tweens = rig.Scene.GetSystem<TweenSystem>();
+        int pooled = tweens.PooledCount;
+        Assert.True(pooled > 0, "the arm's ended tweens should wait in the pool");
+        for (int i = 0; i < 5; i++)
+        {
+            var again = Punch(rig, new Vector3(0f, 1.3f, 4f));
+            Assert.Equal(first, again);
+            rig.Host.Step(5);
+        }
+        Assert.Equal(pooled, tweens.PooledCount);
+    }
+
+    [Fact]
     public void Strike_DuringHold_ReturnsOnceAndNeverSpringsBackOut()
     {
         var rig = new PlayerRig();
