@@ -123,11 +123,13 @@ public static class FlowBenchmarks
         try
         {
             var lm = LevelManager.Instance!;
-            var player = scene.FindObjectOfType<PlaceholderPlayer>()!;
-            player.HandleTap(new System.Numerics.Vector2(2, 2));
-            if (!player.isLevelStated) throw new InvalidOperationException("the level did not start");
-            host.Step(240);
-            const int frames = 480;
+            // A press away from every enemy and button starts the level, as a player's first tap does.
+            host.Tap(new System.Numerics.Vector2(2, 2));
+            host.Step();
+            if (Player.Instance is not { isLevelStated: true }) throw new InvalidOperationException("the level did not start");
+            // The enemies reach an idle player within a few seconds: warm up for one, measure the next three.
+            host.Step(120);
+            const int frames = 360;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             host.Step(frames);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
