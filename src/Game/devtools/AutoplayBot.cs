@@ -111,6 +111,8 @@ public sealed class AutoplayBot : Behaviour
             var meter = Scene.FindObjectOfType<IClaimMeter>();
             if (meter is null) return;   // not swinging yet
             if (meter is PlaceholderClaimMeter swing && MathF.Abs(swing.Current - 3f) > 0.6f) return;
+            if (meter is EndWaveClaimProcess { triangle: { } pointer, rightPoint: { } end } && end.anchoredPosition.X > 0f
+                && MathF.Abs(pointer.anchoredPosition.X) > 0.4f * end.anchoredPosition.X) return;
             // The rig only takes a claim press that lands on the machine, so aim at its ball.
             var ball = MachineBall(lm);
             var s = ball is { } b ? cam.WorldToScreenPoint(b) : default;

@@ -27,6 +27,8 @@ public class AutoplayBotTests
             Assert.True(root.GetProperty("coins").GetInt32() > 0);
             Assert.True(root.GetProperty("seconds").GetDouble() > 1.0);
         }
+        // The meter was stopped near its middle: x3 or better.
+        Assert.InRange(g.Levels.ClaimMeter!.ClaimScale, 3f, 5f);
         // Human pauses between presses, never a burst.
         Assert.True(bot.presses.Count >= 5);
         for (int i = 1; i < bot.pressTimes.Count; i++)
