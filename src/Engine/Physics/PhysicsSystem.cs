@@ -215,6 +215,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         _dirtyRigidbodySet.Clear();
         _dirtyColliders.Clear();
         _dirtyColliderSet.Clear();
+        foreach (var p in _pairs.Values) _pairPool.Push(p);
         _pairs.Clear();
         _events.Clear();
         _groupQueries.Clear();
