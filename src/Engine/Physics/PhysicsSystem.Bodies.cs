@@ -191,6 +191,7 @@ public sealed partial class PhysicsSystem
             _world.Remove(b.Jitter);
         }
         if (b.Rigidbody is { } rb && ReferenceEquals(rb.body, b)) rb.body = null;
+        ForgetGroupIfEmpty(b.Group, b);
         _bodies.Remove(b);
         _rebuild.Remove(b);
         _writeOrderDirty = true;

@@ -36,15 +36,41 @@ public sealed partial class PhysicsSystem
         public int Step = -1;
         public bool Queried;
         public JBoundingBox Box;
-        public readonly List<IDynamicTreeProxy> Candidates = new();
+        public readonly List<IDynamicTreeProxy> Candidates = new(64);
     }
 
-    private readonly Dictionary<int, GroupQuery> _groupQueries = new();
-    private readonly Dictionary<long, PairState> _pairs = new();
-    private readonly Stack<PairState> _pairPool = new();
-    private readonly List<long> _pairScratch = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Sized for a crowded fight (a dozen figures of a dozen bones touching the floor, each other and gloves), so
+    // pairs forming and breaking mid-level reuse records instead of growing the tables while frames run.
+    private const int PairCapacity = 2048;
+    private const int GroupCapacity = 64;
+
+    private readonly Dictionary<int, GroupQuery> _groupQueries = new(GroupCapacity);
+    private readonly Stack<GroupQuery> _groupPool = new(GroupCapacity);
+    private readonly Dictionary<long, PairState> _pairs = new(PairCapacity);
+    private readonly Stack<PairState> _pairPool = CreatePairPool();
+    private readonly List<long> _pairScratch = new(PairCapacity);
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+
+    private static Stack<PairState> CreatePairPool()
+    {
+        var pool = new Stack<PairState>(PairCapacity);
+        for (int i = 0; i < PairCapacity; i++) pool.Push(new PairState());
+        return pool;
+    }
+
+    /// <summary>Drops the shared query of a group once its last body has left (the figure was destroyed).</summary>
+    private void ForgetGroupIfEmpty(int group, PhysicsBody leaving)
+    {
+        if (group == 0 || !_groupQueries.TryGetValue(group, out var gq)) return;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!ReferenceEquals(_bodies[i], leaving) && _bodies[i].Group == group) return;
+        _groupQueries.Remove(group);
+        gq.Step = -1;
+        gq.Queried = false;
+        gq.Candidates.Clear();
+        _groupPool.Push(gq);
+    }
     private readonly Collision _collision = new();
     private readonly ContactPoint[] _points = new ContactPoint[4];
 
@@ -164,7 +190,8 @@ public sealed partial class PhysicsSystem
                 if (!c.inWorld || !(c.isTrigger || (b.IsKinematic && b.MovedThisStep))) continue;
                 c.queriedStep = step;
                 if (b.Group == 0) continue;
-                if (!_groupQueries.TryGetValue(b.Group, out var gq)) _groupQueries[b.Group] = gq = new GroupQuery();
+                if (!_groupQueries.TryGetValue(b.Group, out var gq))
+                    _groupQueries[b.Group] = gq = _groupPool.Count > 0 ? _groupPool.Pop() : new GroupQuery();
                 for (int s = 0; s < c.shapes.Count; s++)
                 {
                     var box = SweptBox(b, c.shapes[s], out _, out _, out _, out _, out _);

@@ -44,6 +44,22 @@ public sealed partial class PhysicsSystem : SceneSystem
         _onEnd = OnEndCollide;
         _onLayerChanged = OnLayerChanged;
         InitQueries();
+        ReserveContacts(PairCapacity);
+    }
+
+    // The library has no capacity setting: its arbiter table, contact storage and arbiter pool grow as new
+    // pairs first touch, which in a fight is mid-level. Making and removing that many arbiters once, between two
+    // throwaway bodies, leaves the room (and the recycled arbiters) behind for the real pairs.
+    private void ReserveContacts(int count)
+    {
+        var a = _world.CreateRigidBody();
+        var b = _world.CreateRigidBody();
+        var (first, _) = World.RequestId(count + 1);
+        var made = new Arbiter[count];
+        for (int i = 0; i < count; i++) _world.GetOrCreateArbiter(first, first + 1 + (ulong)i, a, b, out made[i]);
+        for (int i = 0; i < count; i++) _world.Remove(made[i]);
+        _world.Remove(a);
+        _world.Remove(b);
     }
 
     /// <summary>The physics system of a scene, created on first use.</summary>
@@ -215,6 +231,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         _dirtyRigidbodySet.Clear();
         _dirtyColliders.Clear();
         _dirtyColliderSet.Clear();
+        foreach (var p in _pairs.Values) _pairPool.Push(p);
         _pairs.Clear();
         _events.Clear();
         _groupQueries.Clear();
