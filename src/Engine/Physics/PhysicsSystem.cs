@@ -76,7 +76,10 @@ public sealed partial class PhysicsSystem : SceneSystem
         var (first, _) = World.RequestId(count + 1);
         var made = new Arbiter[count];
         for (int i = 0; i < count; i++) _world.GetOrCreateArbiter(first, first + 1 + (ulong)i, a, b, out made[i]);
-        for (int i = 0; i < count; i++) _world.Remove(made[i]);
+        // One step with them all live sizes the solver's per-step lists too.
+        _world.Step(1f / 120f, multiThread: false);
+        for (int i = 0; i < count; i++)
+            if (_world.GetArbiter(first, first + 1 + (ulong)i, out var arb)) _world.Remove(arb);
         _world.Remove(a);
         _world.Remove(b);
     }
