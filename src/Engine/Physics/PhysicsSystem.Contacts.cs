@@ -59,6 +59,9 @@ public sealed partial class PhysicsSystem
         return pool;
     }
 
+    /// <summary>How many figures currently have a shared contact query (for tests).</summary>
+    internal int GroupQueryCount => _groupQueries.Count;
+
     /// <summary>Drops the shared query of a group once its last body has left (the figure was destroyed).</summary>
     private void ForgetGroupIfEmpty(int group, PhysicsBody leaving)
     {

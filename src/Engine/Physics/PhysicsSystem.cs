@@ -45,6 +45,25 @@ public sealed partial class PhysicsSystem : SceneSystem
         _onLayerChanged = OnLayerChanged;
         InitQueries();
         ReserveContacts(PairCapacity);
+        WarmNarrowPhase();
+    }
+
+    [ThreadStatic] private static bool _narrowPhaseWarm;
+
+    // The library fills its per-thread scratch for deep overlaps the first time two shapes sink well into each
+    // other, which is mid-level (a glove in a head). One deep test at world creation does it then instead.
+    private static void WarmNarrowPhase()
+    {
+        if (_narrowPhaseWarm) return;
+        _narrowPhaseWarm = true;
+        // Typed as the world and our queries pass shapes, so the same scratch is the one filled.
+        RigidBodyShape a = new BoxShape(1f);
+        RigidBodyShape b = new SphereShape(0.5f);
+        var rot = Jitter2.LinearMath.JQuaternion.Identity;
+        var posA = Jitter2.LinearMath.JVector.Zero;
+        var posB = new Jitter2.LinearMath.JVector(0.1f, 0.05f, 0f);
+        NarrowPhase.MprEpa(a, b, rot, rot, posA, posB, out _, out _, out _, out _, epaThreshold: 0f);
+        NarrowPhase.Collision(a, b, rot, rot, posA, posB, out _, out _, out _, out _);
     }
 
     // The library has no capacity setting: its arbiter table, contact storage and arbiter pool grow as new
@@ -57,7 +76,10 @@ public sealed partial class PhysicsSystem : SceneSystem
         var (first, _) = World.RequestId(count + 1);
         var made = new Arbiter[count];
         for (int i = 0; i < count; i++) _world.GetOrCreateArbiter(first, first + 1 + (ulong)i, a, b, out made[i]);
-        for (int i = 0; i < count; i++) _world.Remove(made[i]);
+        // One step with them all live sizes the solver's per-step lists too.
+        _world.Step(1f / 120f, multiThread: false);
+        for (int i = 0; i < count; i++)
+            if (_world.GetArbiter(first, first + 1 + (ulong)i, out var arb)) _world.Remove(arb);
         _world.Remove(a);
         _world.Remove(b);
     }

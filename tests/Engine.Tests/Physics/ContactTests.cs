@@ -247,6 +247,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void Contact_RagdollGroupDestroyed_SharedQueryForgottenOnlyWithLastBone()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Ball(new Vector3(0, 1, 0), 0.2f, kinematic: true, name: "A");
+        var b = f.Ball(new Vector3(0, 1, 0.3f), 0.2f, kinematic: true, name: "B");
+        a.GetComponent<Rigidbody>()!.ignoreGroup = 7;
+        b.GetComponent<Rigidbody>()!.ignoreGroup = 7;
+        f.Steps(1);
+        a.Transform.Position = new Vector3(0, 1, 0.05f);
+        b.Transform.Position = new Vector3(0, 1, 0.35f);
+        f.Steps(1);
+        Assert.Equal(1, f.Physics.GroupQueryCount);
+
+        f.Scene.Destroy(a);
+        f.Steps(1);
+        Assert.Equal(1, f.Physics.GroupQueryCount);   // B still moves as part of the figure
+
+        f.Scene.Destroy(b);
+        f.Steps(1);
+        Assert.Equal(0, f.Physics.GroupQueryCount);
+    }
+
+    [Fact]
     public void Contact_ReceiverDeactivatesOther_NoExceptionAndOtherLeavesWorld()
     {
         var f = new PhysicsFixture();
