@@ -35,6 +35,20 @@ public sealed class Template
     public GameObject Instantiate(Scene scene, Transform? parent = null) => scene.Instantiate(Root, parent);
 
     /// <summary>
+    /// A copy of the root under <paramref name="parent"/> on which no hook has run: it stays inactive and unseen
+    /// until <see cref="Activate"/>, so a large copy and its Awake can fall in different frames.
+    /// </summary>
+    public GameObject InstantiateDormant(Scene scene, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(Root, scene, parent);
+        scene.Lifecycle.MarkDormant(copy);
+        return copy;
+    }
+
+    /// <summary>Wakes a copy made by <see cref="InstantiateDormant"/>: Awake and OnEnable of its tree have run on return.</summary>
+    public static void Activate(Scene scene, GameObject dormant) => scene.Lifecycle.ActivateTree(dormant);
+
+    /// <summary>
     /// Copies every root into <paramref name="scene"/> in one pass, so references between roots point at the
     /// copies; then activates them in order (Awake / OnEnable of every root's tree).
     /// </summary>

@@ -123,6 +123,9 @@ internal sealed class SceneLifecycle
         if (root.ActiveInHierarchy) AwakeAndEnable(root, recurse: true);
     }
 
+    /// <summary>Keeps a freshly cloned tree out of sight (inactive in the hierarchy) until <see cref="ActivateTree"/>.</summary>
+    public void MarkDormant(GameObject root) => SetActiveFlags(root, parentActive: false);
+
     private static void SetActiveFlags(GameObject go, bool parentActive)
     {
         bool active = parentActive && go.ActiveSelf;

@@ -11,6 +11,7 @@ namespace LongJab.Game;
 public static class FlowBenchmarks
 {
     private const float FrameDelta = 1f / 120f;
+    private const int MaxInstallFrames = 8;
 
     /// <summary>Builds the game scene with settings and services in memory; the caller clears it.</summary>
     private static (Scene scene, HeadlessHost host, PlatformServices services) BuildGame(int level)
@@ -60,8 +61,8 @@ public static class FlowBenchmarks
     private static string LevelKeyFile(string n) => "Level_" + n + ".json";
 
     /// <summary>
-    /// PrepareNextLevel for the largest level: the call itself plus the frame that installs and readies the
-    /// loaded template, each time parsed afresh on a worker (a new library) so the parse stays off the
+    /// PrepareNextLevel for the largest level: the worst frame from the call (counted with the first frame) until
+    /// the loaded template is installed and readied, each time parsed afresh on a worker (a new library) so the parse stays off the
     /// measured thread. Target: at most 10 ms of main-thread work.
     /// </summary>
     [Benchmark("preparenext")]
@@ -88,18 +89,28 @@ public static class FlowBenchmarks
                 double call = sw.Elapsed.TotalMilliseconds;
                 loader.WaitForWorkers(TimeSpan.FromSeconds(30));
                 var before = lm.currentLevelObj;
-                sw.Restart();
-                host.Step();
-                double install = sw.Elapsed.TotalMilliseconds;
-                if (ReferenceEquals(before, lm.currentLevelObj)) throw new InvalidOperationException("the prepared level did not arrive in the next frame");
+                // The install may be spread over a few frames: the sample is the worst of them (the call counts
+                // with the first), until the level is in place and no longer preparing.
+                double worst = 0;
+                int frames = 0;
+                do
+                {
+                    sw.Restart();
+                    host.Step();
+                    double frame = sw.Elapsed.TotalMilliseconds + (frames == 0 ? call : 0);
+                    if (frame > worst) worst = frame;
+                    frames++;
+                } while ((lm.IsPreparingLevel || ReferenceEquals(before, lm.currentLevelObj)) && frames < MaxInstallFrames);
+                if (ReferenceEquals(before, lm.currentLevelObj) || lm.IsPreparingLevel)
+                    throw new InvalidOperationException($"the prepared level did not arrive within {MaxInstallFrames} frames");
                 host.Step(30);
-                if (r >= 0) samples[r] = call + install;
+                if (r >= 0) samples[r] = worst;
             }
             Array.Sort(samples);
             double median = samples[runs / 2], max = samples[^1];
             string verdict = max <= 10.0 ? "within" : "OVER";
             return string.Create(CultureInfo.InvariantCulture,
-                $"preparenext: Level_{level}, main thread per prepare (call + install frame, {runs} runs): median {median:F2} ms, max {max:F2} ms — {verdict} the 10 ms target");
+                $"preparenext: Level_{level}, main thread per prepare (worst frame from the call to the level installed, {runs} runs): median {median:F2} ms, max {max:F2} ms — {verdict} the 10 ms target");
         }
         finally
         {

@@ -200,9 +200,10 @@ public partial class LevelManager : Behaviour
         if (gameManager is not null) gameManager.isDoneLoading = true;
     }
 
-    private GameObject? Install(Template template)
+    private GameObject? Install(Template template) => Adopt(template.Instantiate(Scene));
+
+    private GameObject? Adopt(GameObject obj)
     {
-        var obj = template.Instantiate(Scene);
         var lvl = obj.GetComponent<Level>();
         if (lvl is null)
         {
@@ -274,18 +275,31 @@ public partial class LevelManager : Behaviour
     public void OnLoadDonePre(ContentResult<Template> result, int number)
     {
         if (IsDestroyed) return;
-        _preparing = false;
         if (!result.Succeeded)
         {
+            _preparing = false;
             LevelLoadFailed(number, result.ErrorText, hidden: true);
             return;
         }
+        // The copy is made now and woken next frame: copying, Awake and the level's set-up together would
+        // stall the outcome screen for one long frame. The level stays unrevealed until both are done.
+        var template = result.Value!;
+        var dormant = template.InstantiateDormant(Scene);
+        StartCoroutine(FinishPreparedLevel(dormant, number));
+    }
+
+    private IEnumerator FinishPreparedLevel(GameObject dormant, int number)
+    {
+        yield return null;
+        if (IsDestroyed || dormant.IsDestroyed) yield break;
+        _preparing = false;
         var old = currentLevelObj;
-        var obj = Install(result.Value!);
+        Template.Activate(Scene, dormant);
+        var obj = Adopt(dormant);
         if (obj is null)
         {
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
-            return;
+            yield break;
         }
         if (old is not null) DestroyLevelObject(old);
         lastGoodLevel = number;
@@ -297,7 +311,7 @@ public partial class LevelManager : Behaviour
         {
             // The player left the outcome screen before the load finished: show the level as soon as it is here.
             _showWhenPrepared = false;
-            return;
+            yield break;
         }
         delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
     }

@@ -113,6 +113,34 @@ public class TemplateReaderTests
     }
 
     [Fact]
+    public void InstantiateDormant_BeforeActivate_RunsNoHookAndStaysUnseen_ThenActivateWakesTheCopy()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Rig", """
+            { "version": 1, "name": "Rig", "components": [ { "type": "Fighter", "target": { "ref": "Head" } } ],
+              "children": [ { "name": "Head", "components": [ { "type": "Fighter", "label": "head" } ] } ] }
+            """);
+        var template = folder.Template("Rig");
+        var scene = new Scene("dormant") { RethrowExceptions = true };
+
+        var dormant = template.InstantiateDormant(scene);
+        scene.Step(1f / 60f);
+        var copy = dormant.GetComponent<Fighter>()!;
+        var head = dormant.Transform.Find("Head")!.GameObject;
+
+        Assert.Equal((0, 0), (copy.awakeCount, head.GetComponent<Fighter>()!.awakeCount));
+        Assert.False(dormant.ActiveInHierarchy);
+        Assert.Null(scene.FindObjectOfType<Fighter>());
+        Assert.Same(head, copy.target);
+
+        Template.Activate(scene, dormant);
+
+        Assert.Equal((1, 1), (copy.awakeCount, head.GetComponent<Fighter>()!.awakeCount));
+        Assert.True(dormant.ActiveInHierarchy);
+        Assert.Same(copy, scene.FindObjectOfType<Fighter>());
+    }
+
+    [Fact]
     public void DataAsset_UsedByTwoTemplates_IsOneSharedInstance_AlsoInCopies()
     {
         using var folder = new ContentFolder();
