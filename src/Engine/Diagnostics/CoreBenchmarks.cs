@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 
 namespace LongJab.Engine;
 
@@ -37,27 +36,10 @@ public static class CoreBenchmarks
                 t.TweenMoveLocal(new System.Numerics.Vector3(0, 1, 0), 0.5f + (i % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo);
             }
 
-            for (int i = 0; i < WarmupFrames; i++) scene.Step(FrameDelta);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-
-            var ticks = new long[MeasuredFrames];
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int gen0Before = GC.CollectionCount(0);
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                scene.Step(FrameDelta);
-                ticks[i] = Stopwatch.GetTimestamp() - t0;
-            }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            int gen0 = GC.CollectionCount(0) - gen0Before;
-
-            Array.Sort(ticks);
-            double us = 1e6 / Stopwatch.Frequency;
-            double median = ticks[MeasuredFrames / 2] * us;
-            double p95 = ticks[MeasuredFrames * 95 / 100] * us;
+            var m = FrameMeasurement.Run(scene, FrameDelta, WarmupFrames, MeasuredFrames);
+            double median = m.MedianMs * 1000.0, p95 = m.P95Ms * 1000.0;
+            long bytes = m.Bytes;
+            int gen0 = m.Gen0;
             long resumes = 0;
             foreach (var w in scene.FindObjectsOfType<SteadyWorker>()) resumes += w.resumes;
             return $"steady500: {Behaviours} behaviours, {MeasuredFrames} frames: median {median:F1} us/frame, p95 {p95:F1} us/frame, "

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace LongJab.Engine;
@@ -56,27 +55,10 @@ public static class TweenBenchmarks
             }
             transformBytes = GC.GetAllocatedBytesForCurrentThread() - transformBytes;
 
-            for (int i = 0; i < WarmupFrames; i++) scene.Step(FrameDelta);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-
-            var ticks = new long[MeasuredFrames];
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int gen0Before = GC.CollectionCount(0);
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                scene.Step(FrameDelta);
-                ticks[i] = Stopwatch.GetTimestamp() - t0;
-            }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            int gen0 = GC.CollectionCount(0) - gen0Before;
-
-            Array.Sort(ticks);
-            double ms = 1e3 / Stopwatch.Frequency;
-            double median = ticks[MeasuredFrames / 2] * ms;
-            double p95 = ticks[MeasuredFrames * 95 / 100] * ms;
+            var m = FrameMeasurement.Run(scene, FrameDelta, WarmupFrames, MeasuredFrames);
+            double median = m.MedianMs, p95 = m.P95Ms;
+            long bytes = m.Bytes;
+            int gen0 = m.Gen0;
             return $"tweens5000: {tweens.ActiveCount} running tweens, {MeasuredFrames} frames: median {median:F3} ms/frame, p95 {p95:F3} ms/frame, "
                  + $"{(double)bytes / MeasuredFrames:F1} bytes/frame allocated ({bytes} total, {gen0} gen0 GCs), {scene.ExceptionCount} exceptions; "
                  + $"making one: {(double)valueBytes / (TweenCount / 2):F0} bytes (value tween), {(double)transformBytes / (TweenCount / 2):F0} bytes (transform tween)";

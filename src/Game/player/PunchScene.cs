@@ -57,7 +57,8 @@ public static class PunchScene
         }
     }
 
-    private static void BuildFloor(Scene scene)
+    /// <summary>The tiled test path with its two borders; <paramref name="walls"/> makes the borders solid.</summary>
+    internal static void BuildFloor(Scene scene, bool walls = false)
     {
         var floor = scene.CreateObject("Floor");
         floor.Tag = "Ground";
@@ -76,6 +77,7 @@ public static class PunchScene
             b.Transform.LocalScale = new Vector3(0.44f, 0.48f, 28f);
             b.AddComponent<MeshFilter>().mesh = MeshPrimitives.Box();
             b.AddComponent<MeshRenderer>().material = border;
+            if (walls) b.AddComponent<BoxCollider>().size = Vector3.One;
         }
     }
 
