@@ -13,6 +13,9 @@ public sealed partial class Animator
     private int _stateVersion;           // bumped on every state change, so an event that switches state stops the rest
     private float _fadeElapsed, _fadeDuration;
     private ClipBinding? _binding;
+    private float _held;                 // clock seconds not yet handed to an update (see UpdatePeriod)
+    private float _untilUpdate;          // seconds left before the next update is due
+    private bool _phased;                // _untilUpdate has been given this animator's share of the period
 
     /// <summary>Name of the playing state (the destination, while blending), or "" without a controller.</summary>
     public string CurrentStateName => controller is not null && _state >= 0 && _state < controller.states.Length ? controller.states[_state].name : "";
@@ -103,6 +106,37 @@ public sealed partial class Animator
             _bindings[clip] = b;
         }
         return b;
+    }
+
+    /// <summary>
+    /// Adds one frame of the animator's clock; true when an update is due, with <paramref name="seconds"/> then
+    /// holding all the time since the last one. Every frame is due without an <see cref="UpdatePeriod"/>.
+    /// </summary>
+    internal bool TakeFrame(ref float seconds)
+    {
+        if (!(updatePeriod > 0f) || float.IsInfinity(updatePeriod))
+        {
+            // Time held back before the period was lifted is not lost.
+            seconds += _held;
+            _held = 0f;
+            return true;
+        }
+        if (!_phased)
+        {
+            // A fixed share of the period per animator (golden-ratio spread of the id), so that a crowd of
+            // animators with one period updates a few each frame rather than all together.
+            _phased = true;
+            double share = (uint)GameObject.InstanceId * 0.6180339887498949;
+            _untilUpdate = updatePeriod * (float)(share - Math.Floor(share));
+        }
+        _held += Math.Max(0f, seconds);
+        _untilUpdate -= Math.Max(0f, seconds);
+        if (_untilUpdate > 0f) return false;
+        seconds = _held;
+        _held = 0f;
+        _untilUpdate += updatePeriod;
+        if (_untilUpdate <= 0f) _untilUpdate = updatePeriod;
+        return true;
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public sealed partial class Animator : Behaviour
     /// <summary>Keep the playing state and parameter values across disable / enable. Default false: re-enabling starts afresh.</summary>
     public bool keepStateOnDisable;
 
+    [SerializeField] private float updatePeriod;
+
     // Parameter values, all stored as floats (bools and triggers as 0 / 1).
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private float[] _values = Array.Empty<float>();
@@ -37,6 +39,23 @@ public sealed partial class Animator : Behaviour
             if (controller == value && _bound) return;
             controller = value;
             Bind();
+        }
+    }
+
+    /// <summary>
+    /// Least seconds of the animator's clock between two updates (0, the default: every frame). The time in
+    /// between is handed over whole at the next update, so clips keep their speed and events still fire; only the
+    /// pose, transitions and events come in steps. Animators with the same period update on different frames.
+    /// </summary>
+    public float UpdatePeriod
+    {
+        get => updatePeriod;
+        set
+        {
+            float v = float.IsFinite(value) && value > 0f ? value : 0f;
+            if (v == updatePeriod) return;
+            updatePeriod = v;
+            _phased = false;
         }
     }
 
@@ -100,6 +119,8 @@ public sealed partial class Animator : Behaviour
 
     private void ResetToDefaults()
     {
+        _held = 0f;
+        _phased = false;
         for (int i = 0; i < _parameterCount; i++) _values[i] = 0f;
         if (controller is not null)
         {

@@ -39,7 +39,8 @@ public sealed class AnimatorSystem : SceneSystem
             if (a is null) continue;
             try
             {
-                a.Tick(a.updateMode == AnimatorUpdateMode.UnscaledTime ? real : dt);
+                float seconds = a.updateMode == AnimatorUpdateMode.UnscaledTime ? real : dt;
+                if (a.TakeFrame(ref seconds)) a.Tick(seconds);
             }
             catch (Exception e) when (e is not SceneException)
             {

@@ -58,6 +58,7 @@ public abstract partial class EnemyBase
     public virtual void EnemyDeadAuto()
     {
         if (ragdollBlender is null) TakeModelParts();
+        EndWaiting();
         ragdollBlender?.SetState(HitStateTrans);
         if (anim is not null)
         {

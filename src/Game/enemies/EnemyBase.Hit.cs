@@ -45,6 +45,7 @@ public abstract partial class EnemyBase
     public virtual void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
     {
         isHit = true;
+        EndWaiting();
         if (isRotateCam) StartCoroutine(RotateCamLater());
         deadTimer = Data.combackAnimDuration;
         ragdollBlender?.SetState(HitStateTrans);

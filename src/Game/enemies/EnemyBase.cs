@@ -47,6 +47,12 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     public bool isCustomMovePerUnit;
     public float customMovePerUnit = 1f;
 
+    /// <summary>
+    /// Seconds between the animator's updates while the enemy waits for its wave: it still breathes, at a rate
+    /// that costs a fraction of a full one. Every frame again from the moment it starts, is hit or dies.
+    /// </summary>
+    public float waitingAnimPeriod = 0.1f;
+
     /// <summary>Hide the enemy 2.5 s after death.</summary>
     public bool disableAfterDead;
 
@@ -176,6 +182,22 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         TakeModelParts();
         moveTweenId = GameObject.InstanceId;
         movePerUnit = isCustomMovePerUnit ? customMovePerUnit : Data.movePerUnit;
+        if (!isStartMove && !isHit && !isDeath) Wait();
+    }
+
+    // Until its wave is readied a waiting enemy's walking body stays out of the physics world (nothing touches
+    // it there, and every query and step would pay for it), and its idle clip plays at a low rate.
+    private void Wait()
+    {
+        if (anim is not null) anim.UpdatePeriod = waitingAnimPeriod;
+        if (bodyRb is not null && ragdollBlender is not { IsStarted: true }) bodyRb.Simulated = false;
+    }
+
+    // The waiting is over: every frame's pose and transition counts, and the walking body is in the world.
+    protected void EndWaiting()
+    {
+        if (anim is not null) anim.UpdatePeriod = 0f;
+        if (bodyRb is not null) bodyRb.Simulated = true;
     }
 
     private void TakeModelParts()
@@ -192,6 +214,7 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     {
         if (!isInited) Init();
         isStartMove = true;
+        EndWaiting();
         groundCheck?.SetEnemyMovingStart();
         midGroundCheck?.SetEnemyMovingStart();
         playerTransform = _playerTransform;
@@ -206,6 +229,7 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     public void StartRagdollMixer()
     {
         if (ragdollBlender is null) TakeModelParts();
+        if (bodyRb is not null) bodyRb.Simulated = true;
         ragdollBlender?.StartRagdoll();
     }
 
@@ -216,6 +240,7 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         disableAfterDead = _disableAfterDead;
         StartRagdollMixer();
         isStartMove = true;
+        EndWaiting();
     }
 
     /// <summary>World position of the head marker (the root's when there is none).</summary>

@@ -61,51 +61,88 @@ public static class EnemyBenchmarks
 
     /// <summary>
     /// A started wave of 10 walking enemies, alone and then with two more waves of 10 placed but not started:
-    /// the waiting enemies should add nothing measurable (no probes, no blending, no ragdoll bodies).
+    /// the waiting enemies should add nothing measurable (no probes, no blending, no ragdoll bodies, idle clips
+    /// at a low rate). Both scenes are stepped in alternating blocks of frames, so that whatever else the machine
+    /// is doing weighs on both alike; the difference of the medians is what the waiting enemies cost.
     /// </summary>
     [Benchmark("enemiesidle")]
     public static string Idle()
     {
-        var one = Waves(1, out var error1);
-        if (error1 is not null) return error1;
-        var three = Waves(3, out var error3);
-        if (error3 is not null) return error3;
-        return $"enemiesidle: 1 wave of 10: median {one.median:F3} ms/frame, {one.bytes:F1} bytes/frame; "
-             + $"3 waves of 10 (2 waiting): median {three.median:F3} ms/frame, {three.bytes:F1} bytes/frame; "
-             + $"waiting enemies add {three.median - one.median:F3} ms/frame";
-    }
-
-    private static (double median, double p95, double bytes) Waves(int count, out string? error)
-    {
-        error = null;
         var previous = Scene.Active;
-        var scene = new Scene("enemies-idle-bench", seed: 1);
-        Scene.Active = scene;
         try
         {
-            var (wave, target) = Arena(scene);
-            var slow = new EnemyData { allHp = 100, movePerUnit = 1.2f };
-            for (int w = 0; w < count; w++)
-            {
-                var root = w == 0 ? wave : scene.CreateObject("Wave_" + (w + 1), wave.Transform.Parent).AddComponent<Wave>();
-                root.Transform.Position = new Vector3(0f, 0f, 40f * w);
-                for (int i = 0; i < 10; i++)
-                {
-                    var e = Make(scene, root, EnemiesScene.Kinds[i % 3], new Vector3(-1.5f + 0.75f * (i % 5), 0f, 40f * w + 30f + 1.5f * (i / 5)), slow);
-                    if (e is null) { error = "enemiesidle: an enemy template did not load"; return default; }
-                    if (w == 0)
-                    {
-                        e.StartRagdollMixer();
-                        e.StartMoveToPlayer(target);
-                    }
-                }
-            }
-            return Measure(scene);
+            var one = Waves(1, out var error);
+            if (error is not null) return error;
+            var three = Waves(3, out error);
+            if (error is not null) return error;
+            var (a, b) = MeasurePair(one, three);
+            return $"enemiesidle: 1 wave of 10: median {a.median:F3} ms/frame, {a.bytes:F1} bytes/frame; "
+                 + $"3 waves of 10 (2 waiting): median {b.median:F3} ms/frame, {b.bytes:F1} bytes/frame; "
+                 + $"waiting enemies add {b.median - a.median:F3} ms/frame";
         }
         finally
         {
             Scene.Active = previous;
         }
+    }
+
+    private static Scene Waves(int count, out string? error)
+    {
+        error = null;
+        var scene = new Scene("enemies-idle-bench", seed: 1);
+        Scene.Active = scene;
+        var (wave, target) = Arena(scene);
+        var slow = new EnemyData { allHp = 100, movePerUnit = 1.2f };
+        for (int w = 0; w < count; w++)
+        {
+            var root = w == 0 ? wave : scene.CreateObject("Wave_" + (w + 1), wave.Transform.Parent).AddComponent<Wave>();
+            root.Transform.Position = new Vector3(0f, 0f, 40f * w);
+            for (int i = 0; i < 10; i++)
+            {
+                var e = Make(scene, root, EnemiesScene.Kinds[i % 3], new Vector3(-1.5f + 0.75f * (i % 5), 0f, 40f * w + 30f + 1.5f * (i / 5)), slow);
+                if (e is null) { error = "enemiesidle: an enemy template did not load"; return scene; }
+                if (w == 0)
+                {
+                    e.StartRagdollMixer();
+                    e.StartMoveToPlayer(target);
+                }
+            }
+        }
+        return scene;
+    }
+
+    // Blocks of frames, scene A then scene B, over and over: a slow patch of the machine lands on both.
+    private static ((double median, double bytes) a, (double median, double bytes) b) MeasurePair(Scene a, Scene b)
+    {
+        const int Block = 120;
+        for (int i = 0; i < WarmupFrames; i++) { a.Step(Dt); b.Step(Dt); }
+        var ta = new double[MeasuredFrames];
+        var tb = new double[MeasuredFrames];
+        long bytesA = 0, bytesB = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int done = 0; done < MeasuredFrames; done += Block)
+        {
+            int n = Math.Min(Block, MeasuredFrames - done);
+            bytesA += Run(a, ta, done, n);
+            bytesB += Run(b, tb, done, n);
+        }
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return ((ta[MeasuredFrames / 2], bytesA / (double)MeasuredFrames), (tb[MeasuredFrames / 2], bytesB / (double)MeasuredFrames));
+    }
+
+    private static long Run(Scene scene, double[] times, int from, int count)
+    {
+        Scene.Active = scene;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = from; i < from + count; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Step(Dt);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - bytes0;
     }
 
     private static (Wave wave, Transform target) Arena(Scene scene)
