@@ -6,6 +6,7 @@ body, a collider and a joint; visuals hang below the bones so a bone's own scale
 repository root: python3 tools/enemies/make_enemies.py
 """
 import json
+import math
 import os
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -321,6 +322,68 @@ def arms_down(t_end, z=8):
     return [curve(UAL, "localEulerAngles.z", [(0, z), (t_end, z)]), curve(UAR, "localEulerAngles.z", [(0, -z), (t_end, -z)])]
 
 
+# The walk is worked out from where the feet should be: each foot is planted for half the cycle and slides
+# back under the hip at an even pace (so it holds still on the floor while the body moves at WALK_STRIDE_SPEED),
+# then swings forward lifted. Two-bone IK turns those points into hip and knee angles. The game plays the clip
+# at walking speed / (WALK_STRIDE_SPEED * scale), through the "WalkSpeed" parameter, so feet never skate.
+WALK_T = 0.6            # seconds per cycle (two steps) at rate 1
+WALK_STRIDE = 0.46      # how far a planted foot travels under the hip, units
+WALK_STRIDE_SPEED = WALK_STRIDE / (WALK_T / 2)   # 1.533 units per second at rate 1 and scale 1
+THIGH = SHIN = 0.36     # hip to knee, knee to sole
+HIP_DROP = 0.12         # hip below the pelvis bone
+WALK_HIP = 0.665        # hip height while walking (a little crouched, so the planted leg never overstretches)
+WALK_BOB = 0.012        # the hip rises this much over each planted foot
+WALK_LIFT = 0.14        # sole height at the middle of a swing
+WALK_KEYS = 24
+
+
+def _hip_height(p):
+    return WALK_HIP - WALK_BOB * math.cos(4 * math.pi * p)
+
+
+def _foot(p):
+    """Sole point relative to the hip (forward z, up y) at phase p of this leg's cycle (0: planted in front)."""
+    p %= 1.0
+    h = _hip_height(p)
+    if p < 0.5:
+        return WALK_STRIDE / 2 - WALK_STRIDE * (p / 0.5), 0.005 - h
+    u = (p - 0.5) / 0.5
+    ease = 0.5 - 0.5 * math.cos(math.pi * u)
+    return -WALK_STRIDE / 2 + WALK_STRIDE * ease, 0.005 + WALK_LIFT * math.sin(math.pi * u) - h
+
+
+def _leg_angles(p):
+    """Hip and knee x angles, degrees; positive turns a bone's tip backward (-z)."""
+    fz, fy = _foot(p)
+    d = min(math.hypot(fz, fy), (THIGH + SHIN) * 0.999)
+    knee = math.acos(max(-1.0, min(1.0, (d * d - THIGH * THIGH - SHIN * SHIN) / (2 * THIGH * SHIN))))
+    reach = math.atan2(-fz, -fy)          # direction of the sole from the hip, as a hip angle
+    inner = math.atan2(SHIN * math.sin(knee), THIGH + SHIN * math.cos(knee))
+    return math.degrees(reach - inner), math.degrees(knee)
+
+
+def walk_clip(A):
+    T = WALK_T
+    times = [T * i / WALK_KEYS for i in range(WALK_KEYS + 1)]
+    legs = []
+    for upper, lower, offset in ((ULL, LLL, 0.0), (ULR, LLR, 0.5)):
+        angles = [_leg_angles(t / T + offset) for t in times]
+        legs.append(curve(upper, "localEulerAngles.x", [(t, round(a[0], 3)) for t, a in zip(times, angles)], "Linear"))
+        legs.append(curve(lower, "localEulerAngles.x", [(t, round(a[1], 3)) for t, a in zip(times, angles)], "Linear"))
+    pelvis = [(t, round(_hip_height(t / T) + HIP_DROP, 4)) for t in times]
+    q = T / 4
+    clip(A + "Walk", T, legs + [
+        # Each arm swings with the opposite leg: forward while that leg is planted in front.
+        curve(UAL, "localEulerAngles.x", [(0, 22), (2 * q, -22), (T, 22)]),
+        curve(UAR, "localEulerAngles.x", [(0, -22), (2 * q, 22), (T, -22)]),
+        curve(LAL, "localEulerAngles.x", [(0, -30), (T, -30)]),
+        curve(LAR, "localEulerAngles.x", [(0, -30), (T, -30)]),
+        curve(P, "localPosition.y", pelvis, "Linear"),
+        curve(S, "localEulerAngles.x", [(0, 6), (T, 6)]),
+        curve(S, "localEulerAngles.y", [(0, -6), (2 * q, 6), (T, -6)]),
+    ] + arms_down(T))
+
+
 def clips():
     A = "Assets/Animations/Enemies/"
     clip(A + "Idle", 1.2, [
@@ -330,21 +393,7 @@ def clips():
         curve(LAL, "localEulerAngles.x", [(0, -25), (1.2, -25)]),
         curve(LAR, "localEulerAngles.x", [(0, -25), (1.2, -25)]),
     ] + arms_down(1.2))
-    T = 0.8
-    q = T / 4
-    clip(A + "Walk", T, [
-        curve(ULL, "localEulerAngles.x", [(0, -26), (2 * q, 26), (T, -26)]),
-        curve(ULR, "localEulerAngles.x", [(0, 26), (2 * q, -26), (T, 26)]),
-        curve(LLL, "localEulerAngles.x", [(0, 10), (q, 5), (2 * q, 35), (3 * q, 45), (T, 10)]),
-        curve(LLR, "localEulerAngles.x", [(0, 35), (q, 45), (2 * q, 10), (3 * q, 5), (T, 35)]),
-        curve(UAL, "localEulerAngles.x", [(0, 22), (2 * q, -22), (T, 22)]),
-        curve(UAR, "localEulerAngles.x", [(0, -22), (2 * q, 22), (T, -22)]),
-        curve(LAL, "localEulerAngles.x", [(0, -30), (T, -30)]),
-        curve(LAR, "localEulerAngles.x", [(0, -30), (T, -30)]),
-        curve(P, "localPosition.y", [(0, 0.84), (q, 0.87), (2 * q, 0.84), (3 * q, 0.87), (T, 0.84)]),
-        curve(S, "localEulerAngles.x", [(0, 6), (T, 6)]),
-        curve(S, "localEulerAngles.y", [(0, -6), (2 * q, 6), (T, -6)]),
-    ] + arms_down(T))
+    walk_clip(A)
     # Three attacks; the strike frame raises the event that lands the blow.
     clip(A + "Attack1", 0.7, [
         curve(UAR, "localEulerAngles.x", [(0, 0), (0.2, 30), (0.32, -95), (0.5, -95), (0.7, 0)]),
@@ -428,9 +477,11 @@ def tr(dest, conds=None, duration=0.12, exit_time=None):
     return t
 
 
-def state(name, clip_key, loop=True, transitions=None):
+def state(name, clip_key, loop=True, transitions=None, speed_parameter=None):
     s = {"name": name, "clip": {"asset": "Assets/Animations/Enemies/" + clip_key}, "loop": loop,
          "transitions": transitions or []}
+    if speed_parameter:
+        s["speedParameter"] = speed_parameter
     return s
 
 
@@ -440,12 +491,13 @@ def controllers():
     write("Assets/Animations/Enemies/Enemy", {
         "version": 1, "asset": "AnimatorController", "name": "Enemy",
         "parameters": [{"name": "Walk", "type": "Bool"}, {"name": "Attack", "type": "Float"},
-                       {"name": "Hit", "type": "Bool"}, {"name": "Revive", "type": "Trigger"}],
+                       {"name": "Hit", "type": "Bool"}, {"name": "Revive", "type": "Trigger"},
+                       {"name": "WalkSpeed", "type": "Float", "defaultValue": 1}],
         "defaultState": "Idle",
         "anyStateTransitions": [tr("Hit", [cond("Hit", "If")], 0.05)],
         "states": [
             state("Idle", "Idle", True, walk_out + [tr("Walk", [cond("Walk", "If")], 0.15)]),
-            state("Walk", "Walk", True, walk_out),
+            state("Walk", "Walk", True, walk_out, speed_parameter="WalkSpeed"),
             state("Attack1", "Attack1"), state("Attack2", "Attack2"), state("Attack3", "Attack3"),
             state("Hit", "Hit", False, [tr("Revive", [cond("Revive", "If"), cond("Hit", "IfNot")], 0.05)]),
             state("Revive", "Revive", False, [tr("Walk", [cond("Walk", "If")], 0.15, exit_time=1),

@@ -13,6 +13,7 @@ public sealed partial class Animator
     private int _stateVersion;           // bumped on every state change, so an event that switches state stops the rest
     private float _fadeElapsed, _fadeDuration;
     private ClipBinding? _binding;
+    private int[] _speedIndex = Array.Empty<int>();   // per state: its speed parameter's slot, or -1
     private float _held;                 // clock seconds not yet handed to an update (see UpdatePeriod)
     private float _untilUpdate;          // seconds left before the next update is due
     private bool _phased;                // _untilUpdate has been given this animator's share of the period
@@ -175,13 +176,22 @@ public sealed partial class Animator
     private void Advance(AnimatorState s, float dt)
     {
         double t0 = _stateTime;
-        double t1 = t0 + dt * Math.Max(0f, s.speed);
+        double t1 = t0 + dt * Math.Max(0f, s.speed) * SpeedFactor(s);
         bool inclusive = _enteredThisTick;
         _stateTime = t1;
         _enteredThisTick = false;
         var clip = s.clip;
         if (clip is null || clip.events.Length == 0) return;
         FireEvents(clip, s.loop, t0, t1, inclusive);
+    }
+
+    // The state's speed parameter, looked up by index once bound; 1 without one.
+    private float SpeedFactor(AnimatorState s)
+    {
+        if (string.IsNullOrEmpty(s.speedParameter)) return 1f;
+        if (_state < 0 || _state >= _speedIndex.Length) return 1f;
+        int i = _speedIndex[_state];
+        return i < 0 ? 1f : Math.Max(0f, _values[i]);
     }
 
     // Fires each event whose time in some pass lies in (t0, t1] — [t0, t1] right after entering — exactly once.

@@ -92,6 +92,7 @@ public sealed partial class Animator : Behaviour
         _bound = true;
         _boundController = controller;
         _bindings.Clear();
+        _speedIndex = Array.Empty<int>();
         if (controller is not null)
         {
             var errors = controller.Validate();
@@ -100,6 +101,12 @@ public sealed partial class Animator : Behaviour
             {
                 if (p is null || string.IsNullOrEmpty(p.name) || _parameterIndex.ContainsKey(p.name)) continue;
                 AddParameter(p.name, p.type, DefaultOf(p));
+            }
+            _speedIndex = new int[controller.states.Length];
+            for (int i = 0; i < _speedIndex.Length; i++)
+            {
+                var sp = controller.states[i]?.speedParameter;
+                _speedIndex[i] = !string.IsNullOrEmpty(sp) && _parameterIndex.TryGetValue(sp, out int k) ? k : -1;
             }
             // Bind every state's clip now, so the first time a state plays mid-level costs no allocation.
             foreach (var st in controller.states)

@@ -62,6 +62,11 @@ public sealed class AnimatorController : DataAsset
         {
             if (s is null) continue;
             foreach (var t in s.transitions) CheckTransition(t, $"state '{s.name}'", parameterTypes, errors);
+            if (string.IsNullOrEmpty(s.speedParameter)) continue;
+            if (!parameterTypes.TryGetValue(s.speedParameter, out var speedType))
+                errors.Add($"controller '{name}': state '{s.name}' takes its speed from unknown parameter '{s.speedParameter}'");
+            else if (speedType != AnimatorParameterType.Float)
+                errors.Add($"controller '{name}': state '{s.name}' takes its speed from {speedType} parameter '{s.speedParameter}' (needs a Float)");
         }
         return errors;
     }

@@ -12,6 +12,12 @@ public sealed class AnimatorState
     /// <summary>Playback rate; 2 plays twice as fast, 0 holds (negative counts as 0). Default 1.</summary>
     public float speed = 1f;
 
+    /// <summary>
+    /// A float parameter that multiplies <see cref="speed"/> while this state plays (a walk matched to how fast
+    /// its character moves). Empty, the default, for none; a negative value counts as 0.
+    /// </summary>
+    public string speedParameter = "";
+
     /// <summary>Repeat the clip; otherwise it holds its last frame (normalized time keeps growing past 1).</summary>
     public bool loop;
 

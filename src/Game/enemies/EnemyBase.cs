@@ -18,6 +18,15 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     public string HitAnim = "Hit";
     public string ReviveAnim = "Revive";
 
+    /// <summary>Float parameter that sets the walk clip's rate, so the feet keep pace with the body.</summary>
+    public string WalkSpeedAnim = "WalkSpeed";
+
+    /// <summary>
+    /// Units per second a planted foot slides back under the hip when the walk clip plays at its own rate, for a
+    /// figure of scale 1. Default 1.533, the shipped walk's stride over half its cycle.
+    /// </summary>
+    public float walkStrideSpeed = 1.533f;
+
     public string DefaultStateTrans = RagdollBlender.DefaultState;
     public string HitStateTrans = RagdollBlender.DeadState;
 
@@ -289,8 +298,19 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     protected void Walk(float distance)
     {
         if (bodyRb is null || playerTransform is null) return;
+        MatchWalkClip();
         bodyRb.TweenMove(playerTransform.Position, distance * movePerUnit)
             .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(CompleteMoveToPlayer);
+    }
+
+    // The walk covers a unit in movePerUnit seconds; the clip is played at the rate at which its planted foot
+    // moves back exactly as fast, for this figure's size.
+    private void MatchWalkClip()
+    {
+        if (anim is null) return;
+        float scale = anim.Transform.LossyScale.Y;
+        float rate = movePerUnit > 1e-4f && walkStrideSpeed > 1e-4f && scale > 1e-4f ? 1f / (movePerUnit * walkStrideSpeed * scale) : 1f;
+        anim.SetFloat(WalkSpeedAnim, rate);
     }
 
     /// <summary>Moves the model (and its walking body) to a world point.</summary>
