@@ -22,6 +22,7 @@ public sealed class EnemiesShowcase : Behaviour
     public float knockForce = 10f;
 
     private readonly List<EnemyBase> _enemies = new();
+    private readonly List<Transform> _stops = new();
     private float _nextKnock = 1.2f;
     private int _group;
 
@@ -51,15 +52,30 @@ public sealed class EnemiesShowcase : Behaviour
             var t = GameSceneBuilder.Library.LoadTemplate(key);
             if (!t.Succeeded || t.Value is null) { Log.Error(t.ErrorText); continue; }
             var go = t.Value.Instantiate(Scene, waveRoot);
-            go.Transform.Position = new Vector3(-1.3f + 0.9f * i, 0f, 8f + 1.6f * ((i + _group) % 3));
+            go.Transform.Position = new Vector3(-1.3f + 0.9f * i, 0f, 12f + 1.6f * ((i + _group) % 3));
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             var enemy = go.GetComponent<EnemyBase>();
             if (enemy is null) continue;
             enemy.StartRagdollMixer();
-            if (target is not null) enemy.StartMoveToPlayer(target);
+            if (StopFor(i) is { } stop) enemy.StartMoveToPlayer(stop);
             _enemies.Add(enemy);
         }
         _group++;
+    }
+
+    // Each walker has its own stop in a row before the target, a body's width apart: walking at one point they
+    // would shove each other past the player and die of it, which is not what this scene is for.
+    private Transform? StopFor(int i)
+    {
+        if (target is null) return null;
+        while (_stops.Count <= i)
+        {
+            var stop = Scene.CreateObject("Stop" + _stops.Count, target.Parent ?? target);
+            _stops.Add(stop.Transform);
+        }
+        var at = _stops[i];
+        at.Position = target.Position + new Vector3(-1.35f + 0.9f * i, 0f, 0.6f);
+        return at;
     }
 
     protected override void Update()

@@ -74,6 +74,10 @@ public abstract partial class EnemyBase
         var root = ragdollBlender?.RootBone;
         if (bodyRb is not null && root is not null)
         {
+            // Turning and lowering the model would carry the lying bones with it, down into the floor, for the
+            // whole blend back to the animation: they are put back where they lie, and blend up from there.
+            var lyingAt = root.Position;
+            var lyingRot = root.Rotation;
             var f = root.Forward;
             float heading = MathF.Atan2(f.X, f.Z);
             bodyRb.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
@@ -84,6 +88,8 @@ public abstract partial class EnemyBase
                 var p = bodyRb.Position;
                 bodyRb.Position = new Vector3(p.X, yOrigin, p.Z);
             }
+            root.Position = lyingAt;
+            root.Rotation = lyingRot;
         }
         isHit = false;
         TurnToPlayer(1f)?.SetId(moveTweenId / 2).OnComplete(ContinueLookAtToMove);

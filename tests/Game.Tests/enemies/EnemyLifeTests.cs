@@ -156,4 +156,32 @@ public class EnemyLifeTests
         Assert.True(pelvis.Position.Y > 0f);
         Assert.False(enemy.isDeath);
     }
+
+    [Fact]
+    public void Revive_FromLying_NoPartDipsBelowTheFloor()
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.6f));
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1.5f, 0, 3), EnemyArena.Data(5)).movePerUnit = 3f;
+        arena.StartWave();
+        arena.Steps(30);
+        Knock(enemy, new Vector3(0, 0.3f, 1), 4f);
+        var parts = new List<MeshRenderer>();
+        enemy.GameObject.GetComponentsInChildren(parts);
+
+        // Through the get-up blend the centre of every visible part stays at the floor or above (a blend of
+        // rotations may graze it by a couple of centimetres; sinking in is a drop of a third of a unit).
+        float lowest = float.MaxValue;
+        bool gotUp = false;
+        for (int frame = 0; frame < 900 && !(gotUp && !enemy.ragdollBlender!.IsBlending); frame++)
+        {
+            arena.Host.Step();
+            gotUp |= !enemy.isHit;
+            if (!gotUp) continue;
+            foreach (var r in parts)
+                if (r.GameObject.ActiveInHierarchy) lowest = MathF.Min(lowest, r.Transform.Position.Y);
+        }
+        Assert.True(gotUp, "never got up");
+        Assert.True(lowest > -0.06f, $"a part sank to {lowest:F2} while getting up");
+    }
 }
