@@ -17,16 +17,13 @@ namespace LongJab.Engine;
 internal static class JitterReserve
 {
     /// <summary>Touching contacts a moving body is given room for: a walker pressed into a crowd of animated limbs.</summary>
-    public const int ContactsPerBody = 32;
+    public const int ContactsPerBody = 64;
 
     /// <summary>Joints a moving body is given room for (a pelvis holds a dozen constraints).</summary>
     public const int ConstraintsPerBody = 16;
 
-    /// <summary>Contacts a static body is given room for: the floor under a wave and its ragdolls.</summary>
+    /// <summary>Contacts a static body is given room for at first: the floor under a wave and its ragdolls.</summary>
     public const int ContactsPerStaticBody = 64;
-
-    /// <summary>Bodies an island is given room for: a few figures pressed together.</summary>
-    public const int BodiesPerIsland = 64;
 
     private static bool _broken;
 
@@ -46,10 +43,11 @@ internal static class JitterReserve
     private static extern ref HashSet<Constraint> Constraints(RigidBody body);
 
     /// <summary>
-    /// Sizes a new dynamic or kinematic body's contact lists and adds one roomy island to the world's pool: the
-    /// islands that merges and splits take from the pool then already hold several figures.
+    /// Sizes a new dynamic or kinematic body's contact lists and adds an island with room for
+    /// <paramref name="islandCapacity"/> bodies to the world's pool, one per body: merges and splits take their
+    /// islands from that pool.
     /// </summary>
-    public static void ForMovingBody(World world, RigidBody body)
+    public static void ForMovingBody(World world, RigidBody body, int islandCapacity)
     {
         if (_broken) return;
         try
@@ -58,17 +56,36 @@ internal static class JitterReserve
             Connections(body).EnsureCapacity(ContactsPerBody);
             Constraints(body).EnsureCapacity(ConstraintsPerBody);
             var island = new Island();
-            IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+            IslandBodies(island).EnsureCapacity(islandCapacity);
             IslandPool(world).Push(island);
         }
         catch (MissingFieldException) { _broken = true; }
     }
 
-    /// <summary>Sizes a new static body's contact set (floors and walls touch many bodies at once).</summary>
-    public static void ForStaticBody(RigidBody body)
+    /// <summary>
+    /// Gives every island of the world, in use or pooled, room for <paramref name="capacity"/> bodies.
+    /// Animated limbs are moving bodies, so a crowd pressed together is one island, and any island object may
+    /// end up holding it: each would reach that size in time anyway, this makes it happen at load.
+    /// </summary>
+    public static void GrowIslands(World world, int capacity)
     {
         if (_broken) return;
-        try { Contacts(body).EnsureCapacity(ContactsPerStaticBody); }
+        try
+        {
+            foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(capacity);
+            foreach (var island in IslandPool(world)) IslandBodies(island).EnsureCapacity(capacity);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    /// <summary>
+    /// Gives a static body's contact set room for <paramref name="capacity"/> contacts: a floor may touch
+    /// every moving body at once.
+    /// </summary>
+    public static void ForStaticBody(RigidBody body, int capacity = ContactsPerStaticBody)
+    {
+        if (_broken) return;
+        try { Contacts(body).EnsureCapacity(capacity); }
         catch (MissingFieldException) { _broken = true; }
     }
 
