@@ -108,9 +108,14 @@ public sealed partial class Animator : Behaviour
                 var sp = controller.states[i]?.speedParameter;
                 _speedIndex[i] = !string.IsNullOrEmpty(sp) && _parameterIndex.TryGetValue(sp, out int k) ? k : -1;
             }
-            // Bind every state's clip now, so the first time a state plays mid-level costs no allocation.
+            // Bind every state's clip and sort (and box) its events now, so the first time a state plays mid-level costs
+            // no allocation.
             foreach (var st in controller.states)
-                if (st?.clip is { } clip) BindingFor(clip);
+            {
+                if (st?.clip is not { } clip) continue;
+                BindingFor(clip);
+                foreach (var e in clip.SortedEvents) _ = e.Argument;
+            }
         }
         EnterDefaultState();
     }
