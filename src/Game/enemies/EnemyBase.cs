@@ -57,10 +57,11 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     public float customMovePerUnit = 1f;
 
     /// <summary>
-    /// Seconds between the animator's updates while the enemy waits for its wave: it still breathes, at a rate
-    /// that costs a fraction of a full one. Every frame again from the moment it starts, is hit or dies.
+    /// Seconds between the animator's updates while the enemy waits, far off, for its wave: it still breathes, at a
+    /// rate that costs a fraction of a full one. Every frame again once its wave is readied (the player is on the
+    /// way), or it starts, is hit or dies. Default 0.2.
     /// </summary>
-    public float waitingAnimPeriod = 0.1f;
+    public float waitingAnimPeriod = 0.2f;
 
     /// <summary>Hide the enemy 2.5 s after death.</summary>
     public bool disableAfterDead;
@@ -238,7 +239,8 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     public void StartRagdollMixer()
     {
         if (ragdollBlender is null) TakeModelParts();
-        if (bodyRb is not null) bodyRb.Simulated = true;
+        // A readied wave is the next one the player travels to, seen up close from here on.
+        EndWaiting();
         ragdollBlender?.StartRagdoll();
     }
 

@@ -75,10 +75,10 @@ public static class EnemyBenchmarks
             if (error is not null) return error;
             var three = Waves(3, out error);
             if (error is not null) return error;
-            var (a, b) = MeasurePair(one, three);
+            var (a, b, paired) = MeasurePair(one, three);
             return $"enemiesidle: 1 wave of 10: median {a.median:F3} ms/frame, {a.bytes:F1} bytes/frame; "
                  + $"3 waves of 10 (2 waiting): median {b.median:F3} ms/frame, {b.bytes:F1} bytes/frame; "
-                 + $"waiting enemies add {b.median - a.median:F3} ms/frame";
+                 + $"waiting enemies add {b.median - a.median:F3} ms/frame (block by block: {paired:F3})";
         }
         finally
         {
@@ -111,25 +111,36 @@ public static class EnemyBenchmarks
         return scene;
     }
 
-    // Blocks of frames, scene A then scene B, over and over: a slow patch of the machine lands on both.
-    private static ((double median, double bytes) a, (double median, double bytes) b) MeasurePair(Scene a, Scene b)
+    // Blocks of frames, scene A then scene B, over and over: a slow patch of the machine lands on both. Besides the
+    // two medians, the median of the per-pair differences of block medians, which a drifting load cancels out of.
+    private static ((double median, double bytes) a, (double median, double bytes) b, double pairedDifference) MeasurePair(Scene a, Scene b)
     {
         const int Block = 120;
         for (int i = 0; i < WarmupFrames; i++) { a.Step(Dt); b.Step(Dt); }
         var ta = new double[MeasuredFrames];
         var tb = new double[MeasuredFrames];
+        var blockA = new double[Block];
+        var blockB = new double[Block];
+        var differences = new double[MeasuredFrames / Block];
         long bytesA = 0, bytesB = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        for (int done = 0; done < MeasuredFrames; done += Block)
+        for (int k = 0; k < differences.Length; k++)
         {
-            int n = Math.Min(Block, MeasuredFrames - done);
-            bytesA += Run(a, ta, done, n);
-            bytesB += Run(b, tb, done, n);
+            int from = k * Block;
+            bytesA += Run(a, ta, from, Block);
+            bytesB += Run(b, tb, from, Block);
+            Array.Copy(ta, from, blockA, 0, Block);
+            Array.Copy(tb, from, blockB, 0, Block);
+            Array.Sort(blockA);
+            Array.Sort(blockB);
+            differences[k] = blockB[Block / 2] - blockA[Block / 2];
         }
         Array.Sort(ta);
         Array.Sort(tb);
-        return ((ta[MeasuredFrames / 2], bytesA / (double)MeasuredFrames), (tb[MeasuredFrames / 2], bytesB / (double)MeasuredFrames));
+        Array.Sort(differences);
+        return ((ta[MeasuredFrames / 2], bytesA / (double)MeasuredFrames), (tb[MeasuredFrames / 2], bytesB / (double)MeasuredFrames),
+            differences[differences.Length / 2]);
     }
 
     private static long Run(Scene scene, double[] times, int from, int count)

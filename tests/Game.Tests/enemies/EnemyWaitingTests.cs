@@ -39,24 +39,25 @@ public class EnemyWaitingTests
     [Theory]
     [InlineData(EnemyArena.Normal)]
     [InlineData(EnemyArena.Elite)]
-    public void WaitingEnemy_BeforeItsWaveStarts_IdlesAtALowRateOutOfTheWorldThenAnimatesEveryFrame(string key)
+    public void WaitingEnemy_BeforeItsWaveIsReadied_IdlesAtALowRateOutOfTheWorldThenAnimatesEveryFrame(string key)
     {
         using var arena = new EnemyArena();
         var enemy = Place(arena, key);
         var anim = enemy.anim!;
         arena.Steps(2);
 
-        // Half a second of waiting: a handful of idle poses, not one per frame; no walking body in the world.
+        // Half a second of waiting: two or three idle poses, not one per frame; no walking body in the world.
         int waitingUpdates = FramesThatMoved(arena, anim, 60);
-        Assert.InRange(waitingUpdates, 3, 7);
+        Assert.InRange(waitingUpdates, 2, 4);
         Assert.Equal("Idle", anim.CurrentStateName);
         Assert.False(enemy.bodyRb!.IsInWorld, "a waiting enemy's walking body stays out of the world");
 
-        // Readied as the previous wave clears: the bodies are back, the idle still at its low rate.
+        // Readied as the previous wave clears (the player is on the way): bodies back, idling every frame.
         enemy.StartRagdollMixer();
         arena.Steps(2);
         Assert.True(enemy.bodyRb.IsInWorld);
-        Assert.InRange(FramesThatMoved(arena, anim, 60), 3, 7);
+        Assert.Equal(60, FramesThatMoved(arena, anim, 60));
+        Assert.Equal("Idle", anim.CurrentStateName);
 
         arena.StartWave();
         arena.Steps(2);
