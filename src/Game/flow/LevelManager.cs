@@ -241,9 +241,11 @@ public partial class LevelManager : Behaviour
     }
 
     /// <summary>Readies an installed level: waves set up, player on the first point, marker over the first enemy.</summary>
-    public void SettingStartLevel(Level lvl)
+    public void SettingStartLevel(Level lvl) => SettingStartLevel(lvl, warmFirstWave: true);
+
+    private void SettingStartLevel(Level lvl, bool warmFirstWave)
     {
-        lvl.SetUpEverything();
+        lvl.SetUpEverything(warmFirstWave);
         player?.ResetState();
         if (lvl.currentWave is not null) SetupTargetEnemyUi(lvl.currentWave.FirstEnemyHeadTransform());
         CheckAndSpawnMap();
@@ -281,39 +283,90 @@ public partial class LevelManager : Behaviour
             LevelLoadFailed(number, result.ErrorText, hidden: true);
             return;
         }
-        // The copy is made now and woken next frame: copying, Awake and the level's set-up together would
-        // stall the outcome screen for one long frame. The level stays unrevealed until both are done.
-        var template = result.Value!;
-        var dormant = template.InstantiateDormant(Scene);
-        StartCoroutine(FinishPreparedLevel(dormant, number));
+        StartCoroutine(InstallPreparedLevel(result.Value!, number));
     }
 
-    private IEnumerator FinishPreparedLevel(GameObject dormant, int number)
+    /// <summary>Enemies of the first wave whose ragdolls start in one frame of a level readied behind an outcome screen.</summary>
+    public const int PreparedRagdollsPerFrame = 2;
+
+    /// <summary>
+    /// Installs a level loaded behind an outcome screen over several frames, none of them long: the copy, the
+    /// wake, the set-up and the first wave's ragdolls each get frames of their own. The level counts as
+    /// prepared (and may be revealed) only when all of them are done.
+    /// </summary>
+    private IEnumerator InstallPreparedLevel(Template template, int number)
     {
+        // The parse on the loader's worker left its (long-lived) results in the youngest generation, where the
+        // next collection has to move them: that pause is taken here, in a frame with nothing else to do, rather
+        // than on top of the copy or the wake below.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         yield return null;
-        if (IsDestroyed || dormant.IsDestroyed) yield break;
-        _preparing = false;
+
+        var dormant = template.InstantiateDormant(Scene);
+        _preparedCopy = dormant;
+        yield return null;
+
+        if (dormant.IsDestroyed)
+        {
+            _preparing = false;
+            yield break;
+        }
         var old = currentLevelObj;
         Template.Activate(Scene, dormant);
+        _preparedCopy = null;
         var obj = Adopt(dormant);
         if (obj is null)
         {
+            _preparing = false;
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
             yield break;
         }
-        if (old is not null) DestroyLevelObject(old);
+        // The merge holders leave the old level before the new one's Start takes them (next frame); the old
+        // level itself goes with the set-up, so its teardown does not add to the wake.
+        RemoveBodyPlaneParent();
+        _replacedLevel = old;
+        yield return null;
+
+        // Not DestroyLevelObject: the holders already left it, and the new level's Start has just taken them.
+        if (old is not null) Scene.Destroy(old);
+        _replacedLevel = null;
         lastGoodLevel = number;
-        SettingStartLevel(level!);
+        var lvl = level!;
+        SettingStartLevel(lvl, warmFirstWave: false);
         LogInstalled(number);
+
+        var wave = lvl.currentWave;
+        int next = 0;
+        while (wave is not null && next < wave.allEnemyBases.Count)
+        {
+            yield return null;
+            if (wave.IsDestroyed) break;
+            next = wave.StartRagdollMixer(next, PreparedRagdollsPerFrame);
+        }
+
+        _preparing = false;
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
         delayInActiveCurrentLevelIE = null;
         if (_showWhenPrepared)
         {
-            // The player left the outcome screen before the load finished: show the level as soon as it is here.
+            // The player left the outcome screen before the level was ready: it shows as soon as it is.
             _showWhenPrepared = false;
             yield break;
         }
         delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
+    }
+
+    /// <summary>A prepared level copied but not yet woken, or the level it replaces not yet destroyed.</summary>
+    private GameObject? _preparedCopy;
+    private GameObject? _replacedLevel;
+
+    /// <summary>Drops a half-installed prepared level when its installation is stopped part-way.</summary>
+    private void AbandonPreparedLevel()
+    {
+        if (_preparedCopy is { IsDestroyed: false } copy) Scene.Destroy(copy);
+        if (_replacedLevel is { IsDestroyed: false } replaced && replaced != currentLevelObj) Scene.Destroy(replaced);
+        _preparedCopy = null;
+        _replacedLevel = null;
     }
 
     private bool _preparing;
