@@ -11,7 +11,7 @@ namespace LongJab.Game;
 public static class FlowBenchmarks
 {
     private const float FrameDelta = 1f / 120f;
-    private const int MaxInstallFrames = 16;
+    private const int MaxInstallFrames = LevelManager.MaxCollectionWaitFrames + 16;
 
     /// <summary>Builds the game scene with settings and services in memory; the caller clears it.</summary>
     private static (Scene scene, HeadlessHost host, PlatformServices services) BuildGame(int level)

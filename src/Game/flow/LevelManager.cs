@@ -289,47 +289,56 @@ public partial class LevelManager : Behaviour
     /// <summary>Enemies of the first wave whose ragdolls start in one frame of a level readied behind an outcome screen.</summary>
     public const int PreparedRagdollsPerFrame = 2;
 
+    /// <summary>Most frames a level readied behind an outcome screen waits for a background collection before its copy.</summary>
+    public const int MaxCollectionWaitFrames = 240;
+
+    private readonly QuietCollection _quietCollection = new();
+
     /// <summary>
-    /// Installs a level loaded behind an outcome screen over several frames, none of them long: the copy, the
-    /// wake, the set-up and the first wave's ragdolls each get frames of their own. The level counts as
-    /// prepared (and may be revealed) only when all of them are done.
+    /// Installs a level loaded behind an outcome screen over several frames, none of them long: a collection,
+    /// the copy (with the old level's teardown), the wake, the set-up and the first wave's ragdolls each get
+    /// frames of their own. The level counts as prepared (and may be revealed) only when all of them are done.
     /// </summary>
     private IEnumerator InstallPreparedLevel(Template template, int number)
     {
-        // The parse on the loader's worker left its (long-lived) results in the youngest generation, where the
-        // next collection has to move them: that pause is taken here, in a frame with nothing else to do, rather
-        // than on top of the copy or the wake below.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        yield return null;
-
-        var dormant = template.InstantiateDormant(Scene);
-        _preparedCopy = dormant;
-        yield return null;
-
-        if (dormant.IsDestroyed)
-        {
-            _preparing = false;
-            yield break;
-        }
-        var old = currentLevelObj;
-        Template.Activate(Scene, dormant);
-        _preparedCopy = null;
-        var obj = Adopt(dormant);
-        if (obj is null)
+        if (template.Root.GetComponent<Level>() is null)
         {
             _preparing = false;
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
             yield break;
         }
-        // The merge holders leave the old level before the new one's Start takes them (next frame); the old
-        // level itself goes with the set-up, so its teardown does not add to the wake.
-        RemoveBodyPlaneParent();
-        _replacedLevel = old;
+        // The parse on the loader's worker left its long-lived results in the young generations, where the next
+        // collection has to move them: that pause is taken here, in a frame with nothing else to do, rather than
+        // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
+        // collection in the background, the busy frames wait for that too (a few frames; bounded).
+        _quietCollection.Collect();
+        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning; i++) yield return null;
         yield return null;
 
-        // Not DestroyLevelObject: the holders already left it, and the new level's Start has just taken them.
-        if (old is not null) Scene.Destroy(old);
-        _replacedLevel = null;
+        // The new level will be installed, so the old one can go now; it is hidden behind the outcome screen.
+        if (currentLevelObj is not null) DestroyLevelObject(currentLevelObj);
+        currentLevelObj = null;
+        level = null;
+        var dormant = template.InstantiateDormant(Scene);
+        _preparedCopy = dormant;
+        yield return null;
+
+        _preparedCopy = null;
+        if (dormant.IsDestroyed)
+        {
+            _preparing = false;
+            yield break;
+        }
+        Template.Activate(Scene, dormant);
+        if (Adopt(dormant) is null)
+        {
+            _preparing = false;
+            LevelLoadFailed(number, "its root has no Level component", hidden: true);
+            yield break;
+        }
+        // Next frame the level's Start takes the merge holders before its set-up fills them.
+        yield return null;
+
         lastGoodLevel = number;
         var lvl = level!;
         SettingStartLevel(lvl, warmFirstWave: false);
@@ -356,17 +365,14 @@ public partial class LevelManager : Behaviour
         delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
     }
 
-    /// <summary>A prepared level copied but not yet woken, or the level it replaces not yet destroyed.</summary>
+    /// <summary>A prepared level copied but not yet woken.</summary>
     private GameObject? _preparedCopy;
-    private GameObject? _replacedLevel;
 
-    /// <summary>Drops a half-installed prepared level when its installation is stopped part-way.</summary>
+    /// <summary>Drops a prepared copy that was never woken, when its installation is stopped part-way.</summary>
     private void AbandonPreparedLevel()
     {
         if (_preparedCopy is { IsDestroyed: false } copy) Scene.Destroy(copy);
-        if (_replacedLevel is { IsDestroyed: false } replaced && replaced != currentLevelObj) Scene.Destroy(replaced);
         _preparedCopy = null;
-        _replacedLevel = null;
     }
 
     private bool _preparing;
