@@ -271,8 +271,15 @@ public partial class LevelManager : Behaviour
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         AssignColorMaterialEnv();
         int n = currentLevel;
-        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDonePre(r, n));
+        int ticket = ++_prepareTicket;
+        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r =>
+        {
+            // A prepare given up meanwhile (a jump to another level) ignores its late load.
+            if (ticket == _prepareTicket) OnLoadDonePre(r, n);
+        });
     }
+
+    private int _prepareTicket;
 
     public void OnLoadDonePre(ContentResult<Template> result, int number)
     {
@@ -368,9 +375,10 @@ public partial class LevelManager : Behaviour
     /// <summary>A prepared level copied but not yet woken.</summary>
     private GameObject? _preparedCopy;
 
-    /// <summary>Drops a prepared copy that was never woken, when its installation is stopped part-way.</summary>
+    /// <summary>Gives up a prepare stopped part-way: its load, if still pending, is ignored and a copy never woken is dropped.</summary>
     private void AbandonPreparedLevel()
     {
+        _prepareTicket++;
         if (_preparedCopy is { IsDestroyed: false } copy) Scene.Destroy(copy);
         _preparedCopy = null;
     }
