@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using LongJab.Engine;
@@ -296,8 +297,13 @@ public partial class LevelManager : Behaviour
     /// <summary>Enemies of the first wave whose ragdolls start in one frame of a level readied behind an outcome screen.</summary>
     public const int PreparedRagdollsPerFrame = 2;
 
-    /// <summary>Most frames a level readied behind an outcome screen waits for a background collection before its copy.</summary>
-    public const int MaxCollectionWaitFrames = 240;
+    /// <summary>
+    /// Most frames, and most real seconds, a level readied behind an outcome screen waits for a background
+    /// collection before it is copied (whichever comes first; such a collection usually takes a few frames).
+    /// </summary>
+    public const int MaxCollectionWaitFrames = 480;
+
+    public const double MaxCollectionWaitSeconds = 0.1;
 
     private readonly QuietCollection _quietCollection = new();
 
@@ -319,7 +325,10 @@ public partial class LevelManager : Behaviour
         // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
         // collection in the background, the busy frames wait for that too (a few frames; bounded).
         _quietCollection.Collect();
-        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning; i++) yield return null;
+        long waitFrom = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning
+            && Stopwatch.GetElapsedTime(waitFrom).TotalSeconds < MaxCollectionWaitSeconds; i++)
+            yield return null;
         yield return null;
 
         // The new level will be installed, so the old one can go now; it is hidden behind the outcome screen.
