@@ -82,9 +82,14 @@ public sealed partial class Animator : Behaviour
                 if (p is null || string.IsNullOrEmpty(p.name) || _parameterIndex.ContainsKey(p.name)) continue;
                 AddParameter(p.name, p.type, DefaultOf(p));
             }
-            // Bind every state's clip now, so the first time a state plays mid-level costs no allocation.
+            // Bind every state's clip and sort its events now, so the first time a state plays mid-level costs
+            // no allocation.
             foreach (var st in controller.states)
-                if (st?.clip is { } clip) BindingFor(clip);
+            {
+                if (st?.clip is not { } clip) continue;
+                BindingFor(clip);
+                _ = clip.SortedEvents;
+            }
         }
         EnterDefaultState();
     }

@@ -39,6 +39,8 @@ internal sealed class ClipBinding
         foreach (var c in clip.curves)
         {
             if (c is null || c.curve is null) continue;
+            // A curve sorts its keys on first use; here, not the first frame a state plays mid-level.
+            _ = c.curve.Duration;
             var target = string.IsNullOrEmpty(c.path) ? root : root.Find(c.path);
             if (target is null)
             {

@@ -6,15 +6,23 @@ namespace LongJab.Engine;
 /// <summary>Calls a parameterless (or one-argument) method by name, as animation events and Invoke do. Lookups are cached per type.</summary>
 public static class MethodCaller
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // An invoker per method, with its parameter count: animation events fire every few frames in a fight, and
+    // asking the method for its parameters or packing the argument into an array each time makes garbage.
+    private sealed record Target(MethodInvoker Invoker, int Parameters);
 
-    private static MethodInfo? Find(Type type, string name) =>
+    private static readonly ConcurrentDictionary<(Type, string), Target?> Cache = new();
+
+    private static Target? Find(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key =>
         {
             for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
             {
                 foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+                {
+                    if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
+                    int n = m.GetParameters().Length;
+                    if (n <= 1) return new Target(MethodInvoker.Create(m), n);
+                }
             }
             return null;
         });
@@ -24,8 +32,8 @@ public static class MethodCaller
     {
         var m = Find(target.GetType(), methodName);
         if (m is null) return false;
-        var ps = m.GetParameters();
-        m.Invoke(target, ps.Length == 0 ? null : new[] { argument });
+        if (m.Parameters == 0) m.Invoker.Invoke(target);
+        else m.Invoker.Invoke(target, argument);
         return true;
     }
 

@@ -136,9 +136,32 @@ public sealed partial class PhysicsSystem
         c.shapes.Clear();
     }
 
+    private int _reservedItems;
+    private int _movingBodies;
+    private int _islandCapacity = 16;
+
+    // The library's per-step tables hold an entry per active body, island and constraint; room for all of
+    // them (a hinge is a few constraints) is made in doublings as bodies arrive, not when they first wake.
+    private void ReserveForBodies()
+    {
+        int items = _bodies.Count + 1 + 4 * _hinges.Count;
+        if (items <= _reservedItems) return;
+        _reservedItems = Math.Max(64, items * 2);
+        JitterReserve.ForWorld(_world, _reservedItems);
+    }
+
     private PhysicsBody CreateBody(Rigidbody rb)
     {
         var j = _world.CreateRigidBody();
+        if (++_movingBodies > _islandCapacity)
+        {
+            _islandCapacity *= 2;
+            JitterReserve.GrowIslands(_world, _islandCapacity);
+            foreach (var other in _bodies)
+                if (other.Rigidbody is null && other.Jitter.IsValid) JitterReserve.ForStaticBody(other.Jitter, Math.Max(JitterReserve.ContactsPerStaticBody, _islandCapacity));
+        }
+        JitterReserve.ForMovingBody(_world, j, _islandCapacity);
+        ReserveForBodies();
         var b = new PhysicsBody(j, rb, null, rb.Transform) { IsKinematic = rb.isKinematic };
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.Orientation = rb.Transform.Rotation;
@@ -160,6 +183,8 @@ public sealed partial class PhysicsSystem
     {
         var j = _world.CreateRigidBody();
         j.MotionType = MotionType.Static;
+        JitterReserve.ForStaticBody(j, Math.Max(JitterReserve.ContactsPerStaticBody, _islandCapacity));
+        ReserveForBodies();
         var b = new PhysicsBody(j, null, c, c.Transform);
         b.Colliders.Add(c);
         c.owner = b;

@@ -36,7 +36,7 @@ public sealed partial class PhysicsSystem
         public int Step = -1;
         public bool Queried;
         public JBoundingBox Box;
-        public readonly List<IDynamicTreeProxy> Candidates = new(64);
+        public readonly List<IDynamicTreeProxy> Candidates = new(256);
     }
 
     // Sized for a crowded fight (a dozen figures of a dozen bones touching the floor, each other and gloves), so

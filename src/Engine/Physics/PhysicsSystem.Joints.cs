@@ -46,6 +46,7 @@ public sealed partial class PhysicsSystem
             if (axis.LengthSquared() < 0.5f) axis = JVector.UnitX;
             var limit = h.useLimits ? AngularLimit.FromDegree(MathF.Min(h.minAngle, h.maxAngle), MathF.Max(h.minAngle, h.maxAngle)) : AngularLimit.Full;
             h.built = new LibHinge(_world, other, own.Jitter, center, axis, limit);
+            ReserveForBodies();
         }
     }
 

@@ -11,7 +11,7 @@ public sealed partial class PhysicsSystem
     private bool _queryTriggers;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
-    private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
+    private readonly List<IDynamicTreeProxy> _overlapCandidates = new(256);
 
     private void InitQueries()
     {

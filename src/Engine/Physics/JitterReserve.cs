@@ -1,0 +1,145 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace LongJab.Engine;
+
+/// <summary>
+/// Gives the physics library's collections their room up front. The library starts them empty and doubles
+/// them the first time a body touches a crowd, a heap of ragdolls forms one island or more of them wake at
+/// once, which in a fight is mid-level, frame after frame for the first minute. Sizing them when bodies and
+/// joints are made moves that to load time. Should a library update rename what is sized here, the reserve
+/// is skipped, never the body.
+/// </summary>
+internal static class JitterReserve
+{
+    /// <summary>Touching contacts a moving body is given room for: a walker pressed into a crowd of animated limbs.</summary>
+    public const int ContactsPerBody = 64;
+
+    /// <summary>Joints a moving body is given room for (a pelvis holds a dozen constraints).</summary>
+    public const int ConstraintsPerBody = 16;
+
+    /// <summary>Contacts a static body is given room for at first: the floor under a wave and its ragdolls.</summary>
+    public const int ContactsPerStaticBody = 64;
+
+    private static bool _broken;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> Constraints(RigidBody body);
+
+    /// <summary>
+    /// Sizes a new dynamic or kinematic body's contact lists and adds an island with room for
+    /// <paramref name="islandCapacity"/> bodies to the world's pool, one per body: merges and splits take their
+    /// islands from that pool.
+    /// </summary>
+    public static void ForMovingBody(World world, RigidBody body, int islandCapacity)
+    {
+        if (_broken) return;
+        try
+        {
+            Contacts(body).EnsureCapacity(ContactsPerBody);
+            Connections(body).EnsureCapacity(ContactsPerBody);
+            Constraints(body).EnsureCapacity(ConstraintsPerBody);
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(islandCapacity);
+            IslandPool(world).Push(island);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    /// <summary>
+    /// Gives every island of the world, in use or pooled, room for <paramref name="capacity"/> bodies.
+    /// Animated limbs are moving bodies, so a crowd pressed together is one island, and any island object may
+    /// end up holding it: each would reach that size in time anyway, this makes it happen at load.
+    /// </summary>
+    public static void GrowIslands(World world, int capacity)
+    {
+        if (_broken) return;
+        try
+        {
+            foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(capacity);
+            foreach (var island in IslandPool(world)) IslandBodies(island).EnsureCapacity(capacity);
+        }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    /// <summary>
+    /// Gives a static body's contact set room for <paramref name="capacity"/> contacts: a floor may touch
+    /// every moving body at once.
+    /// </summary>
+    public static void ForStaticBody(RigidBody body, int capacity = ContactsPerStaticBody)
+    {
+        if (_broken) return;
+        try { Contacts(body).EnsureCapacity(capacity); }
+        catch (MissingFieldException) { _broken = true; }
+    }
+
+    private static (FieldInfo field, MethodInfo ensure)[]? _worldCollections, _treeCollections, _islandScratch;
+
+    /// <summary>
+    /// Gives every per-step list and table of the world and of its broad phase room for
+    /// <paramref name="items"/> entries: the sorted constraints, the body-to-island table, island ranges,
+    /// islands going to sleep, the tree's insertion search queue. Call it with doubling counts (it
+    /// reallocates what is smaller).
+    /// </summary>
+    public static void ForWorld(World world, int items)
+    {
+        Ensure(world, _worldCollections ??= FindCollections(typeof(World)), items);
+        Ensure(world.DynamicTree, _treeCollections ??= FindCollections(typeof(DynamicTree)), items);
+        EnsureStatic(_islandScratch ??= FindIslandScratch(), items);
+    }
+
+    // Splitting an island walks it breadth-first with per-thread queues the library makes empty on first use;
+    // made here with room, on the thread that steps the world, they never grow as heaps of ragdolls split.
+    private static (FieldInfo, MethodInfo)[] FindIslandScratch()
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        return helper is null ? [] : FindCollections(helper, BindingFlags.Static);
+    }
+
+    private static void EnsureStatic((FieldInfo field, MethodInfo ensure)[] collections, int items)
+    {
+        foreach (var (field, ensure) in collections)
+        {
+            if (field.GetValue(null) is { } collection) ensure.Invoke(collection, [items]);
+            else field.SetValue(null, Activator.CreateInstance(field.FieldType, items));
+        }
+    }
+
+    private static void Ensure(object owner, (FieldInfo field, MethodInfo ensure)[] collections, int items)
+    {
+        foreach (var (field, ensure) in collections)
+        {
+            if (field.GetValue(owner) is { } collection) ensure.Invoke(collection, [items]);
+        }
+    }
+
+    // Every instance field that is a growable collection with EnsureCapacity(int): List, HashSet, Dictionary,
+    // Stack, Queue, PriorityQueue. Found by shape, not name, so a renamed field is still sized.
+    private static (FieldInfo, MethodInfo)[] FindCollections(Type owner, BindingFlags kind = BindingFlags.Instance)
+    {
+        var found = new List<(FieldInfo, MethodInfo)>();
+        foreach (var f in owner.GetFields(kind | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            var t = f.FieldType;
+            if (!t.IsGenericType || t.Namespace != "System.Collections.Generic") continue;
+            if (t.GetMethod("EnsureCapacity", [typeof(int)]) is { } m) found.Add((f, m));
+        }
+        return found.ToArray();
+    }
+}
