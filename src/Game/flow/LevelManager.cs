@@ -298,19 +298,21 @@ public partial class LevelManager : Behaviour
     public const int PreparedRagdollsPerFrame = 2;
 
     /// <summary>
-    /// Most frames, and most real seconds, a level readied behind an outcome screen waits for a background
-    /// collection before it is copied (whichever comes first; such a collection usually takes a few frames).
+    /// Most frames a level readied behind an outcome screen waits for a background collection before it is
+    /// copied; such a collection usually takes a few frames.
     /// </summary>
     public const int MaxCollectionWaitFrames = 480;
 
+    /// <summary>Most real seconds of that wait (whichever limit comes first).</summary>
     public const double MaxCollectionWaitSeconds = 0.1;
 
     private readonly QuietCollection _quietCollection = new();
 
     /// <summary>
     /// Installs a level loaded behind an outcome screen over several frames, none of them long: a collection,
-    /// the copy (with the old level's teardown), the wake, the set-up and the first wave's ragdolls each get
-    /// frames of their own. The level counts as prepared (and may be revealed) only when all of them are done.
+    /// the copy (with the old level's teardown), the wake, the set-up, the first wave's ragdolls and a last
+    /// collection each get frames of their own. The level counts as prepared (and may be revealed) only when
+    /// all of them are done.
     /// </summary>
     private IEnumerator InstallPreparedLevel(Template template, int number)
     {
@@ -368,6 +370,10 @@ public partial class LevelManager : Behaviour
             if (wave.IsDestroyed) break;
             next = wave.StartRagdollMixer(next, PreparedRagdollsPerFrame);
         }
+        // The copies just made are young too; moving them now, in a frame of their own, keeps that pause out of the
+        // first frames of play and makes the one the next prepare starts with smaller.
+        yield return null;
+        _quietCollection.Collect();
 
         _preparing = false;
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);

@@ -1,24 +1,27 @@
+using System.Runtime.CompilerServices;
 using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Core;
 
 public class QuietCollectionTests
 {
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference YoungGarbage() => new(new byte[256]);
+
     [Fact]
-    public void Collect_FreshObjectsStillReferenced_LeaveGenerationZero()
+    public void Collect_YoungGenerations_CollectedNowAndBackgroundFlagClears()
     {
-        var kept = new List<object>();
-        for (int i = 0; i < 1000; i++) kept.Add(new byte[64]);
-        Assert.Equal(0, GC.GetGeneration(kept[^1]));
+        var garbage = YoungGarbage();
+        int young = GC.CollectionCount(1);
 
         var quiet = new QuietCollection();
         quiet.Collect();
 
-        Assert.All(kept, o => Assert.True(GC.GetGeneration(o) >= 1, "an object is still in generation 0"));
-        // A background full collection set off by it always finishes; the flag must not stay up for ever.
+        Assert.True(GC.CollectionCount(1) > young, "no collection of generation 1 ran");
+        Assert.False(garbage.IsAlive, "young garbage survived the collection");
+        // A background full collection it set off always finishes; the flag must not stay up for ever.
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (quiet.BackgroundRunning && DateTime.UtcNow < deadline) Thread.Sleep(5);
         Assert.False(quiet.BackgroundRunning);
-        GC.KeepAlive(kept);
     }
 }
