@@ -89,8 +89,9 @@ public static class FlowBenchmarks
                 double call = sw.Elapsed.TotalMilliseconds;
                 loader.WaitForWorkers(TimeSpan.FromSeconds(30));
                 var before = lm.currentLevelObj;
-                // The install may be spread over a few frames: the sample is the worst of them (the call counts
-                // with the first), until the level is in place and no longer preparing.
+                // The install is spread over several frames (more while a background collection is waited out):
+                // the sample is the worst of them (the call counts with the first), until the level is in place
+                // and no longer preparing.
                 double worst = 0;
                 int frames = 0;
                 do
