@@ -30,12 +30,39 @@ public sealed class AnimationEvent
         this.functionName = functionName;
     }
 
-    /// <summary>The argument value, boxed (events are rare, so the box is acceptable).</summary>
-    internal object? Argument => argument switch
+    // The boxed argument, kept while the fields it came from are unchanged: a walk cycle fires its events
+    // every second for as long as a fight lasts.
+    private object? _boxed;
+    private AnimationEventArgument _boxedKind;
+    private int _boxedInt;
+    private float _boxedFloat;
+
+    /// <summary>The argument value, boxed once per value.</summary>
+    internal object? Argument
     {
-        AnimationEventArgument.String => stringParameter,
-        AnimationEventArgument.Int => intParameter,
-        AnimationEventArgument.Float => floatParameter,
-        _ => null,
-    };
+        get
+        {
+            switch (argument)
+            {
+                case AnimationEventArgument.String: return stringParameter;
+                case AnimationEventArgument.Int:
+                    if (_boxedKind != argument || _boxedInt != intParameter || _boxed is null)
+                    {
+                        _boxed = intParameter;
+                        _boxedInt = intParameter;
+                        _boxedKind = argument;
+                    }
+                    return _boxed;
+                case AnimationEventArgument.Float:
+                    if (_boxedKind != argument || !_boxedFloat.Equals(floatParameter) || _boxed is null)
+                    {
+                        _boxed = floatParameter;
+                        _boxedFloat = floatParameter;
+                        _boxedKind = argument;
+                    }
+                    return _boxed;
+                default: return null;
+            }
+        }
+    }
 }

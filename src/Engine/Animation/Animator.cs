@@ -82,13 +82,13 @@ public sealed partial class Animator : Behaviour
                 if (p is null || string.IsNullOrEmpty(p.name) || _parameterIndex.ContainsKey(p.name)) continue;
                 AddParameter(p.name, p.type, DefaultOf(p));
             }
-            // Bind every state's clip and sort its events now, so the first time a state plays mid-level costs
+            // Bind every state's clip and sort (and box) its events now, so the first time a state plays mid-level costs
             // no allocation.
             foreach (var st in controller.states)
             {
                 if (st?.clip is not { } clip) continue;
                 BindingFor(clip);
-                _ = clip.SortedEvents;
+                foreach (var e in clip.SortedEvents) _ = e.Argument;
             }
         }
         EnterDefaultState();

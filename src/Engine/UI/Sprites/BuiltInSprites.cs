@@ -5,7 +5,7 @@ namespace LongJab.Engine.UI;
 /// <summary>
 /// The interface pictures drawn in code into one atlas: coin, dollar coin, advert (play) badge, faces ("Cry",
 /// "Happy1", "Happy2", "enemy"), chest, lock, tick, arrow marker, pause, star, burst, glove, rays, plus a white
-/// block and a disc for plain and rounded rectangles.
+/// block and a disc for plain and rounded rectangles and a vertical fade for soft bands.
 /// </summary>
 public static class BuiltInSprites
 {
@@ -38,6 +38,9 @@ public static class BuiltInSprites
     [
         new("white", Cell, Cell, 8, 8, c => c.Fill(_ => -10f, Color.White)),
         new("disc", Cell, Cell, 64, 64, c => c.Fill(p => Sdf.Circle(p, new(64, 64), 63.5f), Color.White)),
+        // Clear at the top to white at the bottom, eased: tinted, it melts one band of colour into another. A few
+        // rows at each end hold their value, so filtering against the atlas gap leaves no seam at the ends.
+        new("fade", Cell, Cell, 64, 64, c => c.VerticalGradient(Color.White with { A = 0f }, Color.White, FadeEase)),
         new("coin", Cell, Cell, 96, 96, PaintCoin),
         new("dollar", Cell, Cell, 96, 96, PaintDollar),
         new("ads", Cell, 102, 96, 76, PaintAds),
@@ -55,6 +58,12 @@ public static class BuiltInSprites
         new("glove", Cell, Cell, 360, 360, PaintGlove, 2f),
         new("rays", Cell, Cell, 800, 800, PaintRays, 2f),
     ];
+
+    private static float FadeEase(float v)
+    {
+        float t = Math.Clamp((v - 0.04f) / 0.92f, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 
     /// <summary>Draws every picture and packs them on shelves into a new atlas.</summary>
     public static SpriteAtlas Build()

@@ -45,6 +45,22 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>
+    /// Paints the whole surface top to bottom from <paramref name="top"/> to <paramref name="bottom"/>,
+    /// replacing what is there; <paramref name="ease"/> maps 0..1 down the picture to 0..1 between the two.
+    /// </summary>
+    public void VerticalGradient(Color top, Color bottom, Func<float, float>? ease = null)
+    {
+        var a = new Vector4(top.R * top.A, top.G * top.A, top.B * top.A, top.A);
+        var b = new Vector4(bottom.R * bottom.A, bottom.G * bottom.A, bottom.B * bottom.A, bottom.A);
+        for (int y = 0; y < Height; y++)
+        {
+            float v = Height > 1 ? y / (float)(Height - 1) : 0f;
+            var c = Vector4.Lerp(a, b, Math.Clamp(ease?.Invoke(v) ?? v, 0f, 1f));
+            for (int x = 0; x < Width; x++) _px[y * Width + x] = c;
+        }
+    }
+
     /// <summary>Fills a shape with an outline of <paramref name="width"/> pixels drawn outside its edge.</summary>
     public void FillOutlined(Func<Vector2, float> sdf, Color fill, Color outline, float width)
     {
