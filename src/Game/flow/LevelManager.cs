@@ -357,8 +357,13 @@ public partial class LevelManager : Behaviour
         // Next frame the level's Start takes the merge holders before its set-up fills them.
         yield return null;
 
+        if (level is not { IsDestroyed: false } lvl || lvl.GameObject != dormant)
+        {
+            // Something replaced or removed the level meanwhile; it is no longer this one to ready.
+            _preparing = false;
+            yield break;
+        }
         lastGoodLevel = number;
-        var lvl = level!;
         SettingStartLevel(lvl, warmFirstWave: false);
         LogInstalled(number);
 
