@@ -68,4 +68,31 @@ public class PreparedLevelTests
         Assert.False(g.Levels.IsPreparingLevel);
         Assert.Equal(0, g.Scene.ExceptionCount);
     }
+    // The player may leave the win screen at any point of the install: before the copy, while the old level
+    // is already gone and the new one not awake, or while it is being set up. The level must show once ready.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void PreparedLevel_PlayerLeavesWinScreenPartWay_LevelShowsOnceReady(int framesBeforeLeaving)
+    {
+        using var g = new FlowGame();
+        g.WaitForLevel(1);
+        g.Levels.WinLevel(false, 1, 0);
+        Assert.True(g.StepUntil(() => g.Levels.IsPreparingLevel, 600));
+        g.StepUntil(() => false, framesBeforeLeaving);
+
+        g.Levels.NextLevel();
+        g.WaitForInstalled(2);
+        g.Host.RunSeconds(LevelManager.HideReadiedLevelDelay + 0.2f);
+
+        Assert.Equal("Level_2", g.Levels.currentLevelObj!.Name);
+        Assert.True(g.Levels.currentLevelObj.ActiveInHierarchy, "the readied level stayed hidden");
+        Assert.Single(g.Scene.FindObjectsOfType<Level>(includeInactive: true));
+        Assert.Equal(0, g.Scene.ExceptionCount);
+    }
 }
