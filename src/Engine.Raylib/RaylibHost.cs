@@ -105,6 +105,8 @@ public sealed class RaylibHost
         while (!WindowShouldClose())
         {
             if (IsWindowResized()) scene.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            // A minimised window is the desktop's "in the background".
+            scene.SetApplicationPaused(IsWindowMinimized());
             FeedInput(scene);
             RunModules(scene, Phase.BeforeFrame);
 

@@ -67,7 +67,7 @@ internal static class Shaders
         void main() {
             vec2 ndc = vertexPosition.xy;
             vec3 d = normalize(uCamFwd + ndc.x * uTanHalf.x * uCamRight + ndc.y * uTanHalf.y * uCamUp);
-            vec3 c = d.y >= 0.0 ? mix(uSkyHorizon, uSkyTop, smoothstep(0.0, 0.6, d.y))
+            vec3 c = d.y >= 0.0 ? mix(uSkyHorizon, uSkyTop, smoothstep(0.0, 0.22, d.y))
                                 : mix(uSkyHorizon, uSkyGround, smoothstep(0.0, 0.3, -d.y));
             float sun = max(dot(d, -uSunDir), 0.0);
             vColor = c + uSunColor * uSunGlow * pow(sun, 8.0);

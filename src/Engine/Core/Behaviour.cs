@@ -63,6 +63,9 @@ public abstract class Behaviour : Component
 
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
+    /// <summary>The application went to the background (<paramref name="paused"/> true) or came back; see <see cref="Scene.SetApplicationPaused"/>.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
     /// <summary>Starts a coroutine owned by this behaviour and runs it to its first yield; it stops when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
 

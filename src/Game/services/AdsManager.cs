@@ -182,7 +182,7 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>Passes the application's background state on to the service.</summary>
-    public void OnApplicationPause(bool paused) => Service.SetApplicationPaused(paused);
+    protected override void OnApplicationPause(bool paused) => Service.SetApplicationPaused(paused);
 
     private void ShowMessage(string message)
     {

@@ -44,6 +44,26 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void ApplicationInBackground_VideoHoldsStill_AndPlaysOnWhenBack()
+    {
+        var rig = Rig(Fast());
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
+        int calls = 0;
+        rig.Ads.CheckAndShowRewardedAd(() => calls++);
+        rig.Host.Step();
+        Assert.True(rig.SimulatedAds.IsShowing);
+
+        // A minimised window: the advertisement does not run on behind the player's back.
+        rig.Scene.SetApplicationPaused(true);
+        rig.Host.RunSeconds(2f);
+        Assert.True(rig.SimulatedAds.IsShowing);
+        Assert.Equal(0, rig.SimulatedAds.RewardCount);
+
+        rig.Scene.SetApplicationPaused(false);
+        Assert.True(rig.Host.StepUntil(() => calls == 1, 600));
+    }
+
+    [Fact]
     public void CheckAndShowRewardedAd_VideoLoadsDuringWait_IndicatorThenVideo_NoClickedEvent()
     {
         var rig = Rig(Fast(load: 1.2f));
