@@ -275,7 +275,8 @@ def hostage():
                 {"type": "WorldLabel", "anchor": {"ref": model + "/Pelvis/Spine/Head/HeadMarker"}, "offset": [0, 0.75, 0]}]},
             {"name": "Text", "components": [
                 {"type": "RectTransform", "sizeDelta": [260, 110]},
-                {"type": "Text", "text": "", "fontSize": 44, "color": "#FF4B3A", "outlineWidth": 3, "outlineColor": "#1D2150"},
+                # Authored with the call for help, so a hostage seen before its wave starts never shows an empty bubble.
+                {"type": "Text", "text": "<sprite name=\"Cry\"> HELP", "fontSize": 44, "color": "#FF4B3A", "outlineWidth": 3, "outlineColor": "#1D2150"},
                 {"type": "WorldLabel", "anchor": {"ref": model + "/Pelvis/Spine/Head/HeadMarker"}, "offset": [0, 0.75, 0]}]},
         ],
     }

@@ -43,11 +43,12 @@ internal static class JitterReserve
     private static extern ref HashSet<Constraint> Constraints(RigidBody body);
 
     /// <summary>
-    /// Sizes a new dynamic or kinematic body's contact lists and adds an island with room for
-    /// <paramref name="islandCapacity"/> bodies to the world's pool, one per body: merges and splits take their
-    /// islands from that pool.
+    /// Sizes a new dynamic or kinematic body's contact lists and tops the world's island pool up to one
+    /// island per moving body (<paramref name="movingBodies"/>), each with room for
+    /// <paramref name="islandCapacity"/> bodies: merges and splits take their islands from that pool, and the
+    /// islands of removed bodies go back to it, so a level loaded after another adds none.
     /// </summary>
-    public static void ForMovingBody(World world, RigidBody body, int islandCapacity)
+    public static void ForMovingBody(World world, RigidBody body, int islandCapacity, int movingBodies)
     {
         if (_broken) return;
         try
@@ -55,9 +56,11 @@ internal static class JitterReserve
             Contacts(body).EnsureCapacity(ContactsPerBody);
             Connections(body).EnsureCapacity(ContactsPerBody);
             Constraints(body).EnsureCapacity(ConstraintsPerBody);
+            var pool = IslandPool(world);
+            if (pool.Count >= movingBodies) return;
             var island = new Island();
             IslandBodies(island).EnsureCapacity(islandCapacity);
-            IslandPool(world).Push(island);
+            pool.Push(island);
         }
         catch (MissingFieldException) { _broken = true; }
     }

@@ -160,7 +160,7 @@ public sealed partial class PhysicsSystem
             foreach (var other in _bodies)
                 if (other.Rigidbody is null && other.Jitter.IsValid) JitterReserve.ForStaticBody(other.Jitter, Math.Max(JitterReserve.ContactsPerStaticBody, _islandCapacity));
         }
-        JitterReserve.ForMovingBody(_world, j, _islandCapacity);
+        JitterReserve.ForMovingBody(_world, j, _islandCapacity, _movingBodies);
         ReserveForBodies();
         var b = new PhysicsBody(j, rb, null, rb.Transform) { IsKinematic = rb.isKinematic };
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -215,6 +215,7 @@ public sealed partial class PhysicsSystem
             }
             _world.Remove(b.Jitter);
         }
+        if (b.Rigidbody is not null) _movingBodies--;
         if (b.Rigidbody is { } rb && ReferenceEquals(rb.body, b)) rb.body = null;
         ForgetGroupIfEmpty(b.Group, b);
         _bodies.Remove(b);

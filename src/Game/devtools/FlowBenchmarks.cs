@@ -11,7 +11,7 @@ namespace LongJab.Game;
 public static class FlowBenchmarks
 {
     private const float FrameDelta = 1f / 120f;
-    private const int MaxInstallFrames = 8;
+    private const int MaxInstallFrames = LevelManager.MaxCollectionWaitFrames + 16;
 
     /// <summary>Builds the game scene with settings and services in memory; the caller clears it.</summary>
     private static (Scene scene, HeadlessHost host, PlatformServices services) BuildGame(int level)
@@ -89,8 +89,9 @@ public static class FlowBenchmarks
                 double call = sw.Elapsed.TotalMilliseconds;
                 loader.WaitForWorkers(TimeSpan.FromSeconds(30));
                 var before = lm.currentLevelObj;
-                // The install may be spread over a few frames: the sample is the worst of them (the call counts
-                // with the first), until the level is in place and no longer preparing.
+                // The install is spread over several frames (more while a background collection is waited out):
+                // the sample is the worst of them (the call counts with the first), until the level is in place
+                // and no longer preparing.
                 double worst = 0;
                 int frames = 0;
                 do

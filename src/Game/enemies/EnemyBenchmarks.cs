@@ -158,6 +158,8 @@ public static class EnemyBenchmarks
 
     private static (Wave wave, Transform target) Arena(Scene scene)
     {
+        // The layer rules the game scene's manager sets up.
+        GameManager.ApplyLayerRules(scene.GetSystem<PhysicsSystem>());
         var level = scene.CreateObject("Level");
         level.AddComponent<EnemyManager>();
         var floor = scene.CreateObject("Floor", level.Transform);

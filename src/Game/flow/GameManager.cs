@@ -18,6 +18,9 @@ public partial class GameManager : Behaviour
     /// <summary>Layer of the walking capsules of the player and the enemies (default 10).</summary>
     public int walkingBodyLayer = 10;
 
+    /// <summary>Layer of the limbs of enemies and hostages, their ragdoll bones (default 8).</summary>
+    public int figurePartsLayer = 8;
+
     /// <summary>The live instance; null before the scene creates one or after it is destroyed.</summary>
     public static GameManager? Instance { get; private set; }
 
@@ -53,11 +56,24 @@ public partial class GameManager : Behaviour
         }
         Instance = this;
         Screen.TargetFrameRate = FrameRate;
+        ApplyLayerRules(Scene.GetSystem<PhysicsSystem>(), glovesLayer, walkingBodyLayer, figurePartsLayer);
+    }
+
+    /// <summary>
+    /// The pairs of layers that never touch: gloves and walking capsules, limbs and walking capsules. Layers
+    /// outside 0 to 31 are reported and their rule skipped.
+    /// </summary>
+    public static void ApplyLayerRules(PhysicsSystem physics, int gloves = 9, int walkingBody = 10, int figureParts = 8)
+    {
         // A glove strikes the bones inside a capsule; meeting the capsule itself would only shove a walking
         // body (or the player's own) aside with the glove's unstoppable kinematic push.
-        if (glovesLayer is >= 0 and < 32 && walkingBodyLayer is >= 0 and < 32)
-            Scene.GetSystem<PhysicsSystem>().IgnoreLayerCollision(glovesLayer, walkingBodyLayer);
-        else Log.Warning($"GameManager: layers {glovesLayer} and {walkingBodyLayer} are not both 0 to 31; gloves meet walking bodies");
+        if (gloves is >= 0 and < 32 && walkingBody is >= 0 and < 32) physics.IgnoreLayerCollision(gloves, walkingBody);
+        else Log.Warning($"GameManager: layers {gloves} and {walkingBody} are not both 0 to 31; gloves meet walking bodies");
+        // Walking capsules keep a crowd apart; the animated limbs of one figure shoving the capsule of the next
+        // (or the player's) only made them jostle, and cost most of a physics step in a packed wave. Limbs still
+        // meet limbs, so a knocked figure tumbles against the ones still standing.
+        if (figureParts is >= 0 and < 32 && walkingBody is >= 0 and < 32) physics.IgnoreLayerCollision(figureParts, walkingBody);
+        else Log.Warning($"GameManager: layers {figureParts} and {walkingBody} are not both 0 to 31; limbs shove walking bodies");
     }
 
     protected override void OnDestroy()

@@ -33,7 +33,12 @@ public sealed partial class Level : Behaviour
         LevelManager.Instance?.AddBodyPlaneToLevel();
     }
 
-    public void SetUpEverything()
+    /// <summary>
+    /// Readies the level for its first tap: waves created, the player on the first point, the floors merged.
+    /// With <paramref name="warmFirstWave"/> false the first wave's ragdolls are left for the caller to start
+    /// (a level readied behind an outcome screen starts them a few per frame).
+    /// </summary>
+    public void SetUpEverything(bool warmFirstWave = true)
     {
         player ??= LevelManager.Instance?.player;
         currentWaveIndex = 0;
@@ -43,7 +48,7 @@ public sealed partial class Level : Behaviour
         currentWave = waves.Count > 0 ? waves[0] : null;
         if (currentWave is not null)
         {
-            currentWave.StartRagdollMixer();
+            if (warmFirstWave) currentWave.StartRagdollMixer();
             if (player is not null && currentWave.wavePath is { pathPoints.Count: > 0 } path)
                 player.Transform.Position = path.pathPoints[0].Transform.Position;
             currentWave.StartHostageWave();

@@ -266,6 +266,7 @@ public partial class LevelManager
     {
         n = Math.Clamp(n, 1, Math.Max(1, maxLevelPosible));
         StopAllCoroutines();
+        AbandonPreparedLevel();
         ResetSlowmotion();
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         if (pausePopup is not null) pausePopup.GameObject.SetActive(false);

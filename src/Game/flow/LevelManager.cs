@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using LongJab.Engine;
@@ -241,9 +242,11 @@ public partial class LevelManager : Behaviour
     }
 
     /// <summary>Readies an installed level: waves set up, player on the first point, marker over the first enemy.</summary>
-    public void SettingStartLevel(Level lvl)
+    public void SettingStartLevel(Level lvl) => SettingStartLevel(lvl, warmFirstWave: true);
+
+    private void SettingStartLevel(Level lvl, bool warmFirstWave)
     {
-        lvl.SetUpEverything();
+        lvl.SetUpEverything(warmFirstWave);
         player?.ResetState();
         if (lvl.currentWave is not null) SetupTargetEnemyUi(lvl.currentWave.FirstEnemyHeadTransform());
         CheckAndSpawnMap();
@@ -269,8 +272,15 @@ public partial class LevelManager : Behaviour
         Tweens.Kill(TweenId.PlayerMoveOnWave);
         AssignColorMaterialEnv();
         int n = currentLevel;
-        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDonePre(r, n));
+        int ticket = ++_prepareTicket;
+        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r =>
+        {
+            // A prepare given up meanwhile (a jump to another level) ignores its late load.
+            if (ticket == _prepareTicket) OnLoadDonePre(r, n);
+        });
     }
+
+    private int _prepareTicket;
 
     public void OnLoadDonePre(ContentResult<Template> result, int number)
     {
@@ -281,39 +291,116 @@ public partial class LevelManager : Behaviour
             LevelLoadFailed(number, result.ErrorText, hidden: true);
             return;
         }
-        // The copy is made now and woken next frame: copying, Awake and the level's set-up together would
-        // stall the outcome screen for one long frame. The level stays unrevealed until both are done.
-        var template = result.Value!;
-        var dormant = template.InstantiateDormant(Scene);
-        StartCoroutine(FinishPreparedLevel(dormant, number));
+        StartCoroutine(InstallPreparedLevel(result.Value!, number));
     }
 
-    private IEnumerator FinishPreparedLevel(GameObject dormant, int number)
+    /// <summary>Enemies of the first wave whose ragdolls start in one frame of a level readied behind an outcome screen.</summary>
+    public const int PreparedRagdollsPerFrame = 2;
+
+    /// <summary>
+    /// Most frames a level readied behind an outcome screen waits for a background collection before it is
+    /// copied; such a collection usually takes a few frames.
+    /// </summary>
+    public const int MaxCollectionWaitFrames = 480;
+
+    /// <summary>Most real seconds of that wait (whichever limit comes first).</summary>
+    public const double MaxCollectionWaitSeconds = 0.1;
+
+    private readonly QuietCollection _quietCollection = new();
+
+    /// <summary>
+    /// Installs a level loaded behind an outcome screen over several frames, none of them long: a collection,
+    /// the copy (with the old level's teardown), the wake, the set-up, the first wave's ragdolls and a last
+    /// collection each get frames of their own. The level counts as prepared (and may be revealed) only when
+    /// all of them are done.
+    /// </summary>
+    private IEnumerator InstallPreparedLevel(Template template, int number)
     {
-        yield return null;
-        if (IsDestroyed || dormant.IsDestroyed) yield break;
-        _preparing = false;
-        var old = currentLevelObj;
-        Template.Activate(Scene, dormant);
-        var obj = Adopt(dormant);
-        if (obj is null)
+        if (template.Root.GetComponent<Level>() is null)
         {
+            _preparing = false;
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
             yield break;
         }
-        if (old is not null) DestroyLevelObject(old);
+        // The parse on the loader's worker left its long-lived results in the young generations, where the next
+        // collection has to move them: that pause is taken here, in a frame with nothing else to do, rather than
+        // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
+        // collection in the background, the busy frames wait for that too (a few frames; bounded).
+        _quietCollection.Collect();
+        long waitFrom = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning
+            && Stopwatch.GetElapsedTime(waitFrom).TotalSeconds < MaxCollectionWaitSeconds; i++)
+            yield return null;
+        yield return null;
+
+        // The new level will be installed, so the old one can go now; it is hidden behind the outcome screen.
+        if (currentLevelObj is not null) DestroyLevelObject(currentLevelObj);
+        currentLevelObj = null;
+        level = null;
+        var dormant = template.InstantiateDormant(Scene);
+        _preparedCopy = dormant;
+        yield return null;
+
+        _preparedCopy = null;
+        if (dormant.IsDestroyed)
+        {
+            _preparing = false;
+            yield break;
+        }
+        Template.Activate(Scene, dormant);
+        if (Adopt(dormant) is null)
+        {
+            _preparing = false;
+            LevelLoadFailed(number, "its root has no Level component", hidden: true);
+            yield break;
+        }
+        // Next frame the level's Start takes the merge holders before its set-up fills them.
+        yield return null;
+
+        if (level is not { IsDestroyed: false } lvl || lvl.GameObject != dormant)
+        {
+            // Something replaced or removed the level meanwhile; it is no longer this one to ready.
+            _preparing = false;
+            yield break;
+        }
         lastGoodLevel = number;
-        SettingStartLevel(level!);
+        SettingStartLevel(lvl, warmFirstWave: false);
         LogInstalled(number);
+
+        var wave = lvl.currentWave;
+        int next = 0;
+        while (wave is not null && next < wave.allEnemyBases.Count)
+        {
+            yield return null;
+            if (wave.IsDestroyed) break;
+            next = wave.StartRagdollMixer(next, PreparedRagdollsPerFrame);
+        }
+        // The copies just made are young too; moving them now, in a frame of their own, keeps that pause out of the
+        // first frames of play and makes the one the next prepare starts with smaller.
+        yield return null;
+        _quietCollection.Collect();
+
+        _preparing = false;
         if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
         delayInActiveCurrentLevelIE = null;
         if (_showWhenPrepared)
         {
-            // The player left the outcome screen before the load finished: show the level as soon as it is here.
+            // The player left the outcome screen before the level was ready: it shows as soon as it is.
             _showWhenPrepared = false;
             yield break;
         }
         delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
+    }
+
+    /// <summary>A prepared level copied but not yet woken.</summary>
+    private GameObject? _preparedCopy;
+
+    /// <summary>Gives up a prepare stopped part-way: its load, if still pending, is ignored and a copy never woken is dropped.</summary>
+    private void AbandonPreparedLevel()
+    {
+        _prepareTicket++;
+        if (_preparedCopy is { IsDestroyed: false } copy) Scene.Destroy(copy);
+        _preparedCopy = null;
     }
 
     private bool _preparing;

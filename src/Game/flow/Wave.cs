@@ -134,6 +134,14 @@ public sealed class Wave : Behaviour
         for (int i = 0; i < allEnemyBases.Count; i++) allEnemyBases[i].StartRagdollMixer();
     }
 
+    /// <summary>Readies the ragdolls of at most <paramref name="count"/> enemies from index <paramref name="from"/>; returns the index to go on from.</summary>
+    public int StartRagdollMixer(int from, int count)
+    {
+        int end = Math.Min(allEnemyBases.Count, from + Math.Max(0, count));
+        for (int i = Math.Max(0, from); i < end; i++) allEnemyBases[i].StartRagdollMixer();
+        return Math.Max(end, from);
+    }
+
     public void MoveToEndWave()
     {
         if (wavePath is null || wavePath.pathPoints.Count < 2)

@@ -38,10 +38,11 @@ public class BrokenLevelTests
         Assert.True(g.StepUntil(() => !box.GameObject.ActiveInHierarchy, 240), "the message box did not close");
     }
 
-    [Fact]
-    public void NextLevelBroken_AfterWin_KeepsCoinsAndReplaysTheWonLevel()
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void NextLevelBroken_AfterWin_KeepsCoinsAndReplaysTheWonLevel(string? file)
     {
-        using var content = new BrokenContent(new() { ["Assets/Levels/Level_2"] = "not json" });
+        using var content = new BrokenContent(new() { ["Assets/Levels/Level_2"] = file });
         using var g = new FlowGame(library: content.Library);
         g.WaitForLevel(1);
         g.Meter.fixedScale = 2f;

@@ -21,6 +21,18 @@ public class AdsManagerTests
     private static SimulatedAdOptions Fast(float load = 0.1f, bool fill = true) =>
         new() { LoadSeconds = load, VideoSeconds = 0.5f, Fill = fill };
 
+    // A request whose video was ready and now shows; its callback counts into the box.
+    private static (ServicesRig rig, System.Runtime.CompilerServices.StrongBox<int> calls) Showing()
+    {
+        var rig = Rig(Fast());
+        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
+        var calls = new System.Runtime.CompilerServices.StrongBox<int>();
+        rig.Ads.CheckAndShowRewardedAd(() => calls.Value++);
+        rig.Host.Step();
+        Assert.True(rig.SimulatedAds.IsShowing);
+        return (rig, calls);
+    }
+
     [Fact]
     public void CheckAndShowRewardedAd_VideoReady_ShowsAtOnce_CallbackOneFrameAfterReward()
     {
@@ -46,12 +58,7 @@ public class AdsManagerTests
     [Fact]
     public void ApplicationInBackground_VideoHoldsStill_AndPlaysOnWhenBack()
     {
-        var rig = Rig(Fast());
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
-        int calls = 0;
-        rig.Ads.CheckAndShowRewardedAd(() => calls++);
-        rig.Host.Step();
-        Assert.True(rig.SimulatedAds.IsShowing);
+        var (rig, calls) = Showing();
 
         // A minimised window: the advertisement does not run on behind the player's back.
         rig.Scene.SetApplicationPaused(true);
@@ -60,7 +67,7 @@ public class AdsManagerTests
         Assert.Equal(0, rig.SimulatedAds.RewardCount);
 
         rig.Scene.SetApplicationPaused(false);
-        Assert.True(rig.Host.StepUntil(() => calls == 1, 600));
+        Assert.True(rig.Host.StepUntil(() => calls.Value == 1, 600));
     }
 
     [Fact]
@@ -103,15 +110,10 @@ public class AdsManagerTests
     [Fact]
     public void CheckAndShowRewardedAd_ClosedEarly_NeverCallsBack()
     {
-        var rig = Rig(Fast());
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.VideoRewardLoaded, 600));
-        int calls = 0;
-        rig.Ads.CheckAndShowRewardedAd(() => calls++);
-        rig.Host.Step();
-        Assert.True(rig.SimulatedAds.IsShowing);
+        var (rig, calls) = Showing();
         rig.SimulatedAds.CloseEarly();
         rig.Host.RunSeconds(3f);
-        Assert.Equal(0, calls);
+        Assert.Equal(0, calls.Value);
         Assert.Equal(0, rig.SimulatedAds.RewardCount);
         Assert.Null(rig.Ads.LastMessage);
     }
