@@ -42,8 +42,13 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
 
     public bool IsHostage => true;
 
+    /// <summary>Seconds between the idle poses of a hostage whose wave has not come yet (default 0.2).</summary>
+    public float waitingAnimPeriod = 0.2f;
+
     protected override void Awake()
     {
+        // Until its wave comes the hostage stands far down the path: a few poses a second read as alive there.
+        if (anim is not null) anim.UpdatePeriod = waitingAnimPeriod;
         if (Transform.ChildCount < 2) return;
         var body = Transform.GetChild(1).GameObject;
         ragdollBlender = body.GetComponent<RagdollBlender>();
@@ -55,6 +60,7 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
     /// <summary>The hostage's wave became the current one: wave, show the crying face, warm the ragdoll up.</summary>
     public void StartShowHelpBubble()
     {
+        if (anim is not null) anim.UpdatePeriod = 0f;
         anim?.SetBool(Waving, true);
         if (textHelp is not null) textHelp.text = HelpText;
         ragdollBlender?.StartRagdoll();
@@ -87,6 +93,7 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
     public void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
     {
         if (isWin) return;
+        if (anim is not null) anim.UpdatePeriod = 0f;
         wavePunchId = _wavePunchId;
         SoundManager.Instance?.PlayRandomSoundHit();
         bubbleSprite?.SetActive(false);

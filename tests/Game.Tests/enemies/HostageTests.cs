@@ -51,6 +51,33 @@ public class HostageTests
     }
 
     [Fact]
+    public void Waiting_BeforeItsWaveComes_IdlesAtALowRate_ThenEveryFrameOnceCalling()
+    {
+        using var arena = new EnemyArena();
+        var hostage = arena.SpawnHostage(Spot);
+        var anim = hostage.anim!;
+        arena.Steps(2);
+
+        int Moved(int frames)
+        {
+            int moved = 0;
+            float last = anim.NormalizedTime;
+            for (int i = 0; i < frames; i++)
+            {
+                arena.Host.Step();
+                if (anim.NormalizedTime != last) moved++;
+                last = anim.NormalizedTime;
+            }
+            return moved;
+        }
+
+        Assert.InRange(Moved(60), 2, 4);
+        hostage.StartShowHelpBubble();
+        arena.Steps(2);
+        Assert.Equal(60, Moved(60));
+    }
+
+    [Fact]
     public void Calling_ThenCheering_BubbleAndFacesChange_FontTriplesEachCheer()
     {
         using var arena = new EnemyArena();
