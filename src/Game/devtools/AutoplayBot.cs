@@ -136,7 +136,9 @@ public sealed class AutoplayBot : Behaviour
         return ball;
     }
 
-    private static bool LevelStarted(Level level) => level.currentWave is { } w && w.allEnemyBases.Count > 0 && w.enemyCount < w.allEnemyBases.Count;
+    // The first press of a level starts it; after that, the way to the machine has nothing to press on.
+    private static bool LevelStarted(Level level) => Player.Instance is { isLevelStated: true }
+        || (level.currentWave is { } w && w.allEnemyBases.Count > 0 && w.enemyCount < w.allEnemyBases.Count);
 
     private void BeginLevel(LevelManager lm, GameManager gm)
     {
@@ -209,7 +211,8 @@ public sealed class AutoplayBot : Behaviour
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (!e.GameObject.ActiveInHierarchy) continue;
+            // A body lies on for a moment after it dies; a player goes for the ones still standing.
+            if (!e.GameObject.ActiveInHierarchy || e is EnemyBase { isDeath: true }) continue;
             // Just under the head: the upper body, which every kind of enemy takes a punch on.
             var s = cam.WorldToScreenPoint(Vector3.Lerp(e.BodyPosition, e.HeadPos, AimHeight));
             if (!(s.Z > 0f) || s.X < 0 || s.Y < 0 || s.X > Scene.Screen.Width || s.Y > Scene.Screen.Height) continue;

@@ -36,6 +36,29 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void Bot_WaveCleared_DoesNotPressOnBodiesOrThePathUntilTheNextFight()
+    {
+        using var g = new FlowGame(standIns: false);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
+        int pressesOnBodies = 0, framesAllDead = 0;
+        for (int i = 0; i < 120 * 60 && !bot.Done; i++)
+        {
+            // From the last kill of a wave to the next wave's enemies (or, after the last fight, to the claim
+            // meter) only bodies and the path are in view.
+            bool allDead = LongJab.Game.Player.Instance is { isLevelStated: true } && !g.Levels.isWin
+                && g.Levels.level?.currentWave is { } w && w.allEnemyBases.TrueForAll(e => e is EnemyBase { isDeath: true });
+            int before = bot.presses.Count;
+            g.Host.Step();
+            if (!allDead) continue;
+            framesAllDead++;
+            pressesOnBodies += bot.presses.Count - before;
+        }
+        Assert.True(bot.Done && bot.AllWon);
+        Assert.True(framesAllDead > 0, "the wave was never seen cleared");
+        Assert.Equal(0, pressesOnBodies);
+    }
+
+    [Fact]
     public void Bot_EnemyBehindAHostage_NeverPressesOnTheHostage()
     {
         using var g = new FlowGame(standIns: false);
