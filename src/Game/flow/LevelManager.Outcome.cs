@@ -191,11 +191,12 @@ public partial class LevelManager
     {
         // The reward can arrive long after the request (a slow video, a countdown that ran out meanwhile). By
         // then the player may have taken the lose screen and the level been prepared again: reviving that
-        // fresh level would skip its start, so the reward only counts for the loss it was asked for.
+        // fresh level would skip its start, so the reward only counts for the loss it was asked for, and not
+        // once the lose screen has set the fresh copy on its way (it takes a few frames to install).
         var lost = level;
         ShowRewardedAd(() =>
         {
-            if (isGameOver && level == lost && lost is not null) ReviveSuccess();
+            if (isGameOver && level == lost && lost is not null && !IsPreparingLevel) ReviveSuccess();
             else Log.Info("Revive reward arrived after the level had moved on; ignored");
         });
     }

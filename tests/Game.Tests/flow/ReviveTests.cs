@@ -110,6 +110,31 @@ public class ReviveTests
     }
 
     [Fact]
+    public void ReviveReward_ArrivingWhileTheFreshLevelInstalls_DoesNotReviveTheOldOne()
+    {
+        // A video that is ready and over in a few frames: its reward lands while the copy taken for the lose
+        // screen is still being installed, frame by frame.
+        using var g = StartWithAds(QuickAds with { VideoSeconds = 0.02f });
+        g.TapNothing();
+        g.ClearCurrentWave();
+        g.WaitForWave(1);
+        DieByEnemy(g);
+        Assert.True(g.StepUntil(() => AdsManager.Instance is { VideoRewardLoaded: true }, 600));
+
+        g.Levels.reviveLosePopup!.replayButton!.Click();
+        g.Levels.ShowLosePopup(true);
+        Assert.True(g.Levels.IsPreparingLevel);
+        Assert.True(g.StepUntil(() => g.Services.Ads is SimulatedRewardedAds { RewardCount: 1 }, 120), "the reward never came");
+        Assert.True(g.Levels.IsPreparingLevel, "the reward should land during the install");
+        g.WaitForInstalled(1);
+        g.Host.RunSeconds(1f);
+
+        Assert.True(g.Levels.isGameOver);
+        Assert.Equal(0, g.Level.currentWaveIndex);
+        Assert.False(g.Levels.currentLevelObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void GameOver_InSecondWaveWithoutVideo_ShowsLoseDirectly()
     {
         using var g = StartWithAds(QuickAds with { Fill = false });
