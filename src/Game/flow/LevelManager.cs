@@ -299,9 +299,10 @@ public partial class LevelManager : Behaviour
 
     /// <summary>
     /// Most frames a level readied behind an outcome screen waits for a background collection before it is
-    /// copied; such a collection usually takes a few frames.
+    /// copied; such a collection usually takes a few frames. A tenth of a second at the game's frame rate, and
+    /// counted in frames so that a headless run installs in the same number of frames on any machine.
     /// </summary>
-    public const int MaxCollectionWaitFrames = 480;
+    public const int MaxCollectionWaitFrames = 12;
 
     /// <summary>Most real seconds of that wait (whichever limit comes first).</summary>
     public const double MaxCollectionWaitSeconds = 0.1;
