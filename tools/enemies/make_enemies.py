@@ -501,8 +501,10 @@ def controllers():
             state("Walk", "Walk", True, walk_out, speed_parameter="WalkSpeed"),
             state("Attack1", "Attack1"), state("Attack2", "Attack2"), state("Attack3", "Attack3"),
             state("Hit", "Hit", False, [tr("Revive", [cond("Revive", "If"), cond("Hit", "IfNot")], 0.05)]),
-            state("Revive", "Revive", False, [tr("Walk", [cond("Walk", "If")], 0.15, exit_time=1),
-                                              tr("Idle", [], 0.15, exit_time=1)]),
+            # Risen, the figure holds its stance through the rest of the one-second turn to the player instead
+            # of treading the walk on the spot; the walk starts as the turn ends.
+            state("Revive", "Revive", False, [tr("Walk", [cond("Walk", "If")], 0.15, exit_time=1.7),
+                                              tr("Idle", [], 0.15, exit_time=1.7)]),
         ]})
     write("Assets/Animations/Enemies/Hostage", {
         "version": 1, "asset": "AnimatorController", "name": "Hostage",

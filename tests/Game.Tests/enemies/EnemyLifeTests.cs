@@ -49,7 +49,19 @@ public class EnemyLifeTests
         arena.Steps(5);
         Knock(enemy, new Vector3(0, 0.3f, 1), 4f);
         Assert.True(arena.StepUntil(() => !enemy.isHit, 1200), "never got up");
-        Assert.True(arena.StepUntil(() => arena.Scene.GetSystem<TweenSystem>().IsTweening(enemy.moveTweenId), 600), "walks again after the turn");
+        // Through the one-second turn to the player it rises and stands; it does not tread the walk on the spot.
+        var tweens = arena.Scene.GetSystem<TweenSystem>();
+        int turning = 0;
+        while (tweens.IsTweening(enemy.moveTweenId / 2) && turning < 600)
+        {
+            Assert.NotEqual("Walk", enemy.anim!.CurrentStateName);
+            arena.Host.Step();
+            turning++;
+        }
+        Assert.True(tweens.IsTweening(enemy.moveTweenId), "walks again after the turn");
+        Assert.InRange(turning, 100, 130);   // the turn took its second
+        arena.Steps(30);
+        Assert.Equal("Walk", enemy.anim!.CurrentStateName);
         Assert.True(enemy.anim!.GetBool(enemy.WalkAnim));
         Assert.False(enemy.anim.GetBool(enemy.HitAnim));
         // Standing back at its own height, not floating over the spot where the pelvis lay.
