@@ -34,6 +34,12 @@ public sealed class InputSystem : SceneSystem
     /// <summary>Where the pointer went down this frame (valid while <see cref="PointerDown"/>).</summary>
     public Vector2 PointerDownPosition { get; private set; }
 
+    /// <summary>
+    /// Where the pointer was released (valid while <see cref="PointerUp"/>): a move reported after the release
+    /// in the same frame does not change it, so a quick tap clicks what it was released on.
+    /// </summary>
+    public Vector2 PointerUpPosition { get; private set; }
+
     /// <summary>Frame number of the most recent press.</summary>
     public int LastPressFrame { get; private set; } = -1;
 
@@ -86,6 +92,7 @@ public sealed class InputSystem : SceneSystem
             {
                 _pending.Dequeue();
                 PointerPosition = e.Position;
+                PointerUpPosition = e.Position;
                 if (PointerDown) { _releaseNextFrame = true; break; } // keep the press visible for this frame
                 if (PointerHeld) { PointerHeld = false; PointerUp = true; }
             }

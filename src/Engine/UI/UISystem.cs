@@ -302,7 +302,7 @@ public sealed class UISystem : SceneSystem
         {
             var s = _pressed;
             Release();
-            if (SelectableAt(input.PointerPosition) == s && s.IsInteractable) s.OnClick();
+            if (SelectableAt(input.PointerUpPosition) == s && s.IsInteractable) s.OnClick();
         }
     }
 

@@ -25,6 +25,21 @@ public class ButtonTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Tap_WithAPointerMoveReportedAfterIt_StillClicksWhereItWasReleased()
+    {
+        // A window reports where the cursor is every frame; a scripted tap elsewhere is followed by that report.
+        var (t, b) = OneButton();
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        var input = t.Scene.GetSystem<InputSystem>();
+        input.Enqueue(new PointerEvent(PointerEventKind.Down, new Vector2(50, 25)));
+        input.Enqueue(new PointerEvent(PointerEventKind.Up, new Vector2(50, 25)));
+        input.Enqueue(new PointerEvent(PointerEventKind.Move, new Vector2(400, 600)));
+        t.Host.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("button off")]
     [InlineData("group off")]
