@@ -30,6 +30,9 @@ public sealed record AppOptions
     public bool TestBuild { get; init; }
     public int? Seed { get; init; }
 
+    /// <summary>Ask the window for 4x multisampled edges.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>The part the game and the engine modules read.</summary>
     public GameOptions ToGameOptions() => new()
     {

@@ -21,6 +21,8 @@ public static class CommandLine
           --size WxH           window size in pixels, e.g. 540x960
           --seed N             seed of the gameplay random
           --test-build         diagnostics on, tester tools available
+          --msaa               smooth edges (4x multisampling; without it when
+                               the display has none)
         For tests and tools:
           --headless           no window, no sound; needs --frames or --autoplay
           --frames N           run N frames (1/120 s each when headless), then exit
@@ -93,6 +95,7 @@ public static class CommandLine
                 case "--check-content": o = o with { CheckContent = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--test-build": o = o with { TestBuild = true }; break;
+                case "--msaa": o = o with { Msaa = true }; break;
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
                 case "--screenshot": o = o with { Screenshot = value }; break;

@@ -15,6 +15,7 @@ public static class WindowRunner
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
+            Msaa = options.Msaa,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
         });
         var previous = Scene.Active;

@@ -58,6 +58,14 @@ public sealed class RaylibHost
         try
         {
             InitWindow(_options.Width, _options.Height, _options.Title);
+            if (_options.Msaa && !IsWindowReady())
+            {
+                // Not every display offers multisampled surfaces: the game plays with plain edges instead.
+                Log.Warning("window: no multisampled surface on this display; edges are drawn without smoothing");
+                CloseWindow();
+                SetConfigFlags(ConfigFlags.ResizableWindow);
+                InitWindow(_options.Width, _options.Height, _options.Title);
+            }
         }
         finally
         {

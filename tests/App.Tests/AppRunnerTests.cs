@@ -30,7 +30,7 @@ public class AppRunnerTests
         Assert.Equal("", stderr);
         Assert.StartsWith("Usage: longjab", stdout);
         foreach (var option in new[] { "--help", "--version", "--headless", "--frames", "--data-dir", "--level", "--size", "--scene",
-                     "--screenshot", "--check-content", "--bench", "--autoplay", "--levels", "--test-build", "--seed" })
+                     "--screenshot", "--check-content", "--bench", "--autoplay", "--levels", "--test-build", "--seed", "--msaa" })
             Assert.Contains(option, stdout);
     }
 

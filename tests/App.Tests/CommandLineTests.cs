@@ -20,6 +20,7 @@ public class CommandLineTests
         { "--autoplay --levels 4-4", new AppOptions { Autoplay = true, Levels = (4, 4) } },
         { "--scene Game --headless --frames 1", new AppOptions { Scene = "Game", Headless = true, Frames = 1 } },
         { "--check-content", new AppOptions { CheckContent = true } },
+        { "--msaa --size 1280x720", new AppOptions { Msaa = true, Size = (1280, 720) } },
         { "--bench steady500", new AppOptions { Bench = "steady500" } },
         { "--bench list", new AppOptions { Bench = "list" } },
         // Help wins over a combination that would otherwise be refused.
