@@ -105,6 +105,16 @@ public sealed class AppRunner
         return ExitOk;
     }
 
+    private static int AutoplayLevelCount(GameOptions game) => game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
+
+    /// <summary>0 only when the bot finished and won every level it was given; otherwise says why and gives 1.</summary>
+    internal static int AutoplayExitCode(AutoplayBot bot, GameOptions game, TextWriter stderr)
+    {
+        int levels = AutoplayLevelCount(game);
+        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) played of {levels}");
+        return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
+    }
+
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
     private int RunHeadless(AppOptions options, GameOptions game)
     {
@@ -147,11 +157,9 @@ public sealed class AppRunner
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
             SceneCatalog.Build(scene, game);
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
-            int levels = game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
-            int cap = options.Frames ?? levels * 120 * 300;
+            int cap = options.Frames ?? AutoplayLevelCount(game) * 120 * 300;
             for (int i = 0; i < cap && !bot.Done; i++) host.Step();
-            if (!bot.Done) _err.WriteLine($"longjab: autoplay stopped after {cap} frames with {bot.LevelsPlayed} level(s) played");
-            return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
+            return AutoplayExitCode(bot, game, _err);
         }
         finally
         {

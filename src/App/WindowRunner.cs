@@ -10,8 +10,11 @@ public static class WindowRunner
     public static int Run(AppOptions options, GameOptions game, TextWriter stdout, TextWriter stderr)
     {
         var size = options.Size ?? (540, 960);
+        AutoplayBot? bot = null;
         var host = new RaylibHost(new RaylibHostOptions
         {
+            // The bot's run ends the program, as it does headless, and its result is the exit code.
+            StopWhen = () => bot is { Done: true },
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
@@ -27,7 +30,7 @@ public static class WindowRunner
             if (!host.Run(scene, s =>
                 {
                     SceneCatalog.Build(s, game);
-                    if (game.Autoplay) AutoplayBot.Attach(s, game, stdout.WriteLine);
+                    if (game.Autoplay) bot = AutoplayBot.Attach(s, game, stdout.WriteLine);
                 }, out var error))
             {
                 stderr.WriteLine($"longjab: {error} (try --headless)");
@@ -44,6 +47,7 @@ public static class WindowRunner
                 }
                 stdout.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {host.FramesDrawn} frames");
             }
+            if (bot is not null) return AppRunner.AutoplayExitCode(bot, game, stderr);
             return AppRunner.ExitOk;
         }
         finally

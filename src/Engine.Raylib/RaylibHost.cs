@@ -135,6 +135,7 @@ public sealed class RaylibHost
             FramesDrawn++;
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
+            if (_options.StopWhen?.Invoke() == true) break;
         }
         // Closed before the frame budget ran out: draw the scene once more to leave the picture asked for.
         if (_options.ScreenshotPath is { } p && !ScreenshotWritten)

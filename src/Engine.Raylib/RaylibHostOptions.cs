@@ -22,6 +22,9 @@ public sealed record RaylibHostOptions
     /// <summary>PNG written from the last frame drawn (the Nth with <see cref="Frames"/>, else the one before closing).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Called after each frame is presented with its drawn frame index and the real seconds it took (benchmarks).</summary>
     public Action<int, double>? AfterFrame { get; init; }
 }
