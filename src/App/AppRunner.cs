@@ -112,6 +112,8 @@ public sealed class AppRunner
     {
         int levels = AutoplayLevelCount(game);
         if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) played of {levels}");
+        else if (bot.AllWon && bot.LevelsPlayed < levels)
+            stderr.WriteLine($"longjab: autoplay won {bot.LevelsPlayed} level(s) of the {levels} asked for; the game has no more");
         return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
     }
 

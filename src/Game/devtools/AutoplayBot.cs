@@ -188,6 +188,9 @@ public sealed class AutoplayBot : Behaviour
             else yield return null;
         }
         if (lm.isShowWin) lm.NextLevel();
+        // Past the last level the game shows its end-of-content message instead of a level: nothing is left to
+        // play, so the run is over.
+        if (lm.currentLevel > lm.maxLevelPosible) Done = true;
     }
 
     /// <summary>The head of the nearest living enemy on the screen, away from every hostage; null when none.</summary>

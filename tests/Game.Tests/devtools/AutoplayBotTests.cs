@@ -59,6 +59,20 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void Bot_AskedForLevelsPastTheLast_StopsAfterTheLastOne()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3), standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (3, 5) }, lines.Add);
+        for (int i = 0; i < 120 * 90 && !bot.Done; i++) g.Host.Step();
+
+        Assert.True(bot.Done, "the bot kept waiting past the end of the levels");
+        Assert.True(bot.AllWon);
+        Assert.Equal(1, bot.LevelsPlayed);
+        Assert.Single(lines);
+    }
+
+    [Fact]
     public void Bot_EnemyBehindAHostage_NeverPressesOnTheHostage()
     {
         using var g = new FlowGame(standIns: false);
