@@ -251,7 +251,6 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         disableAfterDead = _disableAfterDead;
         StartRagdollMixer();
         isStartMove = true;
-        EndWaiting();
     }
 
     /// <summary>World position of the head marker (the root's when there is none).</summary>

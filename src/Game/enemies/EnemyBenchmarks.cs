@@ -194,14 +194,7 @@ public static class EnemyBenchmarks
         var times = new double[MeasuredFrames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            scene.Step(Dt);
-            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-        }
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)MeasuredFrames;
+        double bytes = Run(scene, times, 0, MeasuredFrames) / (double)MeasuredFrames;
         Array.Sort(times);
         return (times[MeasuredFrames / 2], times[MeasuredFrames * 95 / 100], bytes);
     }

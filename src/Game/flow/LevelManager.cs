@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using LongJab.Engine;
@@ -304,9 +303,6 @@ public partial class LevelManager : Behaviour
     /// </summary>
     public const int MaxCollectionWaitFrames = 12;
 
-    /// <summary>Most real seconds of that wait (whichever limit comes first).</summary>
-    public const double MaxCollectionWaitSeconds = 0.1;
-
     private readonly QuietCollection _quietCollection = new();
 
     /// <summary>
@@ -328,10 +324,7 @@ public partial class LevelManager : Behaviour
         // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
         // collection in the background, the busy frames wait for that too (a few frames; bounded).
         _quietCollection.Collect();
-        long waitFrom = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning
-            && Stopwatch.GetElapsedTime(waitFrom).TotalSeconds < MaxCollectionWaitSeconds; i++)
-            yield return null;
+        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning; i++) yield return null;
         yield return null;
 
         // The new level will be installed, so the old one can go now; it is hidden behind the outcome screen.

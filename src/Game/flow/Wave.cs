@@ -129,10 +129,7 @@ public sealed class Wave : Behaviour
         lm?.ChangeProcessWave();
     }
 
-    public void StartRagdollMixer()
-    {
-        for (int i = 0; i < allEnemyBases.Count; i++) allEnemyBases[i].StartRagdollMixer();
-    }
+    public void StartRagdollMixer() => StartRagdollMixer(0, allEnemyBases.Count);
 
     /// <summary>Readies the ragdolls of at most <paramref name="count"/> enemies from index <paramref name="from"/>; returns the index to go on from.</summary>
     public int StartRagdollMixer(int from, int count)
