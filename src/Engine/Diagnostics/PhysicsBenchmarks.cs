@@ -52,9 +52,7 @@ public static class PhysicsBenchmarks
         Scene.Active = scene;
         try
         {
-            var floor = scene.CreateObject("Floor");
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+            AddFloor(scene);
             var rigs = new List<RagdollBlender>();
             for (int i = 0; i < Figures; i++)
             {
@@ -115,6 +113,14 @@ public static class PhysicsBenchmarks
         protected internal override void OnCollisionEnter(Collision collision) => count++;
     }
 
+    // A wide floor with its top at y = 0.
+    private static void AddFloor(Scene scene)
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+    }
+
     private static long[] Run(int steps, out long bytes, out int awake, out int bodies, out long[] world, out ulong hash)
     {
         var previous = Scene.Active;
@@ -122,9 +128,7 @@ public static class PhysicsBenchmarks
         Scene.Active = scene;
         try
         {
-            var floor = scene.CreateObject("Floor");
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+            AddFloor(scene);
             var rigs = new List<RagdollBlender>();
             for (int i = 0; i < Figures; i++)
             {
