@@ -51,7 +51,7 @@ public sealed class RaylibHost
             return false;
         }
         error = "";
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);

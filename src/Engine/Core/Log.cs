@@ -44,10 +44,18 @@ public static class Log
 
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, WriteToConsole);
+
+    /// <summary>
+    /// Writes to the sinks (the log file) only, never to the console: for the chatter of native libraries,
+    /// which belongs in a report but means nothing to a player who started the game from a terminal.
+    /// </summary>
+    public static void Record(LogLevel level, string message) => Write(level, message, console: false);
+
+    private static void Write(LogLevel level, string message, bool console)
     {
         if (level < LogLevel.Warning && !DiagnosticsEnabled) return;
-        if (WriteToConsole) Console.Error.WriteLine($"[{level}] {message}");
+        if (console) Console.Error.WriteLine($"[{level}] {message}");
         lock (Gate)
         {
             foreach (var s in Sinks) s(level, message);
