@@ -155,11 +155,17 @@ internal sealed partial class InterfaceRenderer
             DrawRadial(img, tex, atlas.White!.TextureRect, r, ToRaylib(color));
             return;
         }
+        var whole = r;
         if (img.imageType == ImageType.Filled)
         {
             var f = img.FillFraction;
             r = new Rect(r.X + f.X * r.Width, r.Y + f.Y * r.Height, f.Width * r.Width, f.Height * r.Height);
             if (r.Width <= 0 || r.Height <= 0) return;
+        }
+        if (img.HasVerticalGradient)
+        {
+            DrawVerticalGradient(tex, atlas, img.verticalGradient!, whole, r, color);
+            return;
         }
         float radius = img.cornerRadius * scale;
         float outline = img.outlineWidth * scale;
@@ -174,6 +180,50 @@ internal sealed partial class InterfaceRenderer
             if (r.Width <= 0 || r.Height <= 0) return;
         }
         RoundedRect(tex, atlas, r, radius, ToRaylib(color));
+    }
+
+    /// <summary>
+    /// One quad per pair of neighbouring keys, coloured at its corners, so the blend between keys is worked out per
+    /// pixel; <paramref name="whole"/> spans times 0 to 1 and only its part inside <paramref name="shown"/> is drawn.
+    /// </summary>
+    private void DrawVerticalGradient(in Src tex, SpriteAtlas atlas, ColorGradient gradient, Rect whole, Rect shown, Engine.Color tint)
+    {
+        var keys = gradient.keys;
+        var white = atlas.White!.TextureRect;
+        float tw = tex.Tex.Width, th = tex.Tex.Height;
+        float u = (white.X + white.Width * 0.5f) / tw, v = (white.Y + white.Height * 0.5f) / th;
+        if (tex.Surface) v = 1f - v;
+        float top = shown.Y, bottom = shown.Bottom;
+        // Before the first key and after the last the end colours hold: two extra bands reach the rect's edges.
+        int n = keys.Length;
+        Rlgl.CheckRenderBatchLimit((n + 1) * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex.Tex.Id);
+        for (int i = 0; i <= n; i++)
+        {
+            float t0 = i == 0 ? float.NegativeInfinity : keys[i - 1].time;
+            float t1 = i == n ? float.PositiveInfinity : keys[i].time;
+            float y0 = MathF.Max(top, whole.Y + t0 * whole.Height), y1 = MathF.Min(bottom, whole.Y + t1 * whole.Height);
+            if (!(y1 > y0)) continue;
+            var c0 = ToRaylib(gradient.Evaluate(TimeAt(whole, y0)) * tint);
+            var c1 = ToRaylib(gradient.Evaluate(TimeAt(whole, y1)) * tint);
+            GradientVertex(shown.X, y0, u, v, c0);
+            GradientVertex(shown.X, y1, u, v, c1);
+            GradientVertex(shown.Right, y1, u, v, c1);
+            GradientVertex(shown.Right, y0, u, v, c0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float TimeAt(Rect whole, float y) => whole.Height > 0 ? (y - whole.Y) / whole.Height : 0f;
+
+    private void GradientVertex(float x, float y, float u, float v, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        var p = Turned(new Vector2(x, y));
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void RoundedRect(in Src tex, SpriteAtlas atlas, Rect r, float radius, RColor tint)

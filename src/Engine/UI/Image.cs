@@ -38,6 +38,16 @@ public sealed class Image : Graphic
     /// <summary>Colour of the border drawn by <see cref="outlineWidth"/>; default black.</summary>
     public Color outlineColor = Color.Black;
 
+    /// <summary>
+    /// A sprite-less image with keys here is drawn from top (time 0) to bottom (time 1) in these colours, each
+    /// times <see cref="Graphic.color"/>, blended per pixel between the keys: one smooth backdrop with no texture
+    /// to band. Square corners and no outline; null or no keys = one colour.
+    /// </summary>
+    public ColorGradient? verticalGradient;
+
+    /// <summary>Whether this image draws <see cref="verticalGradient"/>.</summary>
+    public bool HasVerticalGradient => sprite is null && verticalGradient is { keys.Length: > 0 };
+
     /// <summary>Sets the rect's size to the sprite's native size (reference pixels); nothing without a sprite.</summary>
     public void SetNativeSize()
     {

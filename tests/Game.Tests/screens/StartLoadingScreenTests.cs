@@ -62,4 +62,32 @@ public class StartLoadingScreenTests
         rig.Host.RunSeconds(2f);
         Assert.Equal(1, done);
     }
+
+    [Fact]
+    public void Backdrop_IsOneFullScreenGradient_WithNoHardStepBetweenRows()
+    {
+        var (rig, loading, _) = Open();
+        rig.Host.Step();
+        var screen = loading.GetComponent<RectTransform>()!.ScreenRect;
+
+        // Strips laid over each other meet in a hard edge wherever one ends: the backdrop must be one picture.
+        var strips = loading.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.RectTransform.ScreenRect.Width >= screen.Width - 0.5f).ToList();
+        var backdrop = Assert.Single(strips);
+        Assert.True(backdrop.HasVerticalGradient, "the backdrop is a flat colour");
+
+        // Down the 1920 rows of the reference screen no channel jumps by more than two levels of 255.
+        var gradient = backdrop.verticalGradient!;
+        var last = gradient.Evaluate(0f) * backdrop.color;
+        for (int row = 1; row < 1920; row++)
+        {
+            var c = gradient.Evaluate(row / 1919f) * backdrop.color;
+            float step = MathF.Max(MathF.Abs(c.R - last.R), MathF.Max(MathF.Abs(c.G - last.G), MathF.Abs(c.B - last.B)));
+            Assert.True(step <= 2f / 255f, $"row {row}: {last} -> {c}");
+            last = c;
+        }
+        // Sky at the top, the horizon's warm glow, a pale ground at the bottom.
+        Assert.True(gradient.Evaluate(0f).B > gradient.Evaluate(0f).R + 0.5f);
+        Assert.Contains(gradient.keys, k => k.color.R > 0.95f && k.color.R > k.color.B);
+    }
 }
