@@ -17,6 +17,21 @@ public class RevivePopup : Behaviour
     public const string ReviveCaption = "Revive";
     public const string ReplayCaption = "Replay";
 
+    /// <summary>The ribbon over the offer: the level is not lost yet.</summary>
+    public const string ReviveTitle = "CONTINUE?";
+
+    /// <summary>The ribbon over the loss.</summary>
+    public const string LoseTitle = "KNOCKED OUT!";
+
+    /// <summary>The ribbon's title, which tells the offer from the loss.</summary>
+    public Text? title;
+
+    /// <summary>
+    /// Horizontal offset of the main button's caption in the revive state, in reference pixels, clearing the
+    /// video icon; without the icon (lose state) the caption is centred.
+    /// </summary>
+    public float captionOffsetBesideIcon = 40f;
+
     public Button? replayButton;
     public Text? replayText;
     public Button? noThankButton;
@@ -78,7 +93,8 @@ public class RevivePopup : Behaviour
         StopCountdown();
         _countdown = StartCoroutine(Countdown());
 
-        if (replayText is not null) replayText.text = ReviveCaption;
+        if (title is not null) title.text = ReviveTitle;
+        SetCaption(ReviveCaption, captionOffsetBesideIcon);
         if (_pulse is not null) _pulse.Enabled = true;
         adsIcon?.SetActive(true);
         if (replayButton is not null)
@@ -141,7 +157,8 @@ public class RevivePopup : Behaviour
         StopCountdown();
         noThankButton?.GameObject.SetActive(false);
 
-        if (replayText is not null) replayText.text = ReplayCaption;
+        if (title is not null) title.text = LoseTitle;
+        SetCaption(ReplayCaption, 0f);
         if (_pulse is not null) _pulse.Enabled = false;
         if (replayButton is not null)
         {
@@ -150,6 +167,14 @@ public class RevivePopup : Behaviour
             replayButton.onClick.AddListener(Restart);
         }
         adsIcon?.SetActive(false);
+    }
+
+    private void SetCaption(string caption, float x)
+    {
+        if (replayText is null) return;
+        replayText.text = caption;
+        var rt = replayText.RectTransform;
+        rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
     }
 
     private void Revive() => ReviveRequested?.Invoke();

@@ -31,6 +31,9 @@ public class WinPopup : Behaviour
     /// <summary>Shown instead of the glove when no rare glove is in progress.</summary>
     public Sprite? defaultWinSprite;
 
+    /// <summary>Tint of the glove's empty part (its light silhouette, which the filled picture covers from the bottom).</summary>
+    public Color emptyGloveColor = Color.FromHex("#E0D6F2");
+
     /// <summary>Picture used for a rare glove whose catalogue entry has no large picture.</summary>
     public Sprite? fallbackGloveSprite;
 
@@ -131,8 +134,8 @@ public class WinPopup : Behaviour
             _shownPercent = Math.Clamp(currentPercent, 0, 100);
             if (blackAvatarGloves is not null)
             {
-                blackAvatarGloves.sprite = picture;
-                blackAvatarGloves.color = Color.Black;
+                blackAvatarGloves.sprite = picture is null ? null : SpriteSilhouette.Of(picture);
+                blackAvatarGloves.color = emptyGloveColor;
             }
             if (normalAvatarGloves is not null)
             {

@@ -1,4 +1,5 @@
 using LongJab.Engine;
+using LongJab.Engine.UI;
 
 namespace LongJab.Game.Tests.Screens;
 
@@ -54,11 +55,11 @@ public class WinPopupTests
         Assert.Equal(75, LongJab.Engine.Settings.GetInt(SettingKeyName.RareProcessingPercent, 0));
         Assert.Equal("50%", win.processPercentText!.text);
         Assert.Equal(0.5f, win.normalAvatarGloves!.fillAmount, 3);
-        Assert.Equal(Color.Black, win.blackAvatarGloves!.color);
+        Assert.Equal(win.emptyGloveColor, win.blackAvatarGloves!.color);
         var expected = rig.Shop.RareProcessItemData()!.bigAvatar ?? win.fallbackGloveSprite;
         Assert.NotNull(expected);
         Assert.Same(expected, win.normalAvatarGloves.sprite);
-        Assert.Same(expected, win.blackAvatarGloves.sprite);
+        Assert.Same(SpriteSilhouette.Of(expected!), win.blackAvatarGloves.sprite);
 
         Show(rig, win);
         rig.Host.RunSeconds(0.3f + WinPopup.RareCountSeconds / 2);
