@@ -29,12 +29,14 @@ public class FitToText : Behaviour
     private int _measuredWith = -1;
     private float _fontSize;
     private RectTransform? _rect;
+    private UISystem? _ui;
 
     protected override void LateUpdate()
     {
         if (text is null) return;
         var current = text.text;
-        int version = Scene.FindSystem<UISystem>()?.MeasurerVersion ?? 0;
+        _ui ??= Scene.FindSystem<UISystem>();
+        int version = _ui?.MeasurerVersion ?? 0;
         if (ReferenceEquals(current, _measured) && version == _measuredWith) return;
         _measured = current;
         _measuredWith = version;
