@@ -132,7 +132,7 @@ public partial class LevelManager
         ClaimCoins(coinReward * multiplier);
         if (currentLevel > maxLevelPosible)
         {
-            gameManager?.ShowConfirmToClose(PopupMessagesKey.CommingSoon);
+            ShowEndOfContent();
             return;
         }
         if (!ShowNewSkinIfComplete())
@@ -144,6 +144,52 @@ public partial class LevelManager
         }
         isWin = false;
         isShowWin = false;
+    }
+
+    /// <summary>True from the end-of-content message until the player closes it.</summary>
+    [NonSerializedField] public bool isShowEndOfContent;
+
+    // The last level was won and claimed: there is no next level yet. The message says so, and closing it
+    // leads back to play rather than leaving the player on a claimed win screen.
+    private void ShowEndOfContent()
+    {
+        isShowEndOfContent = true;
+        if (gameManager?.confirmPopup is null)
+        {
+            PlayLastLevelAgain();
+            return;
+        }
+        gameManager.ShowConfirmToClose(PopupMessagesKey.CommingSoon);
+    }
+
+    private void OnMessageClosed()
+    {
+        if (isShowEndOfContent) PlayLastLevelAgain();
+    }
+
+    /// <summary>
+    /// After the end-of-content message: the last level is readied again as a replay readies it. The stored
+    /// level stays past the last one, as the start-up leaves it, so levels added later continue from there. A
+    /// rare glove completed by this win is still offered first; its screen leads to the level too.
+    /// </summary>
+    private void PlayLastLevelAgain()
+    {
+        isShowEndOfContent = false;
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        if (currentLevelObj is not null)
+        {
+            DestroyLevelObject(currentLevelObj);
+            currentLevelObj = null;
+            level = null;
+        }
+        ResetOutcomeFlags();
+        currentLevel = Math.Max(1, maxLevelPosible);
+        WriteLabels();
+        SpawnLevel();
+        if (ShowNewSkinIfComplete()) return;
+        HideWinPopup();
+        gameManager?.EnableMenuUi();
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
     }
 
     public void GameOver(bool isPlayerRotate, bool deadByKilled)
@@ -280,6 +326,7 @@ public partial class LevelManager
         }
         ResetOutcomeFlags();
         isRevived = false;
+        isShowEndOfContent = false;
         _preparing = false;
         _showWhenPrepared = false;
         delayInActiveCurrentLevelIE = null;

@@ -46,6 +46,7 @@ public partial class LevelManager
             pause.ReplayPressed += Replay;
         }
         if (gameManager?.playUi?.GetComponent<PlayScreen>() is { } play) play.PausePressed += ShowPausePopup;
+        if (gameManager?.confirmPopup is { } box) box.Closed += OnMessageClosed;
     }
 
     // The video for the new glove was watched: the player wears it at once, it is owned and equipped, and the
