@@ -379,9 +379,22 @@ public partial class LevelManager
         if (fighting <= 0) return;
         float width = maxSizeWavePercentX * (level.currentWaveIndex + 1) / fighting;
         var rect = wavePercent;
-        Scene.GetSystem<TweenSystem>()
-            .To(rect, () => rect.sizeDelta.X, v => rect.sizeDelta = new Vector2(v, rect.sizeDelta.Y), width, 1f)
-            .SetEase(Ease.InOutSine);
+        var tweens = Scene.GetSystem<TweenSystem>();
+        tweens.Kill(rect.GameObject.InstanceId);
+        tweens.To(rect, () => rect.sizeDelta.X, v => rect.sizeDelta = new Vector2(v, rect.sizeDelta.Y), width, 1f)
+            .SetEase(Ease.InOutSine)
+            .SetId(rect.GameObject.InstanceId);
+    }
+
+    /// <summary>
+    /// Empties the wave progress bar for a level being readied. A widening still running from the attempt
+    /// before (a replay within a second of a cleared wave) is stopped, or it would fill the fresh bar.
+    /// </summary>
+    private void ResetProcessWave()
+    {
+        if (wavePercent is not { } rect) return;
+        Scene.FindSystem<TweenSystem>()?.Kill(rect.GameObject.InstanceId);
+        rect.sizeDelta = new Vector2(0f, rect.sizeDelta.Y);
     }
 
     private void ShowOverlay(float alpha)
