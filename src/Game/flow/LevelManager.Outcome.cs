@@ -98,7 +98,9 @@ public partial class LevelManager
         coinReward = WinCoins(scale, enemyNumer, bossNumber, coinRewardPerEnemy, coinRewardPerBoss);
         killCount = enemyNumer + bossNumber;
         SetDataWin(killCount, coinReward);
-        SaveCurrentCoinTemp(enemyNumer * coinRewardPerEnemy);
+        // Kept in case the game closes before the claim: what the plain claim would pay now (bosses and the
+        // machine's multiplier included), so the next start credits what the win screen showed.
+        SaveCurrentCoinTemp(coinReward);
         StartCoroutine(WinRoutine(isLevelBonusReward));
     }
 

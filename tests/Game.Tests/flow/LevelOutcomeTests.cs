@@ -36,7 +36,7 @@ public class LevelOutcomeTests
         Assert.Equal(coins, LevelManager.WinCoins(scale, enemies, bosses, 5, 30));
 
     [Fact]
-    public void WinLevel_WorkedCase_ProvisionalFifteenAndTripledClaim204()
+    public void WinLevel_WorkedCase_ProvisionalIsThePlainClaimAndTripledClaim204()
     {
         using var g = new FlowGame();
         g.WaitForLevel(1);
@@ -47,7 +47,7 @@ public class LevelOutcomeTests
         g.Levels.WinLevel(false, 3, 1);
         Assert.Equal(68, g.Levels.coinReward);
         Assert.Equal(4, g.Levels.killCount);
-        Assert.Equal(15, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(68, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));   // what the plain claim would pay
 
         g.Levels.WinLevel(false, 30, 10);   // a second win while one shows changes nothing
         Assert.Equal(68, g.Levels.coinReward);
@@ -68,9 +68,9 @@ public class LevelOutcomeTests
         Assert.Equal(SingleSoundFx.HitPlatform, g.Levels.lastFlowSound);
         PunchAndWaitForWinScreen(g);
 
-        // 3 enemies × 5 × 1.5 = 22.5 → 22; the provisional reward is the unmultiplied 15.
+        // 3 enemies × 5 × 1.5 = 22.5 → 22, kept as the provisional reward too.
         Assert.Equal(22, g.Levels.coinReward);
-        Assert.Equal(15, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(22, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
         Assert.Equal(2, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
         g.WaitForInstalled(2);
         g.Host.RunSeconds(LevelManager.HideReadiedLevelDelay + 0.05f);
