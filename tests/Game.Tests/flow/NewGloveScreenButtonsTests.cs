@@ -88,7 +88,36 @@ public class NewGloveScreenButtonsTests
         Assert.NotEqual(Offered, next);
         Assert.NotEqual(0, next);
         Assert.Equal(0, g.Store.GetInt(SettingKeyName.RareProcessingPercent, -1));
+
+        // One answer per offer: a late decline after the glove was given hands nothing back.
+        skin.LoseIt(true);
+        Assert.Empty(GloveIdList.Parse(g.Store.GetString(SettingKeyName.RarePendingIds)));
+        Assert.Equal(next, g.Store.GetInt(SettingKeyName.RareProcessingId, -1));
+        Assert.Equal(events + 1, LevelEvents(g).Count);
         Assert.Equal(0, g.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void GetIt_VideoClosedEarly_TheScreenStays_AndTheGloveCanStillBeDeclined()
+    {
+        using var g = StartOneWinShort();
+        var skin = WinAndClaim(g);
+        int events = LevelEvents(g).Count;
+        var ads = (SimulatedRewardedAds)g.Services.Ads;
+        Assert.True(g.StepUntil(() => ads.IsRewardedVideoAvailable, 600));
+
+        Press(g, skin.getItButton);
+        Assert.True(g.StepUntil(() => ads.IsShowing, 120), "no video was asked for");
+        ads.CloseEarly();
+        g.Host.RunSeconds(2f);
+        Assert.True(skin.GameObject.ActiveInHierarchy);
+        Assert.NotEqual(1, g.Store.GetInt(ShopController.UnlockKey(Offered), 0));
+        Assert.Equal(Offered, g.Store.GetInt(SettingKeyName.RareProcessingId, -1));
+        Assert.Equal(events, LevelEvents(g).Count);
+
+        Press(g, skin.loseItButton);
+        AssertBackToPlay(g, events);
+        Assert.Equal(new[] { Offered }, GloveIdList.Parse(g.Store.GetString(SettingKeyName.RarePendingIds)));
     }
 
     [Fact]

@@ -65,6 +65,32 @@ internal static class ShippedJourney
     }
 
     /// <summary>
+    /// Plays the first wave with the autoplay bot and returns when the player stands at the second; from there
+    /// nothing presses, so its enemies come on and strike.
+    /// </summary>
+    public static void ClearFirstWave(FlowGame g)
+    {
+        int number = g.Levels.currentLevel;
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (number, number) }, _ => { });
+        bool cleared = g.StepUntil(() => g.Levels.level is { currentWaveIndex: >= 1 } || g.Levels.isGameOver, 120 * 60);
+        g.Scene.Destroy(bot.GameObject);
+        Assert.True(cleared && !g.Levels.isGameOver, "the first wave was not cleared");
+        g.WaitForWave(1);
+    }
+
+    /// <summary>Lets the current wave's enemies reach the player; returns once the revive offer or the lose screen shows.</summary>
+    public static void LoseHere(FlowGame g)
+    {
+        Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 30), "no enemy reached the player");
+        Assert.True(g.StepUntil(() => g.Levels.reviveLosePopup!.GameObject.ActiveInHierarchy, 600), "the revive/lose screen never showed");
+        g.Host.RunSeconds(0.3f);
+    }
+
+    /// <summary>The level events the game sent (its analytics must be on: <c>DeveloperMode.SetTestGame(false)</c>).</summary>
+    public static List<string> Events(FlowGame g, string prefix) =>
+        ((FileAnalytics)g.Services.Analytics).Recent.Select(e => e.Name).Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    /// <summary>
     /// Plays the current level to its win with the autoplay bot and returns once the win screen shows with the
     /// next level prepared behind it. The bot leaves before the win screen, so every answer there is the test's.
     /// </summary>

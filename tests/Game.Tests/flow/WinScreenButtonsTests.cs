@@ -77,6 +77,7 @@ public class WinScreenButtonsTests
         g.Host.RunSeconds(1f);
         Assert.True(g.Levels.isShowWin);
         Assert.True(g.Levels.winPopup.GameObject.ActiveInHierarchy);
+        Assert.Equal("+" + reward, g.Levels.winPopup.coinRecieverText!.text);
         Assert.Equal(40, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
 
         PressWhenShown(g, g.Levels.winPopup.noThankBtn);
