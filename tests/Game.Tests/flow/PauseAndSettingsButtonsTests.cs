@@ -142,4 +142,31 @@ public class PauseAndSettingsButtonsTests
         Assert.True(LongJab.Game.Player.Instance.isLevelStated);
         Assert.True(g.Game.playUi!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void SettingsOpen_TheFirstTapStartsTheLevel_MenuAndSettingsHide_AndTheMenuComesBackWithoutThem()
+    {
+        using var g = Start(1);
+        PressWhenShown(g, g.Game.menuUi!.GetComponent<MenuScreen>()!.settingButton);
+        var settings = g.Game.settingPopup!;
+        Assert.True(settings.GameObject.ActiveInHierarchy);
+        g.Host.RunSeconds(0.5f);
+
+        // Starting a level closes the menu and, in the same frame, its open settings panel.
+        g.TapNothing();
+        Assert.True(LongJab.Game.Player.Instance!.isLevelStated);
+        Assert.True(g.StepUntil(() => !g.Game.menuUi.GameObject.ActiveSelf, 240), "the menu stayed");
+        Assert.False(settings.GameObject.ActiveSelf);
+        Assert.True(g.Game.playUi!.ActiveInHierarchy);
+
+        // The menu returns with the replayed level, without the panel; the settings control opens it again.
+        var panel = Pause(g);
+        Press(g, panel.replayButton);
+        g.WaitForLevel(1);
+        g.Host.RunSeconds(0.5f);
+        Assert.True(g.Game.menuUi.GameObject.ActiveInHierarchy);
+        Assert.False(settings.GameObject.ActiveInHierarchy);
+        PressWhenShown(g, g.Game.menuUi.GetComponent<MenuScreen>()!.settingButton);
+        Assert.True(settings.GameObject.ActiveInHierarchy);
+    }
 }
