@@ -84,4 +84,49 @@ public class WinScreenButtonsTests
         Assert.Equal(40 + reward, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
         AssertNextLevelShows(g, 2);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReviewQuestion_OverTheWinScreen_EitherAnswerIsStored_ThenTheClaimGoesOn(bool yes)
+    {
+        using var g = Start(1);
+        g.Levels.levelSectionCanShowInAppReview = new[] { 1 };   // asked after the first level played
+        WinLevel(g);
+        var dialog = g.Levels.reviewDialog!;
+        Assert.True(g.StepUntil(() => dialog.IsOpen, 120 * 3), "the review question never came");
+
+        Press(g, yes ? dialog.yesButton : dialog.notNowButton);
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(yes ? ReviewDialog.AnswerYes : ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
+
+        int reward = g.Levels.coinReward;
+        PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
+        Assert.Equal(reward, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
+        AssertNextLevelShows(g, 2);
+    }
+
+    [Fact]
+    public void ClaimX3_NoVideoToBeHad_TheMessageSaysSo_ItsCloseLeavesTheWinScreenToClaimPlainly()
+    {
+        using var g = Start(1, ads: QuickAds with { Fill = false });
+        WinLevel(g);
+        int reward = g.Levels.coinReward;
+
+        Press(g, g.Levels.winPopup!.claimX3Button);
+        var box = g.Game.confirmPopup!;
+        Assert.True(g.StepUntil(() => box.GameObject.ActiveInHierarchy, 120 * 5), "no message after the wait for a video");
+        Assert.Equal(PopupMessagesKey.HaveNotVideoAds, box.content!.text);
+        g.Host.RunSeconds(0.5f);
+
+        Press(g, box.confirmButton);
+        Assert.True(g.StepUntil(() => !box.GameObject.ActiveInHierarchy, 240), "the message stayed");
+        Assert.True(g.Levels.isShowWin);
+        Assert.True(g.Levels.winPopup.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, g.Store.GetInt(SettingKeyName.CurrentCoin, 0));
+
+        PressWhenShown(g, g.Levels.winPopup.noThankBtn);
+        Assert.Equal(reward, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
+        AssertNextLevelShows(g, 2);
+    }
 }
