@@ -7,7 +7,8 @@ namespace LongJab.Game.Tests.Flow;
 /// <summary>
 /// Steps of a player's journey through the shipped game scene (<see cref="FlowGame"/> with no stand-ins): lose in
 /// the first wave, win a level (played by the autoplay bot, pressing like a person), and press a screen's button
-/// where it shows, through the pointer, the way a finger does.
+/// where it shows, through the pointer, the way a finger does (the stand-in scenes have the same interface, so
+/// their tests press with it too).
 /// </summary>
 internal static class ShippedJourney
 {
