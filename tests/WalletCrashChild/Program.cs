@@ -6,7 +6,8 @@ namespace LongJab.WalletCrashChild;
 
 /// <summary>
 /// Plays the real game scene on the settings in DATA_DIR: the autoplay bot plays level 1 through its waves,
-/// the claim meter and the machine punch, until the win screen is open; the bot is then taken away and it prints "win-screen BALANCE PROVISIONAL", then keeps
+/// the claim meter and the machine punch, until the win screen is open; the bot is then taken away and it prints "win-screen BALANCE PROVISIONAL SHOWN" (SHOWN: the coins on the win
+/// screen), then keeps
 /// the game running with the win screen open until it is killed (or 60 s pass). Exit 1 if it cannot get there.
 /// Usage: WalletCrashChild DATA_DIR
 /// </summary>
@@ -41,7 +42,7 @@ public static class Program
         _host.RunSeconds(levels.delayShowWin + 0.1f);
         if (levels.winPopup is not { GameObject.ActiveInHierarchy: true }) return Fail("the win screen is not open");
 
-        Console.Out.WriteLine($"win-screen {GameManager.Instance!.CurrentCoin} {Settings.GetInt(SettingKeyName.CurrentCoinTemp, -1)}");
+        Console.Out.WriteLine($"win-screen {GameManager.Instance!.CurrentCoin} {Settings.GetInt(SettingKeyName.CurrentCoinTemp, -1)} {levels.winPopup.CoinReciever}");
         Console.Out.Flush();
         long stopAt = Environment.TickCount64 + 60_000;
         while (Environment.TickCount64 < stopAt)

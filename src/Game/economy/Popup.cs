@@ -57,5 +57,9 @@ public class Popup : Behaviour
         popupAnim ??= GetComponent<PopupAnim>();
         if (popupAnim is not null) popupAnim.DeactiveAction(false);
         else GameObject.SetActive(false);
+        Closed?.Invoke();
     }
+
+    /// <summary>Raised when the player closes the box, for a flow that waits on the message.</summary>
+    internal event Action? Closed;
 }

@@ -97,10 +97,13 @@ public sealed partial class ShopController
     /// <summary>The catalogue entry of the glove in progress, or null when there is none.</summary>
     public GlovesItemData? RareProcessItemData() => GlovesItemDataFromId(rareProcessingId);
 
-    /// <summary>Stores "RareProcessingPercent" = progress + <see cref="percentPerLevel"/> and returns it; the win screen counts the field up.</summary>
+    /// <summary>
+    /// Stores "RareProcessingPercent" = progress + <see cref="percentPerLevel"/>, at most 100, and returns it; the
+    /// win screen counts the field up. A glove completed but neither taken nor declined stays at 100.
+    /// </summary>
     public int IncreasePercentProcessing()
     {
-        int target = currentPercentProcessing + percentPerLevel;
+        int target = Math.Min(100, currentPercentProcessing + percentPerLevel);
         Settings.SetInt(SettingKeyName.RareProcessingPercent, target);
         return target;
     }

@@ -125,6 +125,9 @@ public partial class GameManager : Behaviour
     public void DisableMenuUi()
     {
         menuUi?.DeactiveAction(false);
+        // Play has begun: while the menu fades out, a press on its corner is meant for the play screen's pause
+        // control in the same place, not for the settings control on its way out.
+        if (menuUi?.GetComponent<CanvasGroup>() is { } group) group.blocksRaycasts = false;
         if (playUi is not null) playUi.SetActive(true);
         if (settingPopup is { GameObject.ActiveInHierarchy: true })
         {
@@ -136,6 +139,7 @@ public partial class GameManager : Behaviour
 
     public void EnableMenuUi()
     {
+        if (menuUi?.GetComponent<CanvasGroup>() is { } group) group.blocksRaycasts = true;
         menuUi?.GameObject.SetActive(true);
         if (playUi is not null) playUi.SetActive(false);
     }

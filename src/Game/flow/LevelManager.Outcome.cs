@@ -98,7 +98,9 @@ public partial class LevelManager
         coinReward = WinCoins(scale, enemyNumer, bossNumber, coinRewardPerEnemy, coinRewardPerBoss);
         killCount = enemyNumer + bossNumber;
         SetDataWin(killCount, coinReward);
-        SaveCurrentCoinTemp(enemyNumer * coinRewardPerEnemy);
+        // Kept in case the game closes before the claim: what the plain claim would pay now (bosses and the
+        // machine's multiplier included), so the next start credits what the win screen showed.
+        SaveCurrentCoinTemp(coinReward);
         StartCoroutine(WinRoutine(isLevelBonusReward));
     }
 
@@ -132,7 +134,7 @@ public partial class LevelManager
         ClaimCoins(coinReward * multiplier);
         if (currentLevel > maxLevelPosible)
         {
-            gameManager?.ShowConfirmToClose(PopupMessagesKey.CommingSoon);
+            ShowEndOfContent();
             return;
         }
         if (!ShowNewSkinIfComplete())
@@ -144,6 +146,52 @@ public partial class LevelManager
         }
         isWin = false;
         isShowWin = false;
+    }
+
+    /// <summary>True from the end-of-content message until the player closes it.</summary>
+    [NonSerializedField] public bool isShowEndOfContent;
+
+    // The last level was won and claimed: there is no next level yet. The message says so, and closing it
+    // leads back to play rather than leaving the player on a claimed win screen.
+    private void ShowEndOfContent()
+    {
+        isShowEndOfContent = true;
+        if (gameManager?.confirmPopup is null)
+        {
+            PlayLastLevelAgain();
+            return;
+        }
+        gameManager.ShowConfirmToClose(PopupMessagesKey.CommingSoon);
+    }
+
+    private void OnMessageClosed()
+    {
+        if (isShowEndOfContent) PlayLastLevelAgain();
+    }
+
+    /// <summary>
+    /// After the end-of-content message: the last level is readied again as a replay readies it. The stored
+    /// level stays past the last one, as the start-up leaves it, so levels added later continue from there. A
+    /// rare glove completed by this win is still offered first; its screen leads to the level too.
+    /// </summary>
+    private void PlayLastLevelAgain()
+    {
+        isShowEndOfContent = false;
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        if (currentLevelObj is not null)
+        {
+            DestroyLevelObject(currentLevelObj);
+            currentLevelObj = null;
+            level = null;
+        }
+        ResetOutcomeFlags();
+        currentLevel = Math.Max(1, maxLevelPosible);
+        WriteLabels();
+        SpawnLevel();
+        if (ShowNewSkinIfComplete()) return;
+        HideWinPopup();
+        gameManager?.EnableMenuUi();
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
     }
 
     public void GameOver(bool isPlayerRotate, bool deadByKilled)
@@ -280,6 +328,7 @@ public partial class LevelManager
         }
         ResetOutcomeFlags();
         isRevived = false;
+        isShowEndOfContent = false;
         _preparing = false;
         _showWhenPrepared = false;
         delayInActiveCurrentLevelIE = null;
@@ -332,9 +381,22 @@ public partial class LevelManager
         if (fighting <= 0) return;
         float width = maxSizeWavePercentX * (level.currentWaveIndex + 1) / fighting;
         var rect = wavePercent;
-        Scene.GetSystem<TweenSystem>()
-            .To(rect, () => rect.sizeDelta.X, v => rect.sizeDelta = new Vector2(v, rect.sizeDelta.Y), width, 1f)
-            .SetEase(Ease.InOutSine);
+        var tweens = Scene.GetSystem<TweenSystem>();
+        tweens.Kill(rect.GameObject.InstanceId);
+        tweens.To(rect, () => rect.sizeDelta.X, v => rect.sizeDelta = new Vector2(v, rect.sizeDelta.Y), width, 1f)
+            .SetEase(Ease.InOutSine)
+            .SetId(rect.GameObject.InstanceId);
+    }
+
+    /// <summary>
+    /// Empties the wave progress bar for a level being readied. A widening still running from the attempt
+    /// before (a replay within a second of a cleared wave) is stopped, or it would fill the fresh bar.
+    /// </summary>
+    private void ResetProcessWave()
+    {
+        if (wavePercent is not { } rect) return;
+        Scene.FindSystem<TweenSystem>()?.Kill(rect.GameObject.InstanceId);
+        rect.sizeDelta = new Vector2(0f, rect.sizeDelta.Y);
     }
 
     private void ShowOverlay(float alpha)

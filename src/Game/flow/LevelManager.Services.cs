@@ -26,6 +26,7 @@ public partial class LevelManager
                 if (tripled) NextLevelX3();
                 else NextLevel();
             };
+            winPopup.RewardRequested += ShowRewardedAd;
         }
         if (reviveLosePopup is not null)
         {
@@ -35,6 +36,8 @@ public partial class LevelManager
         }
         if (getNewSkin is not null)
         {
+            getNewSkin.RewardRequested += ShowRewardedAd;
+            getNewSkin.GloveTaken += OnNewGloveTaken;
             getNewSkin.Closed += OnNewGloveClosed;
         }
         if (pausePopup?.GetComponent<PausePanel>() is { } pause)
@@ -43,13 +46,32 @@ public partial class LevelManager
             pause.ReplayPressed += Replay;
         }
         if (gameManager?.playUi?.GetComponent<PlayScreen>() is { } play) play.PausePressed += ShowPausePopup;
+        if (gameManager?.confirmPopup is { } box) box.Closed += OnMessageClosed;
     }
 
-    // The new-glove screen gives or hands back the glove and sends its event itself; the flow shows the level.
+    // The video for the new glove was watched: the player wears it at once, it is owned and equipped, and the
+    // next rare glove starts at 0 %.
+    private void OnNewGloveTaken(int gloveId)
+    {
+        PlaySound(SingleSoundFx.OpenChestSpecial);
+        // The glove given is the one in progress (the screen offers that one); the player wears what is equipped.
+        int worn = gloveId;
+        if (ShopController.Instance is { rareProcessingId: not 0 } shop)
+        {
+            worn = shop.rareProcessingId;
+            shop.SetCurrentAndRandomNewRareProcessId();
+        }
+        if (LongJab.Game.Player.Instance is { IsDestroyed: false } wearer && wearer.Scene == Scene) wearer.LoadCurrentGloves(worn);
+    }
+
+    // Either answer on the new-glove screen leads back to play; a declined glove waits as pending, and another
+    // rare glove starts at 0 %, so the next win neither offers it again nor counts past 100.
     private void OnNewGloveClosed(bool declined, int gloveId)
     {
+        if (declined) ShopController.Instance?.AddToPendingRareAndRandom(gloveId);
         ShowLevelAndMap();
         gameManager?.EnableMenuUi();
+        PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
     }
 
     internal void PlaySound(SingleSoundFx sound)

@@ -251,7 +251,7 @@ public partial class LevelManager : Behaviour
         CheckAndSpawnMap();
         levelProcess?.SetupLevelProcess(currentLevel, false);
         isRevived = false;
-        if (wavePercent is not null) wavePercent.sizeDelta = new Vector2(0f, wavePercent.sizeDelta.Y);
+        ResetProcessWave();
         AssignDeadColor(lvl);
     }
 

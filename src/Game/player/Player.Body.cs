@@ -76,7 +76,13 @@ public sealed partial class Player
         TweenSystem.Kill(TweenId.PlayerLookAtTarget);
         Container.Rotation = Quaternion.Identity;
         isPunchedMachine = false;
-        if (mainCam is { } cam && !cam.IsDestroyed) cam.Transform.LocalRotation = Quaternion.Identity;
+        if (mainCam is { } cam && !cam.IsDestroyed)
+        {
+            // A loss in the first wave readies the level again while the fall is still playing; left running, it
+            // would tip the fresh attempt's view back up to the sky.
+            TweenSystem.Kill(cam.GameObject.InstanceId);
+            cam.Transform.LocalRotation = Quaternion.Identity;
+        }
     }
 
     /// <summary>Defeat: a hit sound and the camera falls back to look straight up.</summary>
@@ -84,7 +90,7 @@ public sealed partial class Player
     {
         PlayRandomSoundHit();
         if (mainCam is { } cam && !cam.IsDestroyed)
-            cam.Transform.TweenRotate(new Vector3(-90f, 0f, 0f), 1.5f).SetEase(Ease.InOutBounce);
+            cam.Transform.TweenRotate(new Vector3(-90f, 0f, 0f), 1.5f).SetEase(Ease.InOutBounce).SetId(cam.GameObject.InstanceId);
     }
 
     /// <summary>Widens the view by <see cref="ScaleCamera.zoomOutScale"/> over 1 s, remembering the field of view.</summary>

@@ -92,6 +92,10 @@ public class RareProgressionTests
             }
         }
 
+        // Another win before the glove was answered counts no further than 100.
+        Assert.Equal(100, shop.IncreasePercentProcessing());
+        Assert.Equal(100, SettingsStore.Open(dir.Path).GetInt(SettingKeyName.RareProcessingPercent, -1));
+
         // Closed at 100 % without taking or declining.
         var next = Start(dir.Path, catalogue);
         Assert.Equal(new[] { first }, next.rarePendingIds);

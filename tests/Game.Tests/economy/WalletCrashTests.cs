@@ -13,17 +13,23 @@ public class WalletCrashTests
         seed.SetInt(SettingKeyName.CurrentCoin, 100);
         Assert.True(seed.Save());
 
-        // The child plays level 1 (three normal enemies at 5 coins: provisional 15) to the open win screen.
-        string line = RunUntilWinScreenThenKill(dir.Path);
-        Assert.Equal("win-screen 100 15", line);
+        // The child plays level 1 (three normal enemies at 5 coins, times the meter's multiplier) to the open win
+        // screen: the provisional reward is what that screen shows.
+        string[] line = RunUntilWinScreenThenKill(dir.Path).Split(' ');
+        Assert.Equal(4, line.Length);
+        Assert.Equal("win-screen", line[0]);
+        Assert.Equal("100", line[1]);
+        int shown = int.Parse(line[3]);
+        Assert.True(shown > 15, $"the win screen showed {shown}; the bot stops the meter at x3 or better");
+        Assert.Equal(shown, int.Parse(line[2]));
 
         var afterKill = SettingsStore.Open(dir.Path);
-        Assert.Equal(15, afterKill.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(shown, afterKill.GetInt(SettingKeyName.CurrentCoinTemp, -1));
         Assert.Equal(100, afterKill.GetInt(SettingKeyName.CurrentCoin, -1));
         using (var next = new LongJab.Game.Tests.Flow.FlowGame(store: afterKill))
         {
             next.WaitForLevel(2);
-            Assert.Equal(115, next.Game.CurrentCoin);
+            Assert.Equal(100 + shown, next.Game.CurrentCoin);
             Assert.False(afterKill.HasKey(SettingKeyName.CurrentCoinTemp));
         }
 
@@ -31,7 +37,7 @@ public class WalletCrashTests
         using (var again = new LongJab.Game.Tests.Flow.FlowGame(store: SettingsStore.Open(dir.Path)))
         {
             again.WaitForLevel(2);
-            Assert.Equal(115, again.Game.CurrentCoin);
+            Assert.Equal(100 + shown, again.Game.CurrentCoin);
         }
     }
 

@@ -36,9 +36,10 @@ public class LevelOutcomeTests
         Assert.Equal(coins, LevelManager.WinCoins(scale, enemies, bosses, 5, 30));
 
     [Fact]
-    public void WinLevel_WorkedCase_ProvisionalFifteenAndTripledClaim204()
+    public void WinLevel_WorkedCase_ProvisionalIsThePlainClaimAndTripledClaim204()
     {
-        using var g = new FlowGame();
+        using var g = new FlowGame(ads: ShippedJourney.QuickAds);
+        g.Services.Ads.Init("test-key");
         g.WaitForLevel(1);
         g.Meter.fixedScale = 1.5f;
         g.Levels.SetUpEndClaimProcess();
@@ -47,13 +48,14 @@ public class LevelOutcomeTests
         g.Levels.WinLevel(false, 3, 1);
         Assert.Equal(68, g.Levels.coinReward);
         Assert.Equal(4, g.Levels.killCount);
-        Assert.Equal(15, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(68, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));   // what the plain claim would pay
 
         g.Levels.WinLevel(false, 30, 10);   // a second win while one shows changes nothing
         Assert.Equal(68, g.Levels.coinReward);
 
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
-        g.Levels.NextLevelX3();
+        ShippedJourney.Press(g, g.Levels.winPopup!.claimX3Button);
+        Assert.True(g.StepUntil(() => g.Levels.claimedCoins > 0, 120 * 3), "the tripled claim never came");
         Assert.Equal(204, g.Levels.claimedCoins);
         Assert.False(g.Store.HasKey(SettingKeyName.CurrentCoinTemp));
     }
@@ -68,16 +70,16 @@ public class LevelOutcomeTests
         Assert.Equal(SingleSoundFx.HitPlatform, g.Levels.lastFlowSound);
         PunchAndWaitForWinScreen(g);
 
-        // 3 enemies × 5 × 1.5 = 22.5 → 22; the provisional reward is the unmultiplied 15.
+        // 3 enemies × 5 × 1.5 = 22.5 → 22, kept as the provisional reward too.
         Assert.Equal(22, g.Levels.coinReward);
-        Assert.Equal(15, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
+        Assert.Equal(22, g.Store.GetInt(SettingKeyName.CurrentCoinTemp, -1));
         Assert.Equal(2, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
         g.WaitForInstalled(2);
         g.Host.RunSeconds(LevelManager.HideReadiedLevelDelay + 0.05f);
         Assert.False(g.Levels.currentLevelObj!.ActiveSelf);   // readied behind the win screen
         Assert.Single(g.Scene.FindObjectsOfType<Level>(includeInactive: true));
 
-        g.Levels.NextLevel();
+        ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         Assert.Equal(22, g.Levels.claimedCoins);
         Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
         Assert.False(g.Levels.isWin);
@@ -114,11 +116,11 @@ public class LevelOutcomeTests
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
         Assert.Equal(4, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
 
-        g.Levels.NextLevel();
+        ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         Assert.Equal(PopupMessagesKey.CommingSoon, g.Game.lastMessage);
         Assert.True(g.Levels.isShowWin);
         Assert.Equal(5, g.Levels.claimedCoins);
-        g.Levels.NextLevelX3();   // the flags stay set, but the win was paid
+        g.Levels.NextLevelX3();   // a late tripled reward: the flags stay set until the message closes, but the win was paid
         Assert.Equal(5, g.Levels.claimedCoins);
         Assert.Equal(5, g.Game.CurrentCoin);
     }
@@ -155,7 +157,8 @@ public class LevelOutcomeTests
         g.Host.RunSeconds(g.Levels.delayShowInterAdsTimer + 0.5f);
         Assert.Equal(0, review.LaunchCount);
 
-        g.Levels.NextLevel();
+        g.Host.RunSeconds(g.Levels.delayShowWin);
+        ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         g.WaitForLevel(2);
         g.Levels.levelSectionCanShowInAppReview = new[] { 2 };
         g.Levels.WinLevel(false, 1, 0);
@@ -165,7 +168,7 @@ public class LevelOutcomeTests
         // The desktop asks the question itself; the answer is kept, and the question is not asked again.
         var dialog = g.Levels.reviewDialog!;
         Assert.True(dialog.IsOpen);
-        dialog.notNowButton!.Click();
+        ShippedJourney.Press(g, dialog.notNowButton);
         Assert.False(dialog.IsOpen);
         Assert.Equal(ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
         Assert.False(dialog.Open());
@@ -183,7 +186,7 @@ public class LevelOutcomeTests
         DeveloperMode.Instance!.SetTestGame(false);
         g.Levels.WinLevel(false, 1, 0);
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
-        g.Levels.NextLevel();
+        ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         var names = service.Recent.Select(e => e.Name).Where(n => n.Contains("_LEVEL_")).ToList();
         Assert.Equal(new[] { "WIN_LEVEL_001", "PLAY_LEVEL_002" }, names);
     }

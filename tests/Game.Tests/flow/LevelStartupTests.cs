@@ -74,14 +74,17 @@ public class LevelStartupTests
         using var g = new FlowGame();
         g.WaitForLevel(1);
         var panel = g.Game.settingPopup!;
-        g.Game.ShowSettingPopup();
+        var control = g.Game.menuUi!.GetComponent<MenuScreen>()!.settingButton;
+        ShippedJourney.PressWhenShown(g, control);
         Assert.True(g.Game.isShowSettingPopup);
         Assert.True(panel.GameObject.ActiveInHierarchy);
-        g.Game.ShowSettingPopup();
+        ShippedJourney.Press(g, control);
         Assert.False(g.Game.isShowSettingPopup);
 
-        g.Game.ShowSettingPopup();
-        g.Levels.StartLevel();
+        Assert.True(g.StepUntil(() => !panel.GameObject.ActiveInHierarchy, 240));
+        ShippedJourney.Press(g, control);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        g.TapNothing();   // the first tap of the level
         Assert.True(g.StepUntil(() => !panel.GameObject.ActiveInHierarchy, 240), "the settings panel stayed open");
         Assert.False(g.Game.isShowSettingPopup);   // so the next press opens it again
         Assert.True(g.Game.playUi!.ActiveSelf);

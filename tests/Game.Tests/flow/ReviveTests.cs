@@ -2,6 +2,11 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Flow;
 
+/// <summary>
+/// Guards of the revive flow on the stand-ins: late rewards (the lose state is entered directly, as a video that
+/// covers the screen leaves no other way to reach it), no video, repeated losses. The offer's buttons in the
+/// shipped game are LoseScreenButtonsTests.
+/// </summary>
 public class ReviveTests
 {
     private static readonly SimulatedAdOptions QuickAds = new() { LoadSeconds = 0.1f, VideoSeconds = 0.5f };
@@ -20,72 +25,6 @@ public class ReviveTests
     {
         Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 30), "no enemy reached the player");
         g.Host.RunSeconds(g.Levels.delayShowLose + 0.1f);
-    }
-
-    [Fact]
-    public void GameOver_InFirstWave_NeverOffersRevive()
-    {
-        using var g = StartWithAds(QuickAds);
-        Assert.True(g.Services.Ads.IsRewardedVideoAvailable);
-        g.TapNothing();
-        DieByEnemy(g);
-
-        Assert.False(g.Levels.isRevived);
-        // Lost: the same level is loaded again behind the lose screen, and Restart shows it fresh.
-        g.WaitForInstalled(1);
-        g.Levels.Restart();
-        Assert.False(g.Levels.isGameOver);
-        Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
-        Assert.Equal(0, g.Level.currentWaveIndex);
-        Assert.Equal(g.Level.waves[0].EnemyCount(), g.LivingEnemies().Count);
-    }
-
-    [Fact]
-    public void GameOver_InSecondWave_OffersReviveOnce_ThenLoses()
-    {
-        using var g = StartWithAds(QuickAds);
-        g.TapNothing();
-        g.ClearCurrentWave();
-        g.WaitForWave(1);
-        DieByEnemy(g);
-
-        Assert.True(g.Levels.isRevived);
-        Assert.True(g.Levels.isGameOver);
-        Assert.False(g.Levels.currentLevelObj!.ActiveSelf);
-
-        g.Levels.reviveLosePopup!.replayButton!.Click();   // the revive button of the offer
-        Assert.True(g.StepUntil(() => !g.Levels.isGameOver, 600), "the rewarded video never granted the revive");
-        Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
-        Assert.Equal(0, g.Level.currentWave!.enemyCount);   // the wave left was cleared silently
-        g.WaitForWave(2);
-        Assert.True(g.Level.currentWaveIndex >= 2);
-
-        g.Levels.GameOver(true, true);
-        g.Host.RunSeconds(g.Levels.delayShowLose + 0.1f);
-        Assert.True(g.Levels.isGameOver);
-        g.WaitForInstalled(1);   // the lose path, not a second offer: the level is prepared again
-        Assert.Equal(0, g.Level.currentWaveIndex);
-    }
-
-    [Fact]
-    public void ReviveOffer_NoThanks_ShowsLoseAndPreparesTheLevelAgain()
-    {
-        using var g = StartWithAds(QuickAds);
-        g.TapNothing();
-        g.ClearCurrentWave();
-        g.WaitForWave(1);
-        DieByEnemy(g);
-        var popup = g.Levels.reviveLosePopup!;
-        Assert.True(popup.IsReviveState);
-
-        Assert.True(g.StepUntil(() => popup.noThankButton!.GameObject.ActiveInHierarchy, 600), "no-thanks never showed");
-        popup.noThankButton!.Click();
-        Assert.False(popup.IsReviveState);
-        g.WaitForInstalled(1);
-        popup.replayButton!.Click();   // now the lose screen's replay
-        Assert.False(g.Levels.isGameOver);
-        Assert.True(g.Levels.currentLevelObj!.ActiveSelf);
-        Assert.Equal(0, g.Level.currentWaveIndex);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class ShippedGameTests
 
         Assert.False(g.Levels.isRevived);
         g.WaitForInstalled(1);
-        g.Levels.Restart();
+        ShippedJourney.Press(g, g.Levels.reviveLosePopup!.replayButton);
         Assert.False(g.Levels.isGameOver);
         Assert.Equal(0, g.Level.currentWaveIndex);
         Assert.Equal(g.Level.waves[0].EnemyCount(), g.Level.waves[0].enemyCount);

@@ -54,7 +54,7 @@ public class SlowmotionTests
         Assert.True(clock.TimeScale < 1f);
 
         // Through the interface: the in-play pause control, then the pause panel's resume button.
-        g.Game.playUi!.GetComponent<PlayScreen>()!.pauseButton!.Click();
+        ShippedJourney.Press(g, g.Game.playUi!.GetComponent<PlayScreen>()!.pauseButton);
         Assert.Equal(0f, clock.TimeScale);
         Assert.True(g.Levels.pausePopup!.GameObject.ActiveInHierarchy);
         Assert.False(g.Levels.isSlowmotion);
@@ -65,7 +65,7 @@ public class SlowmotionTests
         Assert.Equal(0f, clock.TimeScale);
         Assert.Equal(where, enemy.Transform.Position);   // nothing moves while paused
 
-        g.Levels.pausePopup.GetComponent<PausePanel>()!.resumeButton!.Click();
+        ShippedJourney.Press(g, g.Levels.pausePopup.GetComponent<PausePanel>()!.resumeButton);
         g.Host.RunSeconds(1f);
         Assert.Equal(1f, clock.TimeScale);
         Assert.False(g.Levels.pausePopup.GameObject.ActiveInHierarchy);
@@ -79,10 +79,11 @@ public class SlowmotionTests
         g.WaitForLevel(1);
         g.TapNothing();
         g.ClearCurrentWave();
-        g.Levels.ShowPausePopup();
+        ShippedJourney.Press(g, g.Game.playUi!.GetComponent<PlayScreen>()!.pauseButton);
         var old = g.Levels.currentLevelObj;
 
-        g.Levels.Replay();
+        g.Host.RunSeconds(0.5f);
+        ShippedJourney.Press(g, g.Levels.pausePopup!.GetComponent<PausePanel>()!.replayButton);
         Assert.Equal(1f, g.Scene.Clock.TimeScale);
         g.WaitForLevel(1);
         Assert.NotSame(old, g.Levels.currentLevelObj);

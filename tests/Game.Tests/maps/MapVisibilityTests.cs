@@ -23,18 +23,21 @@ public class MapVisibilityTests
         Assert.NotSame(firstMerge, map.GetComponent<Engine.MeshFilter>()!.mesh);
         Assert.False(g.Levels.bodyCombineMesh!.GameObject.ActiveInHierarchy, "the level's walls show through the win screen");
 
-        g.Levels.NextLevel();
+        ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         Assert.True(map.ActiveSelf);
         Assert.True(g.Levels.bodyCombineMesh.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
-    public void Replay_AfterALoss_ShowsTheMapAgain()
+    public void Replay_FromThePausePanel_ShowsTheMapAgain()
     {
         using var g = new FlowGame();
         g.WaitForLevel(1);
         Assert.True(g.StepUntil(() => g.Levels.currentMap is { ActiveInHierarchy: true } && g.Levels.isInitRandomMap, 600));
-        g.Levels.Replay();
+        g.TapNothing();
+        ShippedJourney.PressWhenShown(g, g.Game.playUi!.GetComponent<Game.PlayScreen>()!.pauseButton);
+        g.Host.RunSeconds(0.5f);
+        ShippedJourney.Press(g, g.Levels.pausePopup!.GetComponent<Game.PausePanel>()!.replayButton);
         g.WaitForLevel(1);
         g.Host.Step(2);
         Assert.True(g.Levels.currentMap!.ActiveInHierarchy, "the map stayed hidden after a replay");

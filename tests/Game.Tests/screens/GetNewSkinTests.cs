@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Screens;
 
+/// <summary>The new-glove screen on its own: one answer per offer, the preview. Its buttons in the shipped game are NewGloveScreenButtonsTests.</summary>
 public class GetNewSkinTests
 {
     private static (ScreensRig Rig, GetNewSkin Skin, int Glove) Open()
@@ -22,8 +23,6 @@ public class GetNewSkinTests
         var log = new List<string>();
         skin.GloveTaken += g => log.Add("taken " + g);
         skin.Closed += (declined, g) => log.Add((declined ? "declined " : "closed ") + g);
-        // As the level flow does: the reward request goes to the rewarded-video flow.
-        skin.RewardRequested += reward => AdsManager.Instance!.CheckAndShowRewardedAd(reward);
         return log;
     }
 
@@ -38,35 +37,6 @@ public class GetNewSkinTests
         Assert.Equal(new[] { "declined " + id }, log);
         Assert.True(rig.WaitHidden(skin.GameObject));
         Assert.False(rig.Overlay.ActiveSelf);
-    }
-
-    [Fact]
-    public void GetItButton_VideoWatched_TakesTheGloveThenCloses_ALateDeclineChangesNothing()
-    {
-        var (rig, skin, id) = Open();
-        var log = Record(skin);
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
-        skin.getItButton!.Click();
-        Assert.Empty(log);
-        Assert.True(rig.Host.StepUntil(() => log.Count > 0, 1200));
-        skin.LoseIt(true);
-        Assert.Equal(new[] { "taken " + id, "closed " + id }, log);
-    }
-
-    [Fact]
-    public void GetItButton_VideoClosedEarly_PanelStaysAndCanStillBeDeclined()
-    {
-        var (rig, skin, id) = Open();
-        var log = Record(skin);
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
-        skin.getItButton!.Click();
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsShowing, 60));
-        rig.Ads.CloseEarly();
-        rig.Host.RunSeconds(2f);
-        Assert.Empty(log);
-        Assert.True(skin.GameObject.ActiveSelf);
-        skin.loseItButton!.Click();
-        Assert.Equal(new[] { "declined " + id }, log);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Screens;
 
+/// <summary>The defeat panel on its own: its countdown and its two states. Its buttons in the shipped game are LoseScreenButtonsTests.</summary>
 public class RevivePopupTests
 {
     private static (ScreensRig Rig, RevivePopup Revive, List<bool> Loses) Open(SimulatedAdOptions? ads = null)
@@ -11,8 +12,6 @@ public class RevivePopupTests
         var revive = rig.Revive;
         var loses = new List<bool>();
         revive.LoseRequested += loses.Add;
-        // As the level outcome does: the lose request moves the panel to its lose state.
-        revive.LoseRequested += _ => revive.ShowLose();
         rig.OpenOnOverlay(revive.GameObject);
         return (rig, revive, loses);
     }
@@ -37,24 +36,6 @@ public class RevivePopupTests
         // The ring empties linearly over the same five seconds.
         for (int i = 0; i < 5; i++) Assert.Equal(1f - (i + 0.5f) / 5f, fills[i], 1);
         Assert.Equal(new[] { false }, loses);
-        Assert.Equal(RevivePopup.ReplayCaption, revive.replayText!.text);
-    }
-
-    [Fact]
-    public void NoThanks_ShownAfterTwoSeconds_PressedAtThree_LoseOnce_CountdownNeverFiresLater()
-    {
-        var (rig, revive, loses) = Open();
-        revive.ShowRevive();
-        rig.Host.RunSeconds(1.9f);
-        Assert.False(revive.noThankButton!.GameObject.ActiveSelf);
-        rig.Host.RunSeconds(1.1f);
-        Assert.True(revive.noThankButton.GameObject.ActiveSelf);
-
-        revive.noThankButton.Click();
-        Assert.Equal(new[] { true }, loses);
-        Assert.False(revive.IsReviveState);
-        rig.Host.RunSeconds(5f);
-        Assert.Equal(new[] { true }, loses);
     }
 
     [Fact]

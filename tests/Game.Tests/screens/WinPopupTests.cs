@@ -3,6 +3,7 @@ using LongJab.Engine.UI;
 
 namespace LongJab.Game.Tests.Screens;
 
+/// <summary>The win screen on its own: what it shows and counts, and that it claims once. Its buttons in the shipped game are WinScreenButtonsTests.</summary>
 public class WinPopupTests
 {
     private static (ScreensRig Rig, WinPopup Win, List<bool> Claims) Open(int rareId, int percent, int perLevel = 25)
@@ -14,8 +15,6 @@ public class WinPopupTests
         var win = rig.Win;
         var claims = new List<bool>();
         win.ClaimRequested += claims.Add;
-        // As the level flow does: the reward request goes to the rewarded-video flow.
-        win.RewardRequested += reward => AdsManager.Instance!.CheckAndShowRewardedAd(reward);
         return (rig, win, claims);
     }
 
@@ -148,41 +147,6 @@ public class WinPopupTests
         win.ClaimX3Success();
         Assert.Equal(new[] { false }, claims);
         Assert.Equal("+68", win.coinRecieverText!.text);
-    }
-
-    [Fact]
-    public void ClaimX3Button_RequestsAVideo_RewardCompletesTheTripledClaim()
-    {
-        var (rig, win, claims) = Open(rareId: 0, percent: 0);
-        win.SetDataWin(4, 68);
-        Show(rig, win);
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
-
-        win.claimX3Button!.Click();
-        Assert.Empty(claims);
-        Assert.True(rig.Host.StepUntil(() => claims.Count > 0, 1200));
-        Assert.Equal(new[] { true }, claims);
-        Assert.Equal("+204", win.coinRecieverText!.text);
-    }
-
-    [Fact]
-    public void ClaimX3Button_VideoClosedEarly_NothingHappens_PlainClaimStillWorks()
-    {
-        var (rig, win, claims) = Open(rareId: 0, percent: 0);
-        win.SetDataWin(4, 68);
-        Show(rig, win);
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsRewardedVideoAvailable, 600));
-
-        win.claimX3Button!.Click();
-        Assert.True(rig.Host.StepUntil(() => rig.Ads.IsShowing, 60));
-        rig.Ads.CloseEarly();
-        rig.Host.RunSeconds(2f);
-        Assert.Empty(claims);
-        Assert.Equal("+68", win.coinRecieverText!.text);
-
-        win.noThankBtn!.GameObject.SetActive(true);
-        win.noThankBtn.Click();
-        Assert.Equal(new[] { false }, claims);
     }
 
     [Fact]
