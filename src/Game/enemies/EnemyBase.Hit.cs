@@ -49,7 +49,7 @@ public abstract partial class EnemyBase
     /// by <see cref="EnemyData.blowLift"/>. A glove that is holding still, or already on its way back, when it
     /// touches says nothing of the blow's way: then it is the way from the player to the contact.
     /// </summary>
-    private Vector3 BlowDirection(Vector3 gloveVelocity, Vector3 point)
+    protected Vector3 BlowDirection(Vector3 gloveVelocity, Vector3 point)
     {
         var away = point - (PlayerPosition ?? point - Vector3.UnitZ);
         away.Y = 0f;
@@ -65,7 +65,7 @@ public abstract partial class EnemyBase
     /// bones' masses so it flies as one; what it still carried toward the player (its walk) is taken off first,
     /// or a figure struck mid-stride would go on toward the gloves.
     /// </summary>
-    private void ThrowBody(Vector3 direction, float momentum)
+    protected void ThrowBody(Vector3 direction, float momentum)
     {
         var bones = ragdollBlender?.Bones;
         if (bones is null || bones.Count == 0 || momentum <= 0f) return;
