@@ -145,6 +145,10 @@ public sealed class RagdollBlender : Behaviour
             {
                 _fromPos[i] = t.LocalPosition;
                 _fromRot[i] = t.LocalRotation;
+                // The figure stands up into its rest pose with the animation over it: a channel the clips leave
+                // alone must not keep the angle the bone was lying at.
+                _animPos[i] = _restPos[i];
+                _animRot[i] = _restRot[i];
             }
             _shownPos[i] = t.LocalPosition;
             _shownRot[i] = t.LocalRotation;
@@ -167,6 +171,20 @@ public sealed class RagdollBlender : Behaviour
     {
         if (_jointsBuilt && !Scene.Dormant) RagdollJoints.Remove(PhysicsSystem.For(Scene).World, _constraints, _joints);
         _jointsBuilt = false;
+    }
+
+    protected internal override void Update()
+    {
+        // Before the animators run: while the hand-back blends, what a bone shows is part lying pose, and a clip
+        // writes only the channels it keys over whatever the bone holds. It is given the animated pose to write
+        // over instead, or the lying angles of its unkeyed channels would be carried into the walk for good.
+        if (!_started || _dead || _blendTime >= _blendLength) return;
+        for (int i = 0; i < _bones.Count; i++)
+        {
+            var t = _t[i];
+            t.LocalPosition = _animPos[i];
+            t.LocalRotation = _animRot[i];
+        }
     }
 
     protected internal override void FixedUpdate()

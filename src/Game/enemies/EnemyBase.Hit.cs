@@ -6,8 +6,6 @@ namespace LongJab.Game;
 
 public abstract partial class EnemyBase
 {
-    private static readonly Vector3 PunchLift = new(0f, 5f, 0f);
-
     /// <summary>A glove lands on one of the enemy's parts (physics contact step).</summary>
     public virtual void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
     {
@@ -16,17 +14,22 @@ public abstract partial class EnemyBase
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : struck.Transform.Position;
         DestroyHelmet(velocity, force, isHitHead, damage);
         wavePunchId = _wavePunchId;
+        var thrown = BlowDirection(velocity, point);
+        float momentum = force * MathF.Max(0f, Data.blowImpulsePerForce);
+        float struckShare = Math.Clamp(Data.blowStruckShare, 0f, 1f);
         if (isDeath)
         {
             // The dead still tumble under a punch, but count nothing and post nothing.
-            Hit(struck, point, velocity, force, false);
+            Hit(struck, point, thrown, momentum * struckShare, false);
+            ThrowBody(thrown, momentum * (1f - struckShare));
             EnemyLinks.HitBurst(point);
             return;
         }
         currentHp -= damage;
         KillMoveToPlayer();
         enemyManager?.PlayRandomSoundHit();
-        Hit(struck, point, velocity + PunchLift, force, true);
+        Hit(struck, point, thrown, momentum * struckShare, true);
+        ThrowBody(thrown, momentum * (1f - struckShare));
         if (currentHp <= 0)
         {
             EnemyDead(true, false, true);
@@ -39,6 +42,49 @@ public abstract partial class EnemyBase
         }
         PostRotateEnemyClosest();
         if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
+    }
+
+    /// <summary>
+    /// Where a blow throws the figure: back along the glove's travel over the ground, away from the player, and up
+    /// by <see cref="EnemyData.blowLift"/>. A glove that is holding still, or already on its way back, when it
+    /// touches says nothing of the blow's way: then it is the way from the player to the contact.
+    /// </summary>
+    protected Vector3 BlowDirection(Vector3 gloveVelocity, Vector3 point)
+    {
+        var away = point - (PlayerPosition ?? point - Vector3.UnitZ);
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        var along = new Vector3(gloveVelocity.X, 0f, gloveVelocity.Z);
+        if (along.LengthSquared() > 0.25f && Vector3.Dot(along, away) > 0f) along = Vector3.Normalize(along);
+        else along = away;
+        return Vector3.Normalize(along + new Vector3(0f, MathF.Max(0f, Data.blowLift), 0f));
+    }
+
+    /// <summary>
+    /// The whole fallen body takes <paramref name="momentum"/> along <paramref name="direction"/>, shared by the
+    /// bones' masses so it flies as one; what it still carried toward the player (its walk) is taken off first,
+    /// or a figure struck mid-stride would go on toward the gloves.
+    /// </summary>
+    protected void ThrowBody(Vector3 direction, float momentum)
+    {
+        var bones = ragdollBlender?.Bones;
+        if (bones is null || bones.Count == 0 || momentum <= 0f) return;
+        float mass = 0f;
+        for (int i = 0; i < bones.Count; i++) mass += MathF.Max(0f, bones[i].mass);
+        if (mass <= 1e-6f) return;
+        var gain = direction * (momentum / mass);
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Zero;
+        for (int i = 0; i < bones.Count; i++)
+        {
+            var rb = bones[i];
+            if (rb.isKinematic) continue;
+            var v = rb.Velocity;
+            float toward = Vector3.Dot(v, flat);
+            if (toward < 0f) v -= flat * toward;
+            rb.WakeUp();
+            rb.Velocity = v + gain;
+        }
     }
 
     /// <summary>Knocks the enemy over: the ragdoll takes the body and the struck part gets the impulse at the contact point.</summary>

@@ -22,6 +22,8 @@ public abstract partial class EnemyBase : IWaveEnemy
 
     Vector3 IWaveEnemy.HeadPos => HeadPos();
 
+    bool IWaveEnemy.IsKnocked => isHit;
+
     /// <summary>Where the walking body is (the closest-enemy test uses it).</summary>
     public Vector3 BodyPosition => bodyRb is not null ? bodyRb.Position : anim is not null ? anim.Transform.Position : Transform.Position;
 

@@ -331,8 +331,10 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         {
             var probe = ProbePosition;
             if (probe.Y <= WaveFloorY - Data.offsetToFalling) return true;
-            var player = enemyManager?.PlayerRef?.Transform ?? LevelManager.Instance?.player?.Transform;
-            return player is not null && probe.Z < player.Position.Z;
+            return PlayerPosition is { } player && probe.Z < player.Z;
         }
     }
+
+    /// <summary>Where the player stands, or null with no player in the scene.</summary>
+    protected Vector3? PlayerPosition => (enemyManager?.PlayerRef?.Transform ?? LevelManager.Instance?.player?.Transform)?.Position;
 }

@@ -17,6 +17,22 @@ public sealed class EnemyData : DataAsset
     /// <summary>How far below its wave's floor the probe may sink before the enemy counts as fallen.</summary>
     public float offsetToFalling = 0.5f;
 
+    /// <summary>
+    /// Momentum (kg·m/s) a glove blow gives the fallen body per unit of the glove's force. The figure's ragdoll
+    /// weighs about 14 kg, so the default 5 throws it at 3.6 m/s from a head blow of force 10 and at half that from
+    /// a body blow of 5: a stronger glove throws further, a heavier figure less far.
+    /// </summary>
+    public float blowImpulsePerForce = 5f;
+
+    /// <summary>Rise per unit of ground covered at the start of a throw: 0.8 leaves at about 39° above the ground.</summary>
+    public float blowLift = 0.8f;
+
+    /// <summary>
+    /// Share of a blow's momentum that goes into the struck part at the contact point (the figure turns about it,
+    /// head over heels from a head blow); the rest carries the whole body along. 0 to 1.
+    /// </summary>
+    public float blowStruckShare = 0.2f;
+
     /// <summary>Used when an enemy has no asset set, so a template missing it still plays.</summary>
     public static readonly EnemyData Defaults = new() { allHp = 1 };
 }

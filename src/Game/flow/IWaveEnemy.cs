@@ -20,6 +20,9 @@ public interface IWaveEnemy
     /// <summary>World position of the body, for the closest-enemy test.</summary>
     Vector3 BodyPosition { get; }
 
+    /// <summary>Lying knocked over; false again from the moment it starts to get up.</summary>
+    bool IsKnocked => false;
+
     /// <summary>Starts walking toward <paramref name="target"/>.</summary>
     void StartMoveToPlayer(Transform target);
 

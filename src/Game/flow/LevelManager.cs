@@ -476,11 +476,30 @@ public partial class LevelManager : Behaviour
     }
 
     private Vector3 _markerWorld;
+    private bool _markerFollowsWave;
 
     // The camera may still be moving to its place (or follow the player); the marker stays over its point.
     protected override void LateUpdate()
     {
+        FollowTargetEnemy();
         if (targetEnemyUi is { ActiveInHierarchy: true }) PlaceMarker(_markerWorld);
+    }
+
+    // While a wave fights, the marker rides over the head of its nearest enemy on its feet: the next one once
+    // that one falls or dies, and back to a knocked one as it gets up. It goes when the fight does.
+    private void FollowTargetEnemy()
+    {
+        var wave = level?.currentWave;
+        var target = wave is { isFighting: true } && !isGameOver && player is not null ? wave.TargetEnemy(player.Transform.Position) : null;
+        if (target is null)
+        {
+            if (_markerFollowsWave && targetEnemyUi is not null) targetEnemyUi.SetActive(false);
+            _markerFollowsWave = false;
+            return;
+        }
+        _markerFollowsWave = true;
+        _markerWorld = target.HeadPos;
+        if (targetEnemyUi is not null && !targetEnemyUi.ActiveSelf) targetEnemyUi.SetActive(true);
     }
 
     private void PlaceMarker(Vector3 pos)

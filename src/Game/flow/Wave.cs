@@ -31,6 +31,9 @@ public sealed class Wave : Behaviour
     [NonSerializedField] public List<IWaveEnemy> allEnemies = new();
 
     [NonSerializedField] public int enemyCount;
+
+    /// <summary>Its enemies were sent at the player and some still live: the target marker follows them.</summary>
+    [NonSerializedField] public bool isFighting;
     [NonSerializedField] public WavePaths? wavePath;
     [NonSerializedField] public Level? level;
 
@@ -70,6 +73,7 @@ public sealed class Wave : Behaviour
 
     public void AllEnemyStartMove(Transform playerTransform)
     {
+        isFighting = enemyCount > 0;
         for (int i = 0; i < allEnemyBases.Count; i++) allEnemyBases[i].StartMoveToPlayer(playerTransform);
         AllHostageLookAtPlayer(playerTransform);
     }
@@ -121,6 +125,7 @@ public sealed class Wave : Behaviour
     /// <summary>The wave is cleared: the next wave gets ready and the player sets off along the path.</summary>
     public void WinState()
     {
+        isFighting = false;
         var lm = LevelManager.Instance;
         if (lm is not null && lm.isGameOver) return;
         level?.StartRagdollMixer();
@@ -246,6 +251,28 @@ public sealed class Wave : Behaviour
         }
         var b = best.BodyPosition;
         return new Vector3(b.X, playerPos.Y, b.Z);
+    }
+
+    /// <summary>
+    /// The enemy the target marker shows: the nearest to <paramref name="from"/> of the living ones on their
+    /// feet (a knocked one counts again as soon as it starts to get up); none while every one lies.
+    /// </summary>
+    public IWaveEnemy? TargetEnemy(Vector3 from)
+    {
+        IWaveEnemy? best = null;
+        float bestSq = float.PositiveInfinity;
+        for (int i = 0; i < allEnemies.Count; i++)
+        {
+            var e = allEnemies[i];
+            if (e.IsKnocked || !e.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(e.BodyPosition, from);
+            if (d < bestSq)
+            {
+                bestSq = d;
+                best = e;
+            }
+        }
+        return best;
     }
 
     /// <summary>An enemy spawned during the fight joins the wave and must die before it clears.</summary>

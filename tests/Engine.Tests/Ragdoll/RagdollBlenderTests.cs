@@ -131,6 +131,41 @@ public class RagdollBlenderTests
         AssertPose(animated, rig);
     }
 
+    // A clip that keys one axis of one bone, as authored clips do: the rest comes from the pose underneath.
+    private static RagdollBlender SwingingFigure(PhysicsFixture f, Vector3 at)
+    {
+        var rig = RagdollRig.Build(f.Scene, "Figure", at, Quaternion.Identity);
+        var swing = new AnimationClipBuilder("Swing", 1f).Curve("Pelvis/Spine/UpperArm.L", "localEulerAngles.z", (0f, 0f), (0.5f, 40f), (1f, 0f)).Build();
+        var anim = rig.GameObject.AddComponent<Animator>();
+        anim.Controller = new AnimatorControllerBuilder().State("Swing", swing, loop: true).Build();
+        rig.StartRagdoll();
+        return rig;
+    }
+
+    [Fact]
+    public void DeadThenDefault_ClipKeysFewChannels_UnkeyedChannelsStandAsBeforeNotAsLying()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var knocked = SwingingFigure(f, Vector3.Zero);
+        var untouched = SwingingFigure(f, new Vector3(3f, 0f, 0f));
+        f.Steps(3);
+
+        knocked.SetState(RagdollBlender.DeadState);
+        f.Steps(1);
+        BoneOf(knocked, "Spine").GetComponent<Rigidbody>()!.AddForce(new Vector3(30, 0, -30), ForceMode.Impulse);
+        BoneOf(knocked, "UpperArm.L").GetComponent<Rigidbody>()!.AddTorque(new Vector3(0, 40, 0), ForceMode.Impulse);
+        f.Steps(75);
+        Assert.True(MathUtil.Angle(Quaternion.Identity, BoneOf(knocked, "Head").LocalRotation) > 2f, "the fall left the head straight: nothing to test");
+
+        knocked.SetState(RagdollBlender.DefaultState);
+        f.Steps(40);
+
+        // Both figures play the same frame of the swing; whatever the fall left, the knocked one shows it too.
+        Assert.False(knocked.IsBlending);
+        AssertPose(LocalPose(untouched), knocked, 1e-3f);
+    }
+
     [Fact]
     public void Dead_PartsOfOneRagdoll_NeverTouchEachOtherAndJointsHold()
     {

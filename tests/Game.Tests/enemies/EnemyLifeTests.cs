@@ -196,4 +196,36 @@ public class EnemyLifeTests
         Assert.True(gotUp, "never got up");
         Assert.True(lowest > -0.06f, $"a part sank to {lowest:F2} while getting up");
     }
+
+    [Fact]
+    public void Revived_WalkingOn_BonesShowTheAnimatedWalkNotTheLyingPose()
+    {
+        using var arena = new EnemyArena();
+        var risen = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.6f));
+        var unhurt = arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1.6f, 0, 0), EnemyArena.Data(5));
+        risen.movePerUnit = unhurt.movePerUnit = 3f;   // slow: neither reaches the player meanwhile
+        arena.StartWave();
+        arena.Steps(30);
+        // A twisting knock, so the lying limbs end far from any pose of the walk.
+        Knock(risen, new Vector3(0.6f, 0.4f, 1f), 6f);
+        Assert.True(arena.StepUntil(() => !risen.isHit, 1200), "never got up");
+        Assert.True(arena.StepUntil(() => risen.anim!.CurrentStateName == "Walk" && !risen.ragdollBlender!.IsBlending, 600), "never walked on");
+        arena.Steps(60);
+
+        Assert.Equal(RagdollBlender.DefaultState, risen.ragdollBlender!.State);
+        // The same frame of the same walk on both figures: every bone the same, whatever the knock left.
+        risen.anim!.Play("Walk", 0.25f);
+        unhurt.anim!.Play("Walk", 0.25f);
+        arena.Host.Step();
+        var a = risen.ragdollBlender.Bones;
+        var b = unhurt.ragdollBlender!.Bones;
+        Assert.Equal(b.Count, a.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.True(a[i].isKinematic, $"{a[i].GameObject.Name} is still simulated");
+            float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a[i].Transform.LocalRotation, b[i].Transform.LocalRotation)));
+            float degrees = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+            Assert.True(degrees < 3f, $"{a[i].GameObject.Name} is {degrees:F0}° off the walk");
+        }
+    }
 }
