@@ -134,6 +134,7 @@ public sealed class AppRunner
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
             SceneCatalog.Build(scene, game);
+            AttachStateFile(scene, options);
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
             return ExitOk;
@@ -158,6 +159,7 @@ public sealed class AppRunner
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
             SceneCatalog.Build(scene, game);
+            AttachStateFile(scene, options);
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
             int cap = options.Frames ?? AutoplayLevelCount(game) * 120 * 300;
             for (int i = 0; i < cap && !bot.Done; i++) host.Step();
@@ -169,6 +171,12 @@ public sealed class AppRunner
             Scene.Active = previous;
             data.Dispose();
         }
+    }
+
+    /// <summary>With --state-file, the scene writes what it shows to that file every frame.</summary>
+    internal static void AttachStateFile(Scene scene, AppOptions options)
+    {
+        if (options.StateFile is { } path) StateFileWriter.Attach(scene, path);
     }
 
     /// <summary>
