@@ -107,13 +107,14 @@ public sealed class AppRunner
 
     private static int AutoplayLevelCount(GameOptions game) => game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
 
-    /// <summary>0 only when the bot finished and won every level it was given; otherwise says why and gives 1.</summary>
+    /// <summary>0 only when the bot finished and won every level it was given without a loss; otherwise says why and gives 1.</summary>
     internal static int AutoplayExitCode(AutoplayBot bot, GameOptions game, TextWriter stderr)
     {
         int levels = AutoplayLevelCount(game);
-        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) played of {levels}");
-        else if (bot.AllWon && bot.LevelsPlayed < levels)
+        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) won of {levels}");
+        else if (bot.OutOfLevels && bot.LevelsPlayed < levels)
             stderr.WriteLine($"longjab: autoplay won {bot.LevelsPlayed} level(s) of the {levels} asked for; the game has no more");
+        if (bot.Losses > 0) stderr.WriteLine($"longjab: autoplay lost {bot.Losses} level attempt(s) on the way");
         return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
     }
 
