@@ -200,13 +200,13 @@ public sealed class StateFileWriter : SceneSystem
     }
 
     /// <summary>
-    /// "Owner/Button": the button's object name after the nearest enclosing object that is not a plain "Window"
-    /// frame, e.g. "WinPopup/NoThankBtn", "PausePopup/ReplayButton", "RevivePopup/ReplayButton".
+    /// "Owner/Button": the button's object name after the nearest enclosing object that is not a plain frame
+    /// ("Window", "Box"), e.g. "WinPopup/NoThankBtn", "PausePopup/ReplayButton", "ReviewDialog/NotNow".
     /// </summary>
     public static string ButtonName(Button b)
     {
         var t = b.Transform.Parent;
-        while (t is not null && t.GameObject.Name == "Window") t = t.Parent;
+        while (t is not null && t.GameObject.Name is "Window" or "Box") t = t.Parent;
         return t is null ? b.GameObject.Name : t.GameObject.Name + "/" + b.GameObject.Name;
     }
 
