@@ -181,7 +181,9 @@ def answer_review(s):
 
 # ---------- evidence ----------
 
-def shot(name):
+def shot(name, settle=0.5):
+    # Panels scale and fade in over a few frames; the picture is of what a person then sees.
+    time.sleep(settle)
     shot_index[0] += 1
     path = os.path.join(OUT, f"{shot_index[0]:02d}-{name}.png")
     subprocess.run(["import", "-window", game["wid"], path], capture_output=True)
@@ -346,8 +348,10 @@ def recover_plain_claim():
     before = s["wallet"]
     if s["screen"] == "win":
         press_button("WinPopup/NoThankBtn", 10)
-        s = wait(lambda s: s["screen"] == "menu", 10, "the menu after No thanks")
+        wait(lambda s: s["screen"] == "menu", 10, "the menu after No thanks")
         expected["coins"] = before + last_win["coins"]
+        time.sleep(0.3)
+        run_step("03b-plain-claim-credits-the-shown-coins", lambda: check_coins("after the plain claim"))
     else:
         expected["coins"] = s["wallet"]
 
@@ -370,7 +374,7 @@ def step_replay_world():
     press_button("RevivePopup/ReplayButton", 5)
     s = wait(lambda s: s["screen"] == "menu" and s["level"] == level, 10, "the level again after Replay")
     time.sleep(1.0)
-    path = shot("replay-world")
+    path = shot("replay-world", settle=0)
     sky = sky_fraction(path)
     log(f"     sky in the lower half after Replay: {sky:.0%}")
     if sky > 0.6:
@@ -607,6 +611,15 @@ def main():
         stop_game()
     total = time.time() - t_start
     print()
+    warnings = []
+    try:
+        with open(os.path.join(DATA, "longjab.log")) as f:
+            warnings = [line.rstrip() for line in f if "[Warning]" in line or "[Error]" in line]
+    except FileNotFoundError:
+        pass
+    print(f"playtest: the game's log has {len(warnings)} warning or error line(s)")
+    for line in warnings[:20]:
+        print("    " + line[:200])
     for name, ok, detail, secs in results:
         print(f"  {'PASS' if ok else 'FAIL'}  {name:36s} {secs:5.1f} s  {detail}")
     failed = [name for name, ok, _, _ in results if not ok]

@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using LongJab.Engine;
 using LongJab.Engine.UI;
@@ -14,9 +16,12 @@ namespace LongJab.Game;
 /// button by name and of the machine's ball while the claim meter swings. Each write goes to a temporary
 /// file that is then renamed over the old one, so a reader never sees half a file.
 /// </summary>
-public sealed class StateFileWriter : SceneSystem
+public sealed partial class StateFileWriter : SceneSystem
 {
-    /// <summary>Frames between two looks for buttons created since (the review prompt is built when it first opens).</summary>
+    /// <summary>
+    /// Fewest frames between two looks for buttons created since (the review prompt is built when it first
+    /// opens); the scene is only searched again when its object count changed.
+    /// </summary>
     public const int ButtonRescanFrames = 60;
 
     private readonly string _path;
@@ -27,12 +32,18 @@ public sealed class StateFileWriter : SceneSystem
     private readonly Dictionary<Button, string> _names = new();
     private readonly List<Component> _scratch = new();
     private int _sinceScan = ButtonRescanFrames;
+    private int _scannedObjects = -1;
     private bool _warned;
+    private readonly byte[] _pathZ;
+    private readonly byte[] _tempPathZ;
+    private bool _native = OperatingSystem.IsLinux();
 
     public StateFileWriter(string path)
     {
         _path = Path.GetFullPath(path);
         _tempPath = _path + ".tmp";
+        _pathZ = Encoding.UTF8.GetBytes(_path + "\0");
+        _tempPathZ = Encoding.UTF8.GetBytes(_tempPath + "\0");
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
     }
 
@@ -75,6 +86,7 @@ public sealed class StateFileWriter : SceneSystem
         _buttons.Clear();
         _names.Clear();
         _sinceScan = ButtonRescanFrames;
+        _scannedObjects = -1;
     }
 
     /// <summary>What the player is looking at, one word; see the class notes.</summary>
@@ -170,7 +182,7 @@ public sealed class StateFileWriter : SceneSystem
 
     private void WriteButtons(Utf8JsonWriter w)
     {
-        if (++_sinceScan >= ButtonRescanFrames) Rescan();
+        if (++_sinceScan >= ButtonRescanFrames && Scene.ObjectCount != _scannedObjects) Rescan();
         foreach (var b in _buttons)
         {
             if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy || b.GetComponent<RectTransform>() is not { } r) continue;
@@ -191,6 +203,7 @@ public sealed class StateFileWriter : SceneSystem
     private void Rescan()
     {
         _sinceScan = 0;
+        _scannedObjects = Scene.ObjectCount;
         _buttons.Clear();
         foreach (var b in Scene.FindObjectsOfType<Button>(includeInactive: true))
         {
@@ -239,9 +252,64 @@ public sealed class StateFileWriter : SceneSystem
 
     private void Write()
     {
+        if (_native)
+        {
+            try
+            {
+                WriteNative();
+                Writes++;
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _native = false;
+            }
+        }
+        // The portable way takes a few path strings and a handle per frame.
         using (var handle = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.Read))
             RandomAccess.Write(handle, _buffer.WrittenSpan, 0);
         File.Move(_tempPath, _path, overwrite: true);
         Writes++;
     }
+
+    // Linux: the same write and rename through the C library with the paths encoded once, so a frame's write
+    // makes no garbage at all.
+    private unsafe void WriteNative()
+    {
+        const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200;
+        var bytes = _buffer.WrittenSpan;
+        fixed (byte* temp = _tempPathZ)
+        fixed (byte* path = _pathZ)
+        fixed (byte* data = bytes)
+        {
+            int fd = Open(temp, WriteOnly | Create | Truncate, 0x1A4 /* 0644 */);
+            if (fd < 0) throw new IOException($"cannot open {_tempPath} (error {Marshal.GetLastPInvokeError()})");
+            long done = 0;
+            while (done < bytes.Length)
+            {
+                nint n = WriteBytes(fd, data + done, bytes.Length - (nint)done);
+                if (n <= 0)
+                {
+                    int error = Marshal.GetLastPInvokeError();
+                    Close(fd);
+                    throw new IOException($"cannot write {_tempPath} (error {error})");
+                }
+                done += n;
+            }
+            Close(fd);
+            if (Rename(temp, path) != 0) throw new IOException($"cannot rename {_tempPath} to {_path} (error {Marshal.GetLastPInvokeError()})");
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static unsafe partial int Open(byte* path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static unsafe partial nint WriteBytes(int fd, byte* data, nint count);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
+    private static unsafe partial int Rename(byte* from, byte* to);
 }

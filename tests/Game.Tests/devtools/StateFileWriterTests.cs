@@ -136,4 +136,24 @@ public class StateFileWriterTests
         Assert.True(reads > 50, $"only {reads} reads");
         Assert.Equal(0, torn);
     }
+
+    [Fact]
+    public void StateFile_EachFrame_MakesNoGarbage()
+    {
+        using var dir = new TempDir();
+        using var g = new FlowGame(standIns: false);
+        var writer = StateFileWriter.Attach(g.Scene, Path.Combine(dir.Path, "state.json"));
+        g.WaitForLevel(1);
+        g.StepUntil(() => StateFileWriter.ScreenName(g.Scene) == "menu", 600);
+        for (int i = 0; i < 10; i++) writer.Step(LongJab.Engine.FramePhase.EndOfFrame, 0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int writes = 200;
+        for (int i = 0; i < writes; i++) writer.Step(LongJab.Engine.FramePhase.EndOfFrame, 0f);
+        long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / writes;
+
+        // The JSON, the names, the lists and the encoded paths are reused; on Linux nothing else is made.
+        if (OperatingSystem.IsLinux()) Assert.True(perWrite == 0, $"{perWrite} bytes per write");
+        else Assert.True(perWrite <= 1024, $"{perWrite} bytes per write");
+    }
 }
