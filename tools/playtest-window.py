@@ -255,6 +255,12 @@ def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
 
 def punch_machine(quick):
     """Waits for the claim meter near its middle and taps the machine's ball."""
+    s = wait(lambda s: s["screen"] == "machine" and s["ball"] is not None, 20, "the claim meter with the machine in view")
+    if quick:
+        # A finger comes down on the ball from elsewhere: the pointer rests away from it first, so the tap
+        # that follows arrives and presses in the same moment.
+        xdo("mousemove", game["x"] + int(s["width"] * 0.9), game["y"] + int(s["height"] * 0.97))
+        time.sleep(0.5)
     s = wait(lambda s: s["screen"] == "machine" and s["ball"] is not None and (s["meter"] or 0) >= 3.5, 20,
              "the claim meter to swing near its middle with the machine in view")
     tap(s["ball"][0], s["ball"][1], quick)
