@@ -30,6 +30,9 @@ public sealed record AppOptions
     public bool TestBuild { get; init; }
     public int? Seed { get; init; }
 
+    /// <summary>File the game writes its screen state to every frame (test builds).</summary>
+    public string? StateFile { get; init; }
+
     /// <summary>Ask the window for 4x multisampled edges.</summary>
     public bool Msaa { get; init; }
 

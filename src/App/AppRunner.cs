@@ -107,13 +107,14 @@ public sealed class AppRunner
 
     private static int AutoplayLevelCount(GameOptions game) => game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
 
-    /// <summary>0 only when the bot finished and won every level it was given; otherwise says why and gives 1.</summary>
+    /// <summary>0 only when the bot finished and won every level it was given without a loss; otherwise says why and gives 1.</summary>
     internal static int AutoplayExitCode(AutoplayBot bot, GameOptions game, TextWriter stderr)
     {
         int levels = AutoplayLevelCount(game);
-        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) played of {levels}");
-        else if (bot.AllWon && bot.LevelsPlayed < levels)
+        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) won of {levels}");
+        else if (bot.OutOfLevels && bot.LevelsPlayed < levels)
             stderr.WriteLine($"longjab: autoplay won {bot.LevelsPlayed} level(s) of the {levels} asked for; the game has no more");
+        if (bot.Losses > 0) stderr.WriteLine($"longjab: autoplay lost {bot.Losses} level attempt(s) on the way");
         return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
     }
 
@@ -134,6 +135,7 @@ public sealed class AppRunner
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
             SceneCatalog.Build(scene, game);
+            AttachStateFile(scene, options);
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
             return ExitOk;
@@ -158,6 +160,7 @@ public sealed class AppRunner
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
             SceneCatalog.Build(scene, game);
+            AttachStateFile(scene, options);
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
             int cap = options.Frames ?? AutoplayLevelCount(game) * 120 * 300;
             for (int i = 0; i < cap && !bot.Done; i++) host.Step();
@@ -169,6 +172,12 @@ public sealed class AppRunner
             Scene.Active = previous;
             data.Dispose();
         }
+    }
+
+    /// <summary>With --state-file, the scene writes what it shows to that file every frame.</summary>
+    internal static void AttachStateFile(Scene scene, AppOptions options)
+    {
+        if (options.StateFile is { } path) StateFileWriter.Attach(scene, path);
     }
 
     /// <summary>

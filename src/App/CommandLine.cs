@@ -29,7 +29,10 @@ public static class CommandLine
           --scene NAME         build the named scene instead of the game
           --screenshot FILE    save a PNG of the last frame (window only)
           --autoplay           let the bot play
-          --levels A-B         levels the bot plays (with --autoplay)
+          --levels A-B         levels the bot plays (with --autoplay); --levels N
+                               plays level N only
+          --state-file FILE    write what the screen shows to FILE every frame
+                               (JSON; with --test-build)
           --check-content      check every file under content/ and exit
           --bench NAME         run a benchmark and print its result; --bench list names them
         Exit codes: 0 done, 1 failed, 2 bad command line.
@@ -64,7 +67,7 @@ public static class CommandLine
             }
 
             bool takesValue = name is "--frames" or "--data-dir" or "--level" or "--size" or "--scene"
-                or "--screenshot" or "--bench" or "--levels" or "--seed";
+                or "--screenshot" or "--bench" or "--levels" or "--seed" or "--state-file";
             string value = "";
             if (takesValue)
             {
@@ -100,6 +103,7 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = value }; break;
                 case "--screenshot": o = o with { Screenshot = value }; break;
                 case "--bench": o = o with { Bench = value }; break;
+                case "--state-file": o = o with { StateFile = value }; break;
                 case "--frames":
                     if (!TryInt(value, 1, out int frames)) { error = $"--frames needs a whole number of 1 or more, not '{value}'"; return null; }
                     o = o with { Frames = frames };
@@ -118,8 +122,9 @@ public static class CommandLine
                     o = o with { Size = (w, h) };
                     break;
                 case "--levels":
+                    if (TryInt(value, 1, out int single) && !value.StartsWith('+')) { o = o with { Levels = (single, single) }; break; }
                     if (!TryPair(value, '-', out int a, out int b) || a < 1 || b < a)
-                    { error = $"--levels needs a range A-B with 1 <= A <= B, not '{value}'"; return null; }
+                    { error = $"--levels needs a level N or a range A-B with 1 <= A <= B, not '{value}'"; return null; }
                     o = o with { Levels = (a, b) };
                     break;
                 default:
@@ -140,6 +145,7 @@ public static class CommandLine
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs the window; drop --headless";
         if (o.Headless && o.Frames is null && !o.Autoplay && !o.CheckContent && o.Bench is null) return "--headless needs --frames N or --autoplay";
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay";
+        if (o.StateFile is not null && !o.TestBuild) return "--state-file is a tester tool; add --test-build";
         return null;
     }
 

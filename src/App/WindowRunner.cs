@@ -30,6 +30,7 @@ public static class WindowRunner
             if (!host.Run(scene, s =>
                 {
                     SceneCatalog.Build(s, game);
+                    AppRunner.AttachStateFile(s, options);
                     if (game.Autoplay) bot = AutoplayBot.Attach(s, game, stdout.WriteLine);
                 }, out var error))
             {

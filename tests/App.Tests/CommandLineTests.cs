@@ -18,6 +18,8 @@ public class CommandLineTests
         { "--data-dir /tmp/lj --level 12 --seed -7 --test-build", new AppOptions { DataDir = "/tmp/lj", Level = 12, Seed = -7, TestBuild = true } },
         { "--headless --autoplay --levels 3-9", new AppOptions { Headless = true, Autoplay = true, Levels = (3, 9) } },
         { "--autoplay --levels 4-4", new AppOptions { Autoplay = true, Levels = (4, 4) } },
+        { "--autoplay --levels 3", new AppOptions { Autoplay = true, Levels = (3, 3) } },
+        { "--test-build --state-file run/state.json", new AppOptions { TestBuild = true, StateFile = "run/state.json" } },
         { "--scene Game --headless --frames 1", new AppOptions { Scene = "Game", Headless = true, Frames = 1 } },
         { "--check-content", new AppOptions { CheckContent = true } },
         { "--msaa --size 1280x720", new AppOptions { Msaa = true, Size = (1280, 720) } },
@@ -60,7 +62,10 @@ public class CommandLineTests
     [InlineData("--size -540x960", "--size")]
     [InlineData("--autoplay --levels 5-3", "--levels")]
     [InlineData("--autoplay --levels 0-3", "--levels")]
-    [InlineData("--autoplay --levels 3", "--levels")]
+    [InlineData("--autoplay --levels +3", "--levels")]
+    [InlineData("--autoplay --levels -3", "--levels")]
+    [InlineData("--state-file s.json", "--state-file is a tester tool; add --test-build")]
+    [InlineData("--test-build --state-file", "--state-file needs a value")]
     [InlineData("--levels 1-3", "--levels needs --autoplay")]
     [InlineData("--seed abc", "--seed")]
     [InlineData("--help=yes", "--help takes no value")]

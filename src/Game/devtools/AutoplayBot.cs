@@ -6,13 +6,16 @@ namespace LongJab.Game;
 
 /// <summary>
 /// Plays the game like a person, for tests, soak runs and level checks: presses where an enemy's upper body
-/// shows on the screen, with human pauses between presses, never where a hostage stands, stops the
-/// claim meter near its middle, presses "No thanks" on the win screen and plays on. It writes one JSON line
-/// per level it finished and is <see cref="Done"/> after the last level or the first loss.
+/// shows on the screen, with human pauses between presses, never where a hostage stands, stops the claim meter
+/// near its middle, and answers every other screen the game shows with its buttons: "No thanks" on the win
+/// screen, take or decline the new glove and the revive offer, Replay on the lose screen, Resume on the pause
+/// panel, "Not now" to the review question, and closes the message box (the end of the levels too). It writes
+/// one JSON line per level attempt and is <see cref="Done"/> once it has won as many levels as it was given,
+/// when the game has no level left to play, or when a level ran out of time.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    /// <summary>First and last level to play (inclusive).</summary>
+    /// <summary>First and last level to play (inclusive); the bot plays last − first + 1 levels from where the game is.</summary>
     public int firstLevel = 1;
     public int lastLevel = 1;
 
@@ -22,6 +25,21 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Where on the figure the bot aims, from its body position (0) to its head (1). Default 0.6.</summary>
     public const float AimHeight = 0.6f;
+
+    /// <summary>The claim meter is stopped once the multiplier under its pointer is at least this. Default 3.5.</summary>
+    public float meterThreshold = 3.5f;
+
+    /// <summary>Chance of taking the revive offer (the video) rather than declining it. Default 0.5.</summary>
+    public float takeReviveChance = 0.5f;
+
+    /// <summary>Chance of taking the new glove (the video) rather than declining it. Default 0.5.</summary>
+    public float takeGloveChance = 0.5f;
+
+    /// <summary>Real seconds a screen may stay after the bot answered it before the bot says so and tries the other answer.</summary>
+    public float answerTimeout = 8f;
+
+    /// <summary>Real seconds the bot waits, after closing the end-of-levels message, for a level to play.</summary>
+    public float endOfContentTimeout = 10f;
 
     /// <summary>Pixels around a hostage's head and body where the bot never presses.</summary>
     public float hostageClearance = 90f;
@@ -38,16 +56,35 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>When each press was made, real seconds since the scene started.</summary>
     [NonSerializedField] public readonly List<float> pressTimes = new();
 
+    /// <summary>Names of the buttons the bot pressed ("Owner/Button"), in order; fights and the machine are not listed.</summary>
+    [NonSerializedField] public readonly List<string> answers = new();
+
     [NonSerializedField] public bool Done;
     [NonSerializedField] public bool AllWon = true;
+
+    /// <summary>Levels won.</summary>
     [NonSerializedField] public int LevelsPlayed;
+
+    /// <summary>Level attempts lost (each is replayed).</summary>
+    [NonSerializedField] public int Losses;
+
+    /// <summary>True when the run ended because the game had no level left to play.</summary>
+    [NonSerializedField] public bool OutOfLevels;
 
     private Rng _rng = new(7);
     private float _wait = 1f;
     private float _levelTime;
     private int _playing;
-    private int _coinsAtStart;
-    private bool _finished;
+    private bool _finished = true;
+    private bool _begun;
+    private string _screen = "";
+    private string _answered = "";
+    private float _answeredAt;
+    private bool _flipped;
+    private bool? _takeRevive;
+    private bool? _takeGlove;
+    private bool _endOfContent;
+    private float _endSince = -1f;
     private readonly List<Component> _scratch = new();
     private readonly List<Vector2> _avoid = new();
 
@@ -75,53 +112,113 @@ public sealed class AutoplayBot : Behaviour
         if (lm is null || gm is null || !gm.isDoneLoading) return;
         float dt = Time.UnscaledDeltaTime;
         _wait -= dt;
+        string screen = StateFileWriter.ScreenName(Scene);
+        if (screen != _screen)
+        {
+            // A new screen gets its own answer; an offer shown again is decided afresh.
+            _screen = screen;
+            _answered = "";
+            _flipped = false;
+            if (screen != "newglove") _takeGlove = null;
+            if (screen != "revive") _takeRevive = null;
+        }
 
-        if (_playing != lm.currentLevel || lm.currentLevelObj is not { ActiveInHierarchy: true })
+        if (!_finished)
+        {
+            _levelTime += dt;
+            if (lm.isShowWin) { Finish("won"); if (Done) return; }
+            else if (screen == "lose") Finish("lost");
+            else if (_levelTime > levelTimeout) { Finish("timeout"); Done = true; return; }
+        }
+
+        switch (screen)
+        {
+            case "message": AnswerMessage(lm, gm); return;
+            case "review": Answer(screen, lm.reviewDialog?.notNowButton); return;
+            case "pause": Answer(screen, lm.pausePopup?.GetComponent<PausePanel>()?.resumeButton); return;
+            case "settings": Answer(screen, gm.menuUi?.GetComponent<MenuScreen>()?.settingButton); return;
+            case "newglove": AnswerNewGlove(lm); return;
+            case "win": Answer(screen, lm.winPopup?.noThankBtn); return;
+            case "revive": AnswerRevive(lm); return;
+            case "lose": Answer(screen, lm.reviveLosePopup?.replayButton); return;
+            case "machine": StopMeter(lm); return;
+            case "menu" or "play": break;
+            default: return;   // loading, or between a fight's end and its outcome screen
+        }
+
+        if (_endOfContent) { _endOfContent = false; _endSince = -1f; }
+        if (_finished)
         {
             if (lm.currentLevelObj is not { ActiveInHierarchy: true }) return;
-            if (_playing != 0 && !_finished) return;
-            if (lm.isShowWin || lm.isWin || lm.isGameOver) return;   // the previous level's outcome is still on screen
-            BeginLevel(lm, gm);
-        }
-        if (_finished) return;
-        _levelTime += dt;
-
-        if (lm.isGameOver)
-        {
-            Finish(lm, gm, "lost");
-            return;
-        }
-        if (lm.isShowWin)
-        {
-            Finish(lm, gm, "won");
-            return;
-        }
-        if (_levelTime > levelTimeout)
-        {
-            Finish(lm, gm, "timeout");
-            return;
+            BeginLevel(lm);
         }
         if (_wait > 0f) return;
-
         var cam = Camera.MainOf(Scene);
         if (cam is null) return;
-        if (lm.isWin)
-        {
-            // The claim meter: wait for the pointer near the middle of its swing, then stop it.
-            var meter = Scene.FindObjectOfType<IClaimMeter>();
-            if (meter is null) return;   // not swinging yet
-            if (meter is PlaceholderClaimMeter swing && MathF.Abs(swing.Current - 3f) > 0.6f) return;
-            if (meter is EndWaveClaimProcess { triangle: { } pointer, rightPoint: { } end } && end.anchoredPosition.X > 0f
-                && MathF.Abs(pointer.anchoredPosition.X) > 0.4f * end.anchoredPosition.X) return;
-            // The rig only takes a claim press that lands on the machine, so aim at its ball.
-            var ball = MachineBall(lm);
-            var s = ball is { } b ? cam.WorldToScreenPoint(b) : default;
-            Press(ball is not null && s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.55f));
-            return;
-        }
         var target = PickTarget(lm, cam);
         if (target is { } p) Press(p);
         else if (lm.level is { } level && !LevelStarted(level)) Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.3f));
+    }
+
+    // The claim meter: wait for the pointer near the middle of its swing, then punch the machine's ball.
+    private void StopMeter(LevelManager lm)
+    {
+        if (_wait > 0f) return;
+        var meter = lm.ClaimMeter;
+        if (meter is null || meter is Component { GameObject.ActiveInHierarchy: false } || meter.Current < meterThreshold) return;
+        var cam = Camera.MainOf(Scene);
+        if (cam is null) return;
+        var ball = MachineBall(lm);
+        var s = ball is { } b ? cam.WorldToScreenPoint(b) : default;
+        Press(ball is not null && s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.55f));
+    }
+
+    private void AnswerMessage(LevelManager lm, GameManager gm)
+    {
+        // The claim after the last level shows the end-of-levels message instead of a next level.
+        if (lm.currentLevel > lm.maxLevelPosible) _endOfContent = true;
+        Answer("message", gm.confirmPopup?.confirmButton);
+    }
+
+    private void AnswerNewGlove(LevelManager lm)
+    {
+        _takeGlove ??= _rng.Value < takeGloveChance;
+        var panel = lm.getNewSkin;
+        bool take = _takeGlove.Value != _flipped;
+        Answer("newglove", take ? panel?.getItButton : panel?.loseItButton, alternative: true);
+    }
+
+    private void AnswerRevive(LevelManager lm)
+    {
+        // While the revive video plays there is nothing to press.
+        if (Platform.Ads is SimulatedRewardedAds { IsShowing: true }) { _answeredAt = Time.UnscaledTime; return; }
+        _takeRevive ??= _rng.Value < takeReviveChance;
+        var popup = lm.reviveLosePopup;
+        bool take = _takeRevive.Value != _flipped;
+        Answer("revive", take ? popup?.replayButton : popup?.noThankButton, alternative: true);
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> as a person would, once it shows and takes presses, after a pause. A
+    /// screen still there <see cref="answerTimeout"/> s after the press is written to the log; with
+    /// <paramref name="alternative"/> the bot then tries the screen's other answer.
+    /// </summary>
+    private void Answer(string screen, Button? button, bool alternative = false)
+    {
+        if (_answered == screen && Time.UnscaledTime - _answeredAt > answerTimeout && !_flipped)
+        {
+            Log.Warning($"Autoplay: the {screen} screen is still showing {answerTimeout:0} s after pressing {(button is null ? "its button" : StateFileWriter.ButtonName(button))}");
+            if (alternative) { _flipped = true; _answered = ""; }
+            else _answeredAt = float.PositiveInfinity;   // said once; keep pressing
+        }
+        if (_wait > 0f || button is null || !button.IsInteractable || button.GetComponent<RectTransform>() is not { } r) return;
+        var rect = r.ScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f || r.GroupAlpha < 0.99f) return;   // still fading in
+        if (_answered != screen) { _answered = screen; _answeredAt = Time.UnscaledTime; }
+        answers.Add(StateFileWriter.ButtonName(button));
+        Press(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
+        _wait = Pause() + 0.4f;
+        if (screen == "message" && _endOfContent && _endSince < 0f) _endSince = Time.UnscaledTime;
     }
 
     private Vector3? MachineBall(LevelManager lm)
@@ -140,57 +237,41 @@ public sealed class AutoplayBot : Behaviour
     private static bool LevelStarted(Level level) => Player.Instance is { isLevelStated: true }
         || (level.currentWave is { } w && w.allEnemyBases.Count > 0 && w.enemyCount < w.allEnemyBases.Count);
 
-    private void BeginLevel(LevelManager lm, GameManager gm)
+    private void BeginLevel(LevelManager lm)
     {
-        if (lm.currentLevel < firstLevel || lm.currentLevel > lastLevel)
-        {
-            if (_playing != 0) { Done = true; return; }
-        }
         _playing = lm.currentLevel;
         _finished = false;
         _levelTime = 0f;
-        _coinsAtStart = gm.CurrentCoin;
         _wait = Pause() + 0.5f;
     }
 
-    private void Finish(LevelManager lm, GameManager gm, string result)
+    private void Finish(string result)
     {
         _finished = true;
-        LevelsPlayed++;
-        if (result != "won") AllWon = false;
-        int kills = lm.level?.enemyKilled ?? 0;
-        int coins = result == "won" ? lm.coinReward : 0;
+        var lm = LevelManager.Instance;
+        if (result == "won") LevelsPlayed++;
+        else
+        {
+            AllWon = false;
+            if (result == "lost") Losses++;
+        }
+        int kills = lm?.level?.enemyKilled ?? 0;
+        int coins = result == "won" ? lm?.coinReward ?? 0 : 0;
         var line = "{\"level\":" + _playing + ",\"result\":\"" + result + "\",\"seconds\":"
             + _levelTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
             + ",\"kills\":" + kills + ",\"coins\":" + coins + "}";
         report?.Invoke(line);
-        if (result != "won" || _playing >= lastLevel)
-        {
-            Done = true;
-            return;
-        }
-        StartCoroutine(NextAfterPause(lm));
+        if (LevelsPlayed >= lastLevel - firstLevel + 1) Done = true;
     }
 
-    private System.Collections.IEnumerator NextAfterPause(LevelManager lm)
+    protected override void LateUpdate()
     {
-        yield return new WaitForSecondsRealtime(Pause() + 0.6f);
-        // Press "No thanks" as a player would once it shows; the level flow takes it from there.
-        var popup = Scene.FindObjectOfType<WinPopup>();
-        for (int i = 0; i < 600; i++)
-        {
-            if (popup?.noThankBtn is { } b && b.GameObject.ActiveInHierarchy && b.interactable && b.GetComponent<RectTransform>() is { } r)
-            {
-                Press(r.PivotScreenPosition);
-                yield return new WaitForSecondsRealtime(0.5f);
-                if (!lm.isShowWin) break;
-            }
-            else yield return null;
-        }
-        if (lm.isShowWin) lm.NextLevel();
-        // Past the last level the game shows its end-of-content message instead of a level: nothing is left to
-        // play, so the run is over.
-        if (lm.currentLevel > lm.maxLevelPosible) Done = true;
+        // After the end-of-levels message a game that has a level to play shows it; one that has none leaves
+        // nothing to do, and the run is over.
+        if (Done || _endSince < 0f || Time.UnscaledTime - _endSince < endOfContentTimeout) return;
+        OutOfLevels = true;
+        Done = true;
+        report?.Invoke("{\"end\":\"no level to play after the end-of-levels message\",\"won\":" + LevelsPlayed + "}");
     }
 
     /// <summary>The head of the nearest living enemy on the screen, away from every hostage; null when none.</summary>

@@ -42,6 +42,15 @@ public sealed class EndWaveClaimProcess : Behaviour, IClaimMeter
 
     public float ClaimScale => claimScale;
 
+    public float Current
+    {
+        get
+        {
+            float half = rightPoint?.anchoredPosition.X ?? 0f;
+            return MultiplierAt(half > 0f && triangle is not null ? MathF.Abs(triangle.anchoredPosition.X) / half : 1f, maxClaimScale);
+        }
+    }
+
     protected override void OnEnable()
     {
         canvasGroup ??= GetComponent<CanvasGroup>();
@@ -78,9 +87,7 @@ public sealed class EndWaveClaimProcess : Behaviour, IClaimMeter
             _hide ??= () => GameObject.SetActive(false);
             tweens.Sequence().AppendInterval(FadeDelay).Append(canvasGroup.TweenFade(0f, FadeSeconds).SetEase(Ease.InQuint)).AppendCallback(_hide);
         }
-        float half = rightPoint?.anchoredPosition.X ?? 0f;
-        float r = half > 0f && triangle is not null ? MathF.Abs(triangle.anchoredPosition.X) / half : 1f;
-        claimScale = MultiplierAt(r, maxClaimScale);
+        claimScale = Current;
         return claimScale;
     }
 

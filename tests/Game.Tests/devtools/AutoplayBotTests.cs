@@ -59,17 +59,107 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void Bot_AskedForLevelsPastTheLast_StopsAfterTheLastOne()
+    public void Bot_AskedForLevelsPastTheLast_ClosesTheEndOfLevelsMessageAndNeverStopsOnIt()
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3), standIns: false);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (3, 5) }, lines.Add);
-        for (int i = 0; i < 120 * 90 && !bot.Done; i++) g.Host.Step();
+        for (int i = 0; i < 120 * 240 && !bot.Done; i++) g.Host.Step();
 
         Assert.True(bot.Done, "the bot kept waiting past the end of the levels");
-        Assert.True(bot.AllWon);
+        Assert.True(bot.AllWon, string.Join("\n", lines));
+        Assert.Contains("ConfirmPopup/ConfirmButton", bot.answers);
+        Assert.NotEqual("message", StateFileWriter.ScreenName(g.Scene));
+        // A game that takes the player back to the last level after the message is played on to the count asked
+        // for; one that leaves nothing to play ends the run with the one level it had.
+        Assert.Equal(bot.OutOfLevels ? 1 : 3, bot.LevelsPlayed);
+    }
+
+    /// <summary>Lets the bot clear the first wave, then stands it aside until the second wave's enemies have won.</summary>
+    private static void LoseInTheSecondWave(FlowGame g, AutoplayBot bot)
+    {
+        Assert.True(g.StepUntil(() => g.Levels.level is { currentWaveIndex: >= 1 }, 120 * 60), "the bot did not clear the first wave");
+        bot.Enabled = false;
+        Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 60), "the second wave did not win");
+        bot.Enabled = true;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bot_ReviveOffer_TakesOrDeclinesItAndWinsTheLevel(bool take)
+    {
+        using var g = new FlowGame(ads: new SimulatedAdOptions { LoadSeconds = 0.1f, VideoSeconds = 0.5f }, standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, lines.Add);
+        bot.takeReviveChance = take ? 1f : 0f;
+        LoseInTheSecondWave(g, bot);
+        for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();
+
+        Assert.True(bot.Done, string.Join("\n", lines));
         Assert.Equal(1, bot.LevelsPlayed);
-        Assert.Single(lines);
+        if (take)
+        {
+            // Revived where it lost: the same attempt goes on to the win.
+            Assert.Equal("RevivePopup/ReplayButton", bot.answers[0]);
+            Assert.Equal(0, bot.Losses);
+            Assert.True(bot.AllWon);
+            Assert.Single(lines);
+        }
+        else
+        {
+            // Declined: the lose screen, Replay, and the level won from its start.
+            Assert.Equal(new[] { "RevivePopup/NoThankButton", "RevivePopup/ReplayButton" }, bot.answers.Take(2));
+            Assert.Equal(1, bot.Losses);
+            Assert.False(bot.AllWon);
+            Assert.Equal(new[] { "lost", "won" }, lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("result").GetString()));
+        }
+    }
+
+    [Fact]
+    public void Bot_LosesInTheFirstWave_ReplaysFromTheLoseScreen()
+    {
+        using var g = new FlowGame(standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, lines.Add);
+        // The first press starts the level; then the bot stands aside until the tutorial enemy has won.
+        Assert.True(g.StepUntil(() => LongJab.Game.Player.Instance is { isLevelStated: true }, 120 * 10));
+        bot.Enabled = false;
+        Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 60), "the first wave did not win");
+        bot.Enabled = true;
+        // No revive in the first wave: the lose screen, whose Replay the bot presses.
+        Assert.True(g.StepUntil(() => bot.answers.Count > 0, 120 * 20), "the bot did not answer the lose screen");
+        Assert.Equal("RevivePopup/ReplayButton", bot.answers[0]);
+        Assert.Equal(1, bot.Losses);
+        Assert.True(g.StepUntil(() => StateFileWriter.ScreenName(g.Scene) is "menu" or "play", 120 * 5), "Replay did not go back to the level");
+        Assert.False(bot.Done);
+    }
+
+    [Theory]
+    [InlineData(true, "GetNewSkin/GetItButton")]
+    [InlineData(false, "GetNewSkin/LoseItButton")]
+    public void Bot_NewGloveOffer_AnswersItAndPlaysOn(bool take, string button)
+    {
+        // One win short of a complete rare glove.
+        using var g = new FlowGame(s =>
+        {
+            s.SetInt(SettingKeyName.RareProcessingId, 14);
+            s.SetInt(SettingKeyName.RareProcessingPercent, 90);
+        }, standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
+        bot.takeGloveChance = take ? 1f : 0f;
+        bool offered = false;
+        for (int i = 0; i < 120 * 240 && !bot.Done; i++)
+        {
+            g.Host.Step();
+            offered |= StateFileWriter.ScreenName(g.Scene) == "newglove";
+        }
+
+        Assert.True(offered, "the new-glove screen never showed");
+        Assert.True(bot.Done, string.Join("\n", lines));
+        Assert.Equal(2, bot.LevelsPlayed);
+        Assert.Equal(new[] { "WinPopup/NoThankBtn", button }, bot.answers.Take(2));
     }
 
     [Fact]

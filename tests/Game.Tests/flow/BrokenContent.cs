@@ -5,6 +5,8 @@ namespace LongJab.Game.Tests.Flow;
 /// <summary>
 /// A throw-away copy of content/ with some files replaced or removed, for the bad-input cases. With
 /// <paramref name="standIns"/> the game scene and every level (shipped or changed) get the flow's stand-ins.
+/// Every copy holds the stand-in enemy's template and reads the tests' stand-in components, which the shipped
+/// content and the game do not have.
 /// </summary>
 internal sealed class BrokenContent : IDisposable
 {
@@ -12,6 +14,9 @@ internal sealed class BrokenContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "longjab-content-" + Guid.NewGuid().ToString("N"));
         Copy(GameSceneBuilder.Library.Root, Root);
+        var standInEnemy = Path.Combine(Root, StandInContent.PlaceholderEnemyKey + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(standInEnemy)!);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "standins", "PlaceholderEnemy.json"), standInEnemy, overwrite: true);
         var all = new Dictionary<string, string?>(changes);
         if (standIns)
         {
@@ -25,7 +30,7 @@ internal sealed class BrokenContent : IDisposable
             if (text is null) File.Delete(file);
             else File.WriteAllText(file, standIns ? StandIn(key, text) : text);
         }
-        Library = new ContentLibrary(Root);
+        Library = new ContentLibrary(Root).RegisterAssembly(typeof(BrokenContent).Assembly);
     }
 
     public string Root { get; }

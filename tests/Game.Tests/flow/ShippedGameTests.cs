@@ -35,6 +35,14 @@ public class ShippedGameTests
     }
 
     [Fact]
+    public void GameAndContent_AsShipped_HoldNoStandIns()
+    {
+        Assert.DoesNotContain(typeof(GameSceneBuilder).Assembly.GetTypes(), t => t.Name.StartsWith("Placeholder", StringComparison.Ordinal));
+        var content = GameSceneBuilder.Library.Root;
+        Assert.Empty(Directory.GetFiles(content, "Placeholder*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void RealEnemy_ReachesThePlayerInTheFirstWave_LosesWithoutARevive()
     {
         using var g = new FlowGame(ads: new SimulatedAdOptions { LoadSeconds = 0.1f, VideoSeconds = 0.5f }, standIns: false);

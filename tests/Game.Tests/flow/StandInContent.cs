@@ -11,7 +11,8 @@ namespace LongJab.Game.Tests.Flow;
 /// </summary>
 internal static class StandInContent
 {
-    private const string PlaceholderEnemyKey = "Assets/Prefabs/Flow/PlaceholderEnemy";
+    /// <summary>Where a content copy holds the stand-in enemy's template (the file lives with the tests).</summary>
+    public const string PlaceholderEnemyKey = "Assets/Prefabs/Flow/PlaceholderEnemy";
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game;
+namespace LongJab.Game.Tests;
 
 /// <summary>
 /// A stand-in for the punching machine of a level's last wave: struck once in the claim phase, it counts the

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game;
+namespace LongJab.Game.Tests;
 
 /// <summary>
 /// A stand-in enemy for levels until the real enemies exist: walks straight at the player, ends the level

@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game;
+namespace LongJab.Game.Tests;
 
 /// <summary>
 /// A stand-in claim meter: a pointer swings across ×1…×5 in real time while the meter shows; stopping it fixes

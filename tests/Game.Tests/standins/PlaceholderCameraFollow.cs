@@ -1,7 +1,7 @@
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game;
+namespace LongJab.Game.Tests;
 
 /// <summary>Keeps the camera at a fixed offset behind the player and aimed down the path, until the player brings its own camera.</summary>
 public sealed class PlaceholderCameraFollow : Behaviour

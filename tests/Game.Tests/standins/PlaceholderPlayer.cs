@@ -1,7 +1,7 @@
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game;
+namespace LongJab.Game.Tests;
 
 /// <summary>
 /// A stand-in for the player until the punching character exists: it stands on the path (the camera rides on
