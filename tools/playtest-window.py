@@ -190,27 +190,20 @@ def shot(name, settle=0.5):
     return path
 
 
-def sky_fraction(path):
-    """Share of the picture's lower half whose colour is close to the sky at its top: a world with nothing in it
-    shows sky from top to bottom."""
+def world_fraction(path):
+    """Share of the middle of the picture (between the gloves, below the horizon) in the warm colours of the path,
+    its borders and the figures. A view tipped up to the sky shows blue and white clouds there: next to nothing warm."""
     h = int(subprocess.run(["identify", "-format", "%h", path], capture_output=True, text=True).stdout or 0)
     w = int(subprocess.run(["identify", "-format", "%w", path], capture_output=True, text=True).stdout or 0)
     if h == 0:
-        return 1.0
-    # Sky colour: the average of a strip near the top, clear of the interface in the corners.
-    sky = subprocess.run(["convert", path, "-crop", f"{w // 2}x20+{w // 4}+{h // 6}", "+repage", "-resize", "1x1!",
-                          "-format", "%[fx:int(255*r)] %[fx:int(255*g)] %[fx:int(255*b)]", "info:"],
-                         capture_output=True, text=True).stdout.split()
-    r, g, b = (int(v) for v in sky)
-    # Lower half, each pixel's distance from that colour; count those within 40 of it (a gradient stays close).
-    out = subprocess.run(["convert", path, "-crop", f"{w}x{h // 2}+0+{h // 2}", "+repage",
-                          "(", "+clone", "-fill", f"rgb({r},{g},{b})", "-colorize", "100", ")",
-                          "-compose", "difference", "-composite", "-colorspace", "gray", "-threshold", "16%",
-                          "-format", "%[fx:1-mean]", "info:"], capture_output=True, text=True).stdout
+        return 0.0
+    out = subprocess.run(["convert", path, "-crop", f"{int(w * 0.4)}x{int(h * 0.35)}+{int(w * 0.3)}+{int(h * 0.45)}",
+                          "+repage", "-fx", "(r > b + 0.06) ? 1 : 0", "-format", "%[fx:mean]", "info:"],
+                         capture_output=True, text=True).stdout
     try:
         return float(out)
     except ValueError:
-        return 1.0
+        return 0.0
 
 
 # ---------- play ----------
@@ -381,10 +374,10 @@ def step_replay_world():
     s = wait(lambda s: s["screen"] == "menu" and s["level"] == level, 10, "the level again after Replay")
     time.sleep(1.0)
     path = shot("replay-world", settle=0)
-    sky = sky_fraction(path)
-    log(f"     sky in the lower half after Replay: {sky:.0%}")
-    if sky > 0.6:
-        raise StepFailed(f"after Replay the lower half of the screen is {sky:.0%} sky: the world is not there")
+    world = world_fraction(path)
+    log(f"     path and figures in the middle of the screen after Replay: {world:.0%}")
+    if world < 0.25:
+        raise StepFailed(f"after Replay only {world:.0%} of the middle of the screen shows the path: the world is not there")
     s = state()
     if not s["enemies"] or s["marker"] is None:
         raise StepFailed("after Replay no enemy or no target marker is on the screen")
@@ -495,11 +488,13 @@ def step_settings_and_pause():
 
 
 def step_end_of_content():
-    fight(lambda s: s["screen"] == "machine", 60, "the last level up to the machine")
+    s = fight(lambda s: s["screen"] == "machine", 60, "the last level up to the machine")
+    # The level being played: the win moves the current level on past it before its screen shows.
+    level = state()["level"]
     punch_machine(quick=False)
     s = wait(lambda s: s["screen"] == "win", 10, "the win screen of the last level")
     last_win.update(coins=s["winCoins"], text=s["winText"])
-    level, stored_level = s["level"], stored_int("CurrentLevel")
+    stored_level = stored_int("CurrentLevel")
     before = s["wallet"]
     press_button("WinPopup/NoThankBtn", 10)
     s = wait(lambda s: s["screen"] == "message", 10, "the end-of-levels message")
