@@ -329,16 +329,20 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>Re-aims a returning arm at a new point, keeping the drawn length in world units.</summary>
+    /// <summary>
+    /// Re-aims a returning arm at a new point, keeping the drawn length in world units. An arm whose curve has
+    /// not three points cannot be bent to the new point: it is left to finish its return, untouched, since
+    /// marking it as stretching with its return stopped would leave it out for good.
+    /// </summary>
     public void CheckToPunchAgainByHand(ArmTube tubeGenerator, Vector3 _hitPos)
     {
         if (tubeGenerator.clipRangType != ClipRangType.MovingToMin) return;
+        var spline = tubeGenerator.Spline;
+        if (spline.PointCount != 3) return;
         var dir = tubeGenerator.punchDir;
         TweenSystem.Kill(tubeGenerator.TweenKey);
         StopRoutine(ref ReturnOf(dir));
         tubeGenerator.clipRangType = ClipRangType.MovingToMax;
-        var spline = tubeGenerator.Spline;
-        if (spline.PointCount != 3) return;
         float oldLength = spline.CalculateLength();
         spline.SetPoint(2, _hitPos, endHandScale);
         float newLength = spline.CalculateLength();
