@@ -72,6 +72,7 @@ public sealed partial class Player
         public float clip;
         public Vector3 target;
         public Vector3 holdTarget;
+        public float still;
         public Func<float> getClip = null!;
         public Action<float> setClip = null!;
         public Action onClip = null!, onStretched = null!, onReturned = null!;

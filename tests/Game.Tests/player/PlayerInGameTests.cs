@@ -8,7 +8,7 @@ public class PlayerInGameTests
 {
     private const float Frame = 1f / 120f;
 
-    private static (EndWaveClaimProcess meter, PunchMachine machine) ReachClaim(PlayerGame g)
+    internal static (EndWaveClaimProcess meter, PunchMachine machine) ReachClaim(PlayerGame g)
     {
         var flow = g.Game;
         flow.WaitForLevel(1);

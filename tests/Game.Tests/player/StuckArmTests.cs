@@ -95,4 +95,96 @@ public class StuckArmTests
         Assert.True(waited < 0.25f, $"the arm began to stretch only after {waited:0.000} s");
         rig.StepUntil(() => rig.Right.clipRangType == ClipRangType.None, "the arm at rest again");
     }
+
+    public enum Stuck
+    {
+        PunchNeverPlayed,
+        RestLost,
+        LeftOut,
+    }
+
+    [Theory]
+    [InlineData(Stuck.PunchNeverPlayed)]
+    [InlineData(Stuck.RestLost)]
+    [InlineData(Stuck.LeftOut)]
+    public void Arm_LeftWithNothingMovingIt_CarriesOnWithinHalfASecondAndTheNextPressPunches(Stuck how)
+    {
+        var rig = new PlayerRig();
+        var p = rig.Player;
+        var arm = rig.Right;
+        var anim = p.anim!;
+        switch (how)
+        {
+            case Stuck.PunchNeverPlayed:
+                // The body believes the right arm is already out, so its punch never plays.
+                Press(rig, PunchDir.PunchRight, Far);
+                anim.Play("RightOut");
+                break;
+            case Stuck.RestLost:
+                // Home and hidden, but the one-frame rest never came.
+                arm.clipRangType = ClipRangType.MovingToMin;
+                break;
+            case Stuck.LeftOut:
+                // Stretching, when everything that moved it was stopped.
+                Press(rig, PunchDir.PunchRight, Far);
+                rig.StepUntil(() => arm.ClipTo > 0.3f, "the stretch");
+                rig.Scene.GetSystem<TweenSystem>().Kill(arm.TweenKey);
+                break;
+        }
+
+        var warnings = new List<string>();
+        Action<LogLevel, string> sink = (level, text) => { if (level >= LogLevel.Warning) lock (warnings) warnings.Add(text); };
+        Log.AddSink(sink);
+        float waited = 0f;
+        try
+        {
+            rig.StepUntil(() =>
+            {
+                waited += Frame;
+                return how == Stuck.PunchNeverPlayed ? arm.ClipTo > 0f : arm.clipRangType == ClipRangType.None;
+            }, "the arm to carry on", 120);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.InRange(waited, LongJab.Game.Player.ArmStillSeconds - 2 * Frame, LongJab.Game.Player.ArmStillSeconds + 0.35f);
+        lock (warnings) Assert.Contains(warnings, w => w.Contains("right arm"));
+        if (how == Stuck.PunchNeverPlayed) rig.StepUntil(() => arm.ClipTo >= 1f && arm.Spline.GetPoint(2).position == Far, "the stretch to its target");
+        rig.StepUntil(() => arm.clipRangType == ClipRangType.None && !arm.GameObject.ActiveSelf, "the arm at rest");
+        Assert.Equal(0f, arm.ClipTo);
+
+        // A later press punches as usual.
+        var target = new Vector3(0.3f, 1.4f, 4f);
+        Press(rig, PunchDir.PunchRight, target);
+        rig.StepUntil(() => arm.ClipTo >= 1f, "the next stretch");
+        Assert.Equal(target, arm.Spline.GetPoint(2).position);
+        rig.StepUntil(() => arm.clipRangType == ClipRangType.None, "the arm at rest again");
+    }
+
+    [Fact]
+    public void ClaimPress_WithTheRightArmWaitingForAPunchTheBodyNeverPlays_StillStrikesTheBallAndWins()
+    {
+        // The lock the soak found: after the level's last punch the right arm waits (MovingToMax, drawn to 0) for
+        // a punch the body will not play. The claim press stops the meter and queues the ball on that arm.
+        using var g = new PlayerGame();
+        var flow = g.Game;
+        var (_, machine) = PlayerInGameTests.ReachClaim(g);
+        var p = g.Player;
+        var right = p.handRightTubeGenerator!;
+        p.hitRightPoss.Add(machine.BallPosition + new Vector3(0f, 0f, -3f));
+        right.clipRangType = ClipRangType.MovingToMax;
+        p.anim!.SetBool(LongJab.Game.Player.PunchRight, true);
+        p.anim.Play("RightOut");
+        flow.Host.Step();
+        Assert.Equal(0f, right.ClipTo);
+
+        flow.Host.TapWorld(machine.BallPosition);
+        flow.Host.Step();
+        Assert.True(p.isCanPunchMachine);
+        Assert.False(Tweens.IsTweening(TweenId.EndWaveClaimProcess), "the press did not stop the meter");
+
+        Assert.True(flow.StepUntil(() => p.isPunchedMachine, 240), "the glove did not reach the ball");
+        Assert.True(flow.StepUntil(() => flow.Levels.isShowWin, 900), "the win did not follow");
+    }
 }
