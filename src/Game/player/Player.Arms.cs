@@ -73,6 +73,8 @@ public sealed partial class Player
         public Vector3 target;
         public Vector3 holdTarget;
         public float still;
+        public bool returning;
+        public float settleFrom;
         public Func<float> getClip = null!;
         public Action<float> setClip = null!;
         public Action onClip = null!, onStretched = null!, onReturned = null!;
@@ -125,6 +127,7 @@ public sealed partial class Player
         handLeftTubeGenerator?.SetClipRange(0f, 0f);
         handRightTubeGenerator?.GameObject.SetActive(false);
         handLeftTubeGenerator?.GameObject.SetActive(false);
+        FindRestArms();
     }
 
     private List<Vector3> HitListOf(PunchDir dir) => dir == PunchDir.PunchLeft ? hitLeftPoss : hitRightPoss;
@@ -182,6 +185,7 @@ public sealed partial class Player
     {
         var dir = tubeGenerator.punchDir;
         StopRoutine(ref StateSwitchOf(dir));
+        EndSettle(tubeGenerator);
         FollowerOf(dir)?.SetClipRange(0f, newClipRange);
         tubeGenerator.SetClipRange(0f, newClipRange);
         int id = tubeGenerator.TweenKey;
@@ -219,6 +223,7 @@ public sealed partial class Player
     {
         FollowerOf(tubeGenerator.punchDir)?.SetClipRange(0f, scaleRange);
         tubeGenerator.SetClipRange(0f, scaleRange);
+        SettleGlove(tubeGenerator, scaleRange);
     }
 
     /// <summary>End of a stretch: kills the arm's tweens and starts the delayed return.</summary>
@@ -268,6 +273,7 @@ public sealed partial class Player
     {
         var slot = SlotOf(tube.punchDir);
         slot.clip = from;
+        BeginSettle(tube, from);
         TweenSystem.To(slot.getClip, slot.setClip, 0f, duration)
             .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned).SetRecyclable();
     }
@@ -302,6 +308,7 @@ public sealed partial class Player
         StopRoutine(ref StateSwitchOf(tubeGenerator.punchDir));
         tubeGenerator.SetClipRange(0f, 0f);
         tubeGenerator.GameObject.SetActive(false);
+        EndSettle(tubeGenerator);
         ResetGlovesTransform(tubeGenerator.punchDir);
         isPrepareCompleteHandCombackToBody = true;
         // One frame later: a zero-length timer made here fires in the next frame's tween step, after its input.
