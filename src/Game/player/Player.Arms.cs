@@ -73,7 +73,7 @@ public sealed partial class Player
         public Vector3 target;
         public Vector3 holdTarget;
         public float still;
-        public bool returning;
+        public bool carried;
         public float settleFrom;
         public Func<float> getClip = null!;
         public Action<float> setClip = null!;
@@ -185,11 +185,12 @@ public sealed partial class Player
     {
         var dir = tubeGenerator.punchDir;
         StopRoutine(ref StateSwitchOf(dir));
-        EndSettle(tubeGenerator);
+        BeginSettle(tubeGenerator, newClipRange, outward: true);
         FollowerOf(dir)?.SetClipRange(0f, newClipRange);
         tubeGenerator.SetClipRange(0f, newClipRange);
         int id = tubeGenerator.TweenKey;
         SetGlovesTransformToStartMove(dir, distanceEnemy, id);
+        SettleGlove(tubeGenerator, newClipRange);
 
         var slot = SlotOf(dir);
         slot.clip = newClipRange;
@@ -273,7 +274,7 @@ public sealed partial class Player
     {
         var slot = SlotOf(tube.punchDir);
         slot.clip = from;
-        BeginSettle(tube, from);
+        BeginSettle(tube, from, outward: false);
         TweenSystem.To(slot.getClip, slot.setClip, 0f, duration)
             .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned).SetRecyclable();
     }
@@ -308,7 +309,7 @@ public sealed partial class Player
         StopRoutine(ref StateSwitchOf(tubeGenerator.punchDir));
         tubeGenerator.SetClipRange(0f, 0f);
         tubeGenerator.GameObject.SetActive(false);
-        EndSettle(tubeGenerator);
+        EndSettle(tubeGenerator, rejoinTip: false);
         ResetGlovesTransform(tubeGenerator.punchDir);
         isPrepareCompleteHandCombackToBody = true;
         // One frame later: a zero-length timer made here fires in the next frame's tween step, after its input.

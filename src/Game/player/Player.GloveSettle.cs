@@ -24,13 +24,14 @@ public sealed partial class Player
         }
     }
 
-    // A return begins at clip end `from`; the glove rides the tip down to the clip whose drawn length is the resting
-    // hose's, then settles. A return that starts below it settles all the way; a return restarted while settling
-    // (a blow during the first moments of a return) keeps its settling point, so the glove does not jump back.
-    private void BeginSettle(ArmTube tube, float from)
+    // The clip end below which the glove is off the tip: where the drawn part of the tube is as long as the
+    // resting hose. A stretch starting below it leaves the rest pose and joins the tip there; a return settles
+    // from there (from wherever it starts, if lower). A return restarted while the glove is already off the tip
+    // (a blow in the first moments of a return) keeps its point, so the glove does not jump back.
+    private void BeginSettle(ArmTube tube, float from, bool outward)
     {
         var slot = SlotOf(tube.punchDir);
-        float settleFrom = from;
+        float settleFrom = 0f;
         float armLength = tube.Spline.PointCount >= 2 ? tube.Spline.CalculateLength() : 0f;
         if (armLength > 0f && GloveOf(tube.punchDir) is { } glove)
         {
@@ -38,30 +39,50 @@ public sealed partial class Player
             var restPos = glove.Transform.Parent is { } parent ? parent.TransformPoint(local) : local;
             // The resting hose bends a little on its way down: somewhat longer than the straight line.
             float restLength = Vector3.Distance(tube.Spline.GetPoint(0).position, restPos) * 1.15f;
-            settleFrom = MathF.Min(from, restLength / armLength);
+            settleFrom = MathF.Min(1f, restLength / armLength);
         }
-        if (slot.returning) settleFrom = MathF.Min(settleFrom, slot.settleFrom);
+        if (outward)
+        {
+            if (from >= settleFrom) settleFrom = 0f;
+        }
+        else
+        {
+            settleFrom = MathF.Min(from, settleFrom);
+            if (slot.carried) settleFrom = MathF.Min(settleFrom, slot.settleFrom);
+        }
         slot.settleFrom = settleFrom;
-        slot.returning = true;
     }
 
-    // A stretch, a re-aim or the rest ends the settling: the glove rides the tip again, the hose lies at rest.
-    private void EndSettle(ArmTube tube)
+    // The glove back on the tip (the stretch passed the settling point) or at rest: the hose lies in its rest shape.
+    private void EndSettle(ArmTube tube, bool rejoinTip)
     {
         var slot = SlotOf(tube.punchDir);
-        slot.returning = false;
+        if (!rejoinTip) slot.settleFrom = 0f;
+        if (!slot.carried) return;
+        slot.carried = false;
         RestArmOf(tube.punchDir)?.Settle();
         if (tube.Renderer is { Enabled: false } r) r.Enabled = true;
+        if (rejoinTip && FollowerOf(tube.punchDir) is { } f)
+        {
+            f.follow = true;
+            f.Apply();
+        }
     }
 
-    // On every step of a return: past the settling point, place the glove between the tip and its rest pose and
-    // let the resting hose carry it (the tube, short and out of the way by then, is hidden meanwhile).
+    // On every step of a stretch or a return: below the settling point, place the glove between its rest pose and
+    // the tip's place at that point, and let the resting hose carry it (the tube, short and hidden behind the
+    // glove and the hose by then, is not drawn meanwhile).
     private void SettleGlove(ArmTube tube, float c)
     {
         var dir = tube.punchDir;
         var slot = SlotOf(dir);
-        if (!slot.returning || c >= slot.settleFrom || slot.settleFrom <= 0f || tube.Spline.PointCount < 2) return;
+        if (slot.settleFrom <= 0f || c >= slot.settleFrom || tube.Spline.PointCount < 2)
+        {
+            EndSettle(tube, rejoinTip: true);
+            return;
+        }
         if (GloveOf(dir) is not { } glove) return;
+        slot.carried = true;
         float w = 1f - MathF.Max(c, 0f) / slot.settleFrom;
         bool left = dir == PunchDir.PunchLeft;
         var t = glove.Transform;

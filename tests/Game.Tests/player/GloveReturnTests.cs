@@ -12,7 +12,7 @@ public class GloveReturnTests
     [InlineData(PunchDir.PunchLeft, false)]
     [InlineData(PunchDir.PunchRight, true)]
     [InlineData(PunchDir.PunchLeft, true)]
-    public void Return_GloveComesHomeWithoutJumpOrSwellAndEndsInItsRestPose(PunchDir dir, bool struck)
+    public void Punch_GloveLeavesAndComesHomeWithoutJumpOrSwellAndEndsInItsRestPose(PunchDir dir, bool struck)
     {
         var rig = new PlayerRig();
         var p = rig.Player;
@@ -29,15 +29,24 @@ public class GloveReturnTests
         p.punchDir = dir;
         p.HandlePunch(new Vector3(dir == PunchDir.PunchLeft ? -1f : 1f, 1.6f, 6f));
         if (dir == PunchDir.PunchLeft) p.HandleHandLeftProlonged(); else p.HandleHandRightProlonged();
-        if (struck)
-        {
-            rig.StepUntil(() => arm.ClipTo >= 0.5f, "half the stretch");
-            p.HittedAndHandleHandComback(arm);
-        }
-        else rig.StepUntil(() => arm.ClipTo >= 1f, "the full stretch");
-
         var last = glove.Position;
         var lastScale = glove.LocalScale.X;
+        // On the way out, too, the glove leaves its rest place without a hop to the shoulder.
+        float outStep = 0f, outApparent = 0f;
+        rig.StepUntil(() =>
+        {
+            outStep = MathF.Max(outStep, Vector3.Distance(last, glove.Position));
+            outApparent = MathF.Max(outApparent, Apparent());
+            last = glove.Position;
+            return arm.ClipTo >= (struck ? 0.5f : 1f);
+        }, "the stretch");
+        Assert.True(outStep < 0.35f, $"the glove jumped {outStep:0.000} units in one frame on its way out");
+        Assert.True(outApparent <= restApparent * 1.15f, $"the glove swelled to {outApparent / restApparent:0.00} of its rest size on its way out");
+        if (struck) p.HittedAndHandleHandComback(arm);
+        else rig.StepUntil(() => arm.ClipTo >= 1f, "the full stretch");
+
+        last = glove.Position;
+        lastScale = glove.LocalScale.X;
         float maxStep = 0f, maxScaleStep = 0f, maxApparent = 0f;
         int frames = 0;
         for (; frames < 240 && arm.clipRangType != ClipRangType.None; frames++)
