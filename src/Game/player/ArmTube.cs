@@ -20,12 +20,16 @@ public sealed class ArmTube : Behaviour
 
     private TubeGenerator? _tube;
     private Spline? _spline;
+    private MeshRenderer? _renderer;
 
     /// <summary>The tube mesh drawn over the clip range.</summary>
     public TubeGenerator Tube => _tube ??= GetComponent<TubeGenerator>() ?? GameObject.AddComponent<TubeGenerator>();
 
     /// <summary>The arm's three-point spline, from the shoulder to the target.</summary>
     public Spline Spline => _spline ??= Tube.Spline ?? GetComponent<Spline>() ?? GameObject.AddComponent<Spline>();
+
+    /// <summary>What draws the tube; null when the template gives it none.</summary>
+    public MeshRenderer? Renderer => _renderer ??= GetComponent<MeshRenderer>();
 
     /// <summary>The drawn fraction of the arm, 0 (drawn in) to 1 (full stretch).</summary>
     public float ClipTo => Tube.ClipTo;

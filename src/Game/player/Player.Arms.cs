@@ -72,6 +72,9 @@ public sealed partial class Player
         public float clip;
         public Vector3 target;
         public Vector3 holdTarget;
+        public float still;
+        public bool carried;
+        public float settleFrom;
         public Func<float> getClip = null!;
         public Action<float> setClip = null!;
         public Action onClip = null!, onStretched = null!, onReturned = null!;
@@ -124,6 +127,7 @@ public sealed partial class Player
         handLeftTubeGenerator?.SetClipRange(0f, 0f);
         handRightTubeGenerator?.GameObject.SetActive(false);
         handLeftTubeGenerator?.GameObject.SetActive(false);
+        FindRestArms();
     }
 
     private List<Vector3> HitListOf(PunchDir dir) => dir == PunchDir.PunchLeft ? hitLeftPoss : hitRightPoss;
@@ -181,10 +185,12 @@ public sealed partial class Player
     {
         var dir = tubeGenerator.punchDir;
         StopRoutine(ref StateSwitchOf(dir));
+        BeginSettle(tubeGenerator, newClipRange, outward: true);
         FollowerOf(dir)?.SetClipRange(0f, newClipRange);
         tubeGenerator.SetClipRange(0f, newClipRange);
         int id = tubeGenerator.TweenKey;
         SetGlovesTransformToStartMove(dir, distanceEnemy, id);
+        SettleGlove(tubeGenerator, newClipRange);
 
         var slot = SlotOf(dir);
         slot.clip = newClipRange;
@@ -218,6 +224,7 @@ public sealed partial class Player
     {
         FollowerOf(tubeGenerator.punchDir)?.SetClipRange(0f, scaleRange);
         tubeGenerator.SetClipRange(0f, scaleRange);
+        SettleGlove(tubeGenerator, scaleRange);
     }
 
     /// <summary>End of a stretch: kills the arm's tweens and starts the delayed return.</summary>
@@ -267,6 +274,7 @@ public sealed partial class Player
     {
         var slot = SlotOf(tube.punchDir);
         slot.clip = from;
+        BeginSettle(tube, from, outward: false);
         TweenSystem.To(slot.getClip, slot.setClip, 0f, duration)
             .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned).SetRecyclable();
     }
@@ -301,6 +309,7 @@ public sealed partial class Player
         StopRoutine(ref StateSwitchOf(tubeGenerator.punchDir));
         tubeGenerator.SetClipRange(0f, 0f);
         tubeGenerator.GameObject.SetActive(false);
+        EndSettle(tubeGenerator, rejoinTip: false);
         ResetGlovesTransform(tubeGenerator.punchDir);
         isPrepareCompleteHandCombackToBody = true;
         // One frame later: a zero-length timer made here fires in the next frame's tween step, after its input.
@@ -329,16 +338,20 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>Re-aims a returning arm at a new point, keeping the drawn length in world units.</summary>
+    /// <summary>
+    /// Re-aims a returning arm at a new point, keeping the drawn length in world units. An arm whose curve has
+    /// not three points cannot be bent to the new point: it is left to finish its return, untouched, since
+    /// marking it as stretching with its return stopped would leave it out for good.
+    /// </summary>
     public void CheckToPunchAgainByHand(ArmTube tubeGenerator, Vector3 _hitPos)
     {
         if (tubeGenerator.clipRangType != ClipRangType.MovingToMin) return;
+        var spline = tubeGenerator.Spline;
+        if (spline.PointCount != 3) return;
         var dir = tubeGenerator.punchDir;
         TweenSystem.Kill(tubeGenerator.TweenKey);
         StopRoutine(ref ReturnOf(dir));
         tubeGenerator.clipRangType = ClipRangType.MovingToMax;
-        var spline = tubeGenerator.Spline;
-        if (spline.PointCount != 3) return;
         float oldLength = spline.CalculateLength();
         spline.SetPoint(2, _hitPos, endHandScale);
         float newLength = spline.CalculateLength();

@@ -100,6 +100,7 @@ public sealed partial class Player : Behaviour
     {
         if (_duplicate) return;
         InputStep();
+        WatchArms(Time.DeltaTime);
     }
 
     // The per-frame input step: every test in order, any failure ends it for this frame.

@@ -8,7 +8,7 @@ public class PlayerInGameTests
 {
     private const float Frame = 1f / 120f;
 
-    private static (EndWaveClaimProcess meter, PunchMachine machine) ReachClaim(PlayerGame g)
+    internal static (EndWaveClaimProcess meter, PunchMachine machine) ReachClaim(PlayerGame g)
     {
         var flow = g.Game;
         flow.WaitForLevel(1);
@@ -69,6 +69,67 @@ public class PlayerInGameTests
         Assert.Equal("x5", labels[^1]);
         Assert.Contains(labels, l => l != "x1" && l != "x5");
         Assert.Equal(0, flow.Scene.ExceptionCount);
+    }
+
+    public enum Arrival
+    {
+        MoveThenTap,
+        TapBeforeTheCursorMoves,
+        PressHeldAFewFrames,
+    }
+
+    [Theory]
+    [InlineData(Arrival.MoveThenTap)]
+    [InlineData(Arrival.TapBeforeTheCursorMoves)]
+    [InlineData(Arrival.PressHeldAFewFrames)]
+    public void ClaimPress_QuickTapArrivingWithThePointer_PunchesTheMachine(Arrival how)
+    {
+        // A finger or a fast click: the pointer rests away from the machine, then moves to the ball and presses in
+        // the same frame. The window's own cursor report can lag behind the press and still show the old place.
+        using var g = new PlayerGame();
+        var flow = g.Game;
+        var (_, machine) = ReachClaim(g);
+        var p = g.Player;
+        var input = flow.Scene.GetSystem<InputSystem>();
+        var rest = new Vector2(flow.Scene.Screen.Width * 0.9f, flow.Scene.Screen.Height * 0.97f);
+        for (int i = 0; i < 60; i++)
+        {
+            input.Enqueue(new PointerEvent(PointerEventKind.Move, rest));
+            flow.Host.Step();
+        }
+        var ball = flow.Host.ScreenPointOf(machine.BallPosition);
+
+        switch (how)
+        {
+            case Arrival.MoveThenTap:
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Down, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Up, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, rest));
+                flow.Host.Step();
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, ball));
+                break;
+            case Arrival.TapBeforeTheCursorMoves:
+                input.Enqueue(new PointerEvent(PointerEventKind.Down, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Up, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, rest));
+                flow.Host.Step();
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, ball));
+                break;
+            case Arrival.PressHeldAFewFrames:
+                input.Enqueue(new PointerEvent(PointerEventKind.Down, ball));
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, rest));
+                flow.Host.Step();
+                input.Enqueue(new PointerEvent(PointerEventKind.Move, ball));
+                flow.Host.Step(3);
+                input.Enqueue(new PointerEvent(PointerEventKind.Up, ball));
+                break;
+        }
+        flow.Host.Step();
+
+        Assert.True(p.isCanPunchMachine, "the quick tap did not start the machine punch");
+        Assert.False(Tweens.IsTweening(TweenId.EndWaveClaimProcess), "the meter still swings");
+        Assert.True(flow.StepUntil(() => p.isPunchedMachine, 240), "the glove did not reach the ball");
     }
 
     [Fact]

@@ -63,4 +63,39 @@ public class ReaimTests
         Assert.Equal(end, rig.Right.Spline.GetPoint(2).position);
         Assert.Equal(clip, rig.Right.ClipTo);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Reaim_CurveWithoutThreePoints_ArmReturnsAndTheNextTapPunches(int points)
+    {
+        var rig = new PlayerRig();
+        var arm = rig.Right;
+        var p = rig.Player;
+        p.punchDir = PunchDir.PunchRight;
+        p.HandlePunch(new Vector3(0f, 1.5f, 5f));
+        p.HandleHandRightProlonged();
+        rig.StepUntil(() => arm.clipRangType == ClipRangType.MovingToMin, "the return");
+        // A curve of a template (or a glove swap) that has lost its points while the arm is on the way back.
+        arm.Spline.SetPointCount(points);
+
+        p.punchDir = PunchDir.PunchRight;
+        p.HandlePunch(new Vector3(1f, 1.5f, 4f));
+
+        // The re-aim cannot bend such a curve: the arm goes on home instead of being left out for good.
+        rig.StepUntil(() => arm.clipRangType == ClipRangType.None, "the arm at rest");
+        Assert.Equal(0f, arm.ClipTo);
+        Assert.False(arm.GameObject.ActiveSelf);
+
+        // And a later tap punches as usual.
+        var target = new Vector3(-0.5f, 1.4f, 4f);
+        p.punchDir = PunchDir.PunchRight;
+        p.HandlePunch(target);
+        p.HandleHandRightProlonged();
+        Assert.Equal(3, arm.Spline.PointCount);
+        rig.StepUntil(() => arm.ClipTo >= 1f, "the next stretch");
+        Assert.Equal(target, arm.Spline.GetPoint(2).position);
+        rig.StepUntil(() => arm.clipRangType == ClipRangType.None, "the arm at rest again");
+    }
 }

@@ -1,0 +1,60 @@
+using LongJab.Engine;
+
+namespace LongJab.Game;
+
+// An arm is moved only by its tweens, its timers and the body's punch event. Should all of them be gone while the
+// arm is not at rest — a punch the body never plays, a timer lost with the player's object — the arm would wait
+// for good, and with it every later tap on that arm and every claim press. After a moment with nothing driving it,
+// the arm is carried on from where it is: a queued punch stretches, a drawn arm goes home, a hidden one rests.
+public sealed partial class Player
+{
+    /// <summary>Game seconds an arm that is not at rest may stay without anything moving it (a wind-up takes under 0.2).</summary>
+    public const float ArmStillSeconds = 0.5f;
+
+    private void WatchArms(float dt)
+    {
+        WatchArm(handRightTubeGenerator, _right, dt);
+        WatchArm(handLeftTubeGenerator, _left, dt);
+    }
+
+    private void WatchArm(ArmTube? tube, ArmSlot slot, float dt)
+    {
+        if (tube is null || tube.IsDestroyed || tube.clipRangType == ClipRangType.None || IsArmDriven(tube))
+        {
+            slot.still = 0f;
+            return;
+        }
+        slot.still += dt;
+        if (slot.still < ArmStillSeconds) return;
+        slot.still = 0f;
+        RecoverArm(tube);
+    }
+
+    // A wind-up is driven by the body's animation, which this cannot see; the wait above covers it.
+    private bool IsArmDriven(ArmTube tube)
+    {
+        var dir = tube.punchDir;
+        return TweenSystem.IsTweening(tube.TweenKey) || ReturnOf(dir) is { IsActive: true } || StateSwitchOf(dir) is { IsActive: true };
+    }
+
+    private void RecoverArm(ArmTube tube)
+    {
+        var dir = tube.punchDir;
+        string side = dir == PunchDir.PunchLeft ? "left" : "right";
+        if (!tube.GameObject.ActiveSelf && HitListOf(dir).Count > 0)
+        {
+            Log.Warning($"The {side} arm's punch was never played by the body; it stretches now.");
+            HandleHandTube(tube);
+        }
+        else if (tube.GameObject.ActiveSelf && tube.ClipTo > 0f)
+        {
+            Log.Warning($"The {side} arm was left out with nothing moving it ({tube.clipRangType} at {tube.ClipTo:0.##}); it goes home.");
+            HittedAndHandleHandComback(tube);
+        }
+        else
+        {
+            Log.Warning($"The {side} arm was left {tube.clipRangType} with nothing to do; it rests.");
+            CompleteHandCombackToBody(tube);
+        }
+    }
+}
