@@ -57,4 +57,29 @@ public sealed partial class Player
             CompleteHandCombackToBody(tube);
         }
     }
+
+    /// <summary>
+    /// Both arms home at once, with nothing pending: a fresh attempt starts with the gloves at rest. A punch still in
+    /// flight when the level was replayed would otherwise reach into the new level and knock its first enemy down
+    /// before the player has touched it.
+    /// </summary>
+    public void ArmsHome()
+    {
+        ArmHome(handRightTubeGenerator);
+        ArmHome(handLeftTubeGenerator);
+    }
+
+    private void ArmHome(ArmTube? tube)
+    {
+        if (tube is null || tube.IsDestroyed) return;
+        var dir = tube.punchDir;
+        HitListOf(dir).Clear();
+        StopRoutine(ref ReturnOf(dir));
+        TweenSystem.Kill(tube.TweenKey);
+        if (GloveOf(dir) is { } glove) glove.Transform.LocalScale = originGlovesScale;
+        SlotOf(dir).still = 0f;
+        if (tube.clipRangType == ClipRangType.None && !tube.GameObject.ActiveSelf) return;
+        CompleteHandCombackToBody(tube);
+        FinishComeback(tube);
+    }
 }

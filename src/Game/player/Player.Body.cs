@@ -76,6 +76,7 @@ public sealed partial class Player
         TweenSystem.Kill(TweenId.PlayerLookAtTarget);
         Container.Rotation = Quaternion.Identity;
         isPunchedMachine = false;
+        ArmsHome();
         if (mainCam is { } cam && !cam.IsDestroyed)
         {
             // A loss in the first wave readies the level again while the fall is still playing; left running, it

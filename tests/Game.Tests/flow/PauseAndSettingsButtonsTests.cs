@@ -75,6 +75,8 @@ public class PauseAndSettingsButtonsTests
         Assert.Equal(g.Level.waves[0].EnemyCount(), g.Level.waves[0].enemyCount);
         AssertSameRotation(fresh.Rotation, CameraPose(g).Rotation, "the camera after the replay");
         Assert.True(FirstWaveInView(g, out string why), why);
+        // A punch in flight at the replay stays with the old attempt: nothing has touched the fresh wave.
+        Assert.All(g.Level.waves[0].allEnemies, e => Assert.False(((EnemyBase)e).isHit, $"{e.GameObject.Name} was struck before the first tap"));
         Assert.Equal(0, g.Scene.ExceptionCount);
     }
 
