@@ -11,7 +11,8 @@ out="${1:-$(mktemp -d "${TMPDIR:-/tmp}/longjab-playtest-XXXXXX")}"
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 data="$out/data"
-rm -rf "$data"
+# Screenshots of an earlier run in the same folder would pass for this run's.
+rm -rf "$data" "$out"/*.png
 mkdir -p "$data"
 # A short simulated video and load, and the rare glove half way, so the second win completes it.
 cat > "$data/settings.json" <<'JSON'

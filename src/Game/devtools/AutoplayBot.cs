@@ -221,17 +221,7 @@ public sealed class AutoplayBot : Behaviour
         if (screen == "message" && _endOfContent && _endSince < 0f) _endSince = Time.UnscaledTime;
     }
 
-    private Vector3? MachineBall(LevelManager lm)
-    {
-        if (lm.currentLevelObj is not { } level) return null;
-        _scratch.Clear();
-        level.GetComponentsInChildren(_scratch);
-        Vector3? ball = null;
-        foreach (var c in _scratch)
-            if (c is IPunchMachine m) { ball = m.BallPosition; break; }
-        _scratch.Clear();
-        return ball;
-    }
+    private static Vector3? MachineBall(LevelManager lm) => lm.CurrentPunchMachine()?.BallPosition;
 
     // The first press of a level starts it; after that, the way to the machine has nothing to press on.
     private static bool LevelStarted(Level level) => Player.Instance is { isLevelStated: true }

@@ -223,17 +223,7 @@ public sealed partial class StateFileWriter : SceneSystem
         return t is null ? b.GameObject.Name : t.GameObject.Name + "/" + b.GameObject.Name;
     }
 
-    private Vector3? MachineBall(LevelManager lm)
-    {
-        if (lm.currentLevelObj is not { } level) return null;
-        _scratch.Clear();
-        level.GetComponentsInChildren(_scratch);
-        Vector3? ball = null;
-        foreach (var c in _scratch)
-            if (c is IPunchMachine m) { ball = m.BallPosition; break; }
-        _scratch.Clear();
-        return ball;
-    }
+    private static Vector3? MachineBall(LevelManager lm) => lm.CurrentPunchMachine()?.BallPosition;
 
     private bool OnScreen(Camera cam, Vector3 world, out Vector2 p)
     {

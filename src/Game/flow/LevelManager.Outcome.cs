@@ -70,17 +70,7 @@ public partial class LevelManager
     {
         if (tutorialText is not null) tutorialText.GameObject.SetActive(false);
         float scale = ClaimMeter?.SetUpEndClaimProcess() ?? 1f;
-        if (currentLevelObj is not null)
-        {
-            foreach (var c in currentLevelObj.GetComponentsInChildren<Component>(includeInactive: true))
-            {
-                if (c is IPunchMachine m)
-                {
-                    m.ClaimScale = scale;
-                    break;
-                }
-            }
-        }
+        if (CurrentPunchMachine() is { } machine) machine.ClaimScale = scale;
         return scale;
     }
 
@@ -177,14 +167,7 @@ public partial class LevelManager
     private void PlayLastLevelAgain()
     {
         isShowEndOfContent = false;
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
-        if (currentLevelObj is not null)
-        {
-            DestroyLevelObject(currentLevelObj);
-            currentLevelObj = null;
-            level = null;
-        }
-        ResetOutcomeFlags();
+        DiscardLevelForFreshStart();
         currentLevel = Math.Max(1, maxLevelPosible);
         WriteLabels();
         SpawnLevel();
@@ -294,14 +277,7 @@ public partial class LevelManager
         PlaySound(SingleSoundFx.Button);
         PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
         Time.TimeScale = 1f;
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
-        if (currentLevelObj is not null)
-        {
-            DestroyLevelObject(currentLevelObj);
-            currentLevelObj = null;
-            level = null;
-        }
-        ResetOutcomeFlags();
+        DiscardLevelForFreshStart();
         SpawnLevel();
         gameManager?.EnableMenuUi();
         HidePausePopup();
@@ -317,16 +293,9 @@ public partial class LevelManager
         StopAllCoroutines();
         AbandonPreparedLevel();
         ResetSlowmotion();
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
         if (pausePopup is not null) pausePopup.GameObject.SetActive(false);
         if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
-        if (currentLevelObj is not null)
-        {
-            DestroyLevelObject(currentLevelObj);
-            currentLevelObj = null;
-            level = null;
-        }
-        ResetOutcomeFlags();
+        DiscardLevelForFreshStart();
         isRevived = false;
         isShowEndOfContent = false;
         _preparing = false;
@@ -336,6 +305,32 @@ public partial class LevelManager
         SpawnLevel();
         gameManager?.EnableMenuUi();
     }
+
+    // The level in the scene goes, with the walk along its path, so that the one spawned next starts from zero.
+    private void DiscardLevelForFreshStart()
+    {
+        Tweens.Kill(TweenId.PlayerMoveOnWave);
+        if (currentLevelObj is not null)
+        {
+            DestroyLevelObject(currentLevelObj);
+            currentLevelObj = null;
+            level = null;
+        }
+        ResetOutcomeFlags();
+    }
+
+    /// <summary>The punching machine of the level in the scene, or null when it has none.</summary>
+    public IPunchMachine? CurrentPunchMachine()
+    {
+        if (currentLevelObj is null) return null;
+        _machineScratch.Clear();
+        currentLevelObj.GetComponentsInChildren(_machineScratch, includeInactive: true);
+        var found = _machineScratch.Count > 0 ? _machineScratch[0] : null;
+        _machineScratch.Clear();
+        return found;
+    }
+
+    private readonly List<IPunchMachine> _machineScratch = new();
 
     private void ResetOutcomeFlags()
     {
