@@ -70,9 +70,10 @@ public class AutoplayBotTests
         Assert.True(bot.AllWon, string.Join("\n", lines));
         Assert.Contains("ConfirmPopup/ConfirmButton", bot.answers);
         Assert.NotEqual("message", StateFileWriter.ScreenName(g.Scene));
-        // A game that takes the player back to the last level after the message is played on to the count asked
-        // for; one that leaves nothing to play ends the run with the one level it had.
-        Assert.Equal(bot.OutOfLevels ? 1 : 3, bot.LevelsPlayed);
+        // Closing the message takes the player back to the last level, so the run plays on to the count asked for.
+        Assert.False(bot.OutOfLevels, "the game left nothing to play after the end-of-levels message");
+        Assert.Equal(3, bot.LevelsPlayed);
+        Assert.All(lines, l => Assert.Contains("\"level\":3", l));
     }
 
     /// <summary>Lets the bot clear the first wave, then stands it aside until the second wave's enemies have won.</summary>
@@ -160,6 +161,9 @@ public class AutoplayBotTests
         Assert.True(bot.Done, string.Join("\n", lines));
         Assert.Equal(2, bot.LevelsPlayed);
         Assert.Equal(new[] { "WinPopup/NoThankBtn", button }, bot.answers.Take(2));
+        // The answer itself did it: no second try of the other button, and the glove owned only when taken.
+        Assert.DoesNotContain(take ? "GetNewSkin/LoseItButton" : "GetNewSkin/GetItButton", bot.answers);
+        Assert.Equal(take ? (int)UnlockType.Rare : (int)UnlockType.Common, g.Store.GetInt(SettingKeyName.CurrentGlovesType, 0));
     }
 
     [Fact]
