@@ -24,7 +24,7 @@ rng = random.Random(11)
 
 results = []                # (step, ok, detail, seconds)
 shot_index = [0]
-game = {"proc": None, "wid": None, "x": 0, "y": 0, "log": None}
+game = {"proc": None, "wid": None, "log": None}
 
 
 class StepFailed(Exception):
@@ -56,9 +56,8 @@ def start_game(tag):
         except subprocess.TimeoutExpired:
             wid = []
         if wid and proc.poll() is None:
-            geo = subprocess.run(["xdotool", "getwindowgeometry", "--shell", wid[0]], capture_output=True, text=True).stdout
-            vals = dict(line.split("=", 1) for line in geo.split() if "=" in line)
-            game.update(proc=proc, wid=wid[0], x=int(vals.get("X", 0)), y=int(vals.get("Y", 0)), log=logf)
+            # Pointer moves are given relative to the window: it may still be moved to its place after it shows.
+            game.update(proc=proc, wid=wid[0], log=logf)
             # The first state file comes with the first frame.
             t0 = time.time()
             while time.time() - t0 < 30:
@@ -147,11 +146,11 @@ def xdo(*args):
 
 def tap_quick(x, y):
     """Move, press and release in one go, as a finger or a fast click."""
-    xdo("mousemove", game["x"] + int(x), game["y"] + int(y), "mousedown", 1, "mouseup", 1)
+    xdo("mousemove", "--window", game["wid"], int(x), int(y), "mousedown", 1, "mouseup", 1)
 
 
 def tap_slow(x, y):
-    xdo("mousemove", game["x"] + int(x), game["y"] + int(y))
+    xdo("mousemove", "--window", game["wid"], int(x), int(y))
     time.sleep(rng.uniform(0.3, 0.6))
     xdo("mousedown", 1)
     time.sleep(rng.uniform(0.1, 0.2))
@@ -252,7 +251,7 @@ def punch_machine(quick):
     if quick:
         # A finger comes down on the ball from elsewhere: the pointer rests away from it first, so the tap
         # that follows arrives and presses in the same moment.
-        xdo("mousemove", game["x"] + int(s["width"] * 0.9), game["y"] + int(s["height"] * 0.97))
+        xdo("mousemove", "--window", game["wid"], int(s["width"] * 0.9), int(s["height"] * 0.97))
         time.sleep(0.5)
     s = wait(lambda s: s["screen"] == "machine" and s["ball"] is not None and (s["meter"] or 0) >= 3.5, 20,
              "the claim meter to swing near its middle with the machine in view")
@@ -274,7 +273,13 @@ def run_step(name, fn, recover=None):
         shot(name)
         log(f"PASS {name} ({time.time() - t0:.1f} s)")
         return True
-    except StepFailed as e:
+    except HarnessFailed:
+        raise
+    except Exception as e:
+        # Anything a step trips over — the game's behaviour or a state it never reached — fails that step by
+        # name; only the harness itself ends the run.
+        if not isinstance(e, StepFailed):
+            e = StepFailed(f"{type(e).__name__}: {e}")
         results.append((name, False, str(e), time.time() - t0))
         shot(name + "-FAILED")
         log(f"FAIL {name}: {e}")
@@ -282,9 +287,11 @@ def run_step(name, fn, recover=None):
             try:
                 recover()
                 log(f"     went on past {name} another way")
-            except StepFailed as e2:
-                log(f"     could not go on past {name}: {e2}")
+            except HarnessFailed:
                 raise
+            except Exception as e2:
+                log(f"     could not go on past {name}: {e2}")
+                raise StepFailed(str(e2)) from e2
         return False
 
 
