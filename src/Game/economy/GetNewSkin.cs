@@ -62,10 +62,23 @@ public class GetNewSkin : Behaviour
     {
         cameraRender?.floor?.SetActive(false);
         this.rareProcessId = rareProcessId;
+        ShowPictureOf(rareProcessId);
         int token = ++_loadToken;
         var loader = Scene.GetSystem<ContentLoader>();
         loader.LoadTemplate(PreviewKey(rareProcessId), result => OnPreviewLoaded(token, result));
     }
+
+    /// <summary>The flat picture shows the catalogue's large picture of the glove offered, when it has one.</summary>
+    private void ShowPictureOf(int gloveId)
+    {
+        if (glovePicture is null) return;
+        _defaultPicture ??= glovePicture.sprite;
+        var picture = ShopController.Instance?.GlovesItemDataFromId(gloveId)?.bigAvatar;
+        glovePicture.sprite = picture ?? _defaultPicture;
+        if (currentGlovesModel is null) glovePicture.GameObject.SetActive(true);
+    }
+
+    private Sprite? _defaultPicture;
 
     private void OnPreviewLoaded(int token, ContentResult<Template> result)
     {
@@ -80,6 +93,9 @@ public class GetNewSkin : Behaviour
         LastLoadError = "";
         DestroyPreview();
         var holder = cameraRender?.targetGlovesModel;
+        // Without a preview rig the model would stand loose in the world, where nothing frames it and the
+        // overlay covers it: the picture stays the glove shown.
+        if (holder is null) return;
         if (holder is not null && holder.ChildCount > 1) Scene.Destroy(holder.GetChild(1).GameObject);
         var model = result.Value!.Instantiate(Scene, holder);
         model.Transform.LocalScale = glovesLocalScale;
