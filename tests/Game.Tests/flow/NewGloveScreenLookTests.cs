@@ -46,6 +46,9 @@ public class NewGloveScreenLookTests
         var picture = skin.glovePicture!;
         Assert.True(picture.GameObject.ActiveInHierarchy, $"{when}: the glove picture is hidden");
         Assert.NotNull(picture.sprite);
+        // It is the glove offered, not any glove: its fist and cuff in the colours of that glove's model.
+        AssertColour(OfferedFist, Texel(picture.sprite!, 68, 50), $"{when}: the fist of the glove shown");
+        AssertColour(OfferedCuff, Texel(picture.sprite!, 50, 116), $"{when}: the cuff of the glove shown");
         Assert.True(picture.color.A > 0.99f && picture.RectTransform.GroupAlpha > 0.99f, $"{when}: the glove picture is see-through");
         var screen = skin.GetComponent<RectTransform>()!.ScreenRect;
         var glove = picture.DrawRect;
@@ -59,6 +62,23 @@ public class NewGloveScreenLookTests
         // No preview model is left loose in the world where nothing frames it.
         Assert.True(skin.currentGlovesModel is null || skin.cameraRender is not null, $"{when}: a preview model stands in the world");
     }
+
+    /// <summary>The offered glove's fist and cuff, as its preview model paints them.</summary>
+    private static readonly Color OfferedFist = Color.FromHex("#30343F");
+    private static readonly Color OfferedCuff = Color.FromHex("#FFD23A");
+
+    /// <summary>The picture's colour at a point of the glove drawing (its 128-unit square, y down).</summary>
+    private static Color Texel(Sprite sprite, float x, float y)
+    {
+        var r = sprite.TextureRect;
+        var tex = sprite.Texture;
+        int px = (int)(r.X + x / 128f * r.Width), py = (int)(r.Y + y / 128f * r.Height);
+        return tex.Pixels[py * tex.Width + px];
+    }
+
+    private static void AssertColour(Color expected, Color actual, string what) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) < 0.06f && MathF.Abs(expected.G - actual.G) < 0.06f && MathF.Abs(expected.B - actual.B) < 0.06f,
+            $"{what} is {actual}, not {expected}");
 
     private static float Vector2Distance(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b);
 
