@@ -62,10 +62,35 @@ public class GetNewSkin : Behaviour
     {
         cameraRender?.floor?.SetActive(false);
         this.rareProcessId = rareProcessId;
+        ShowPictureOf(rareProcessId);
         int token = ++_loadToken;
         var loader = Scene.GetSystem<ContentLoader>();
         loader.LoadTemplate(PreviewKey(rareProcessId), result => OnPreviewLoaded(token, result));
     }
+
+    /// <summary>The flat picture shows the catalogue's large picture of the glove offered, when it has one.</summary>
+    private void ShowPictureOf(int gloveId)
+    {
+        if (glovePicture is null) return;
+        _defaultPicture ??= glovePicture.sprite;
+        var picture = ShopController.Instance?.GlovesItemDataFromId(gloveId)?.bigAvatar;
+        _catalogueHasPicture = picture is not null;
+        glovePicture.sprite = picture ?? _defaultPicture;
+        if (currentGlovesModel is null) glovePicture.GameObject.SetActive(true);
+    }
+
+    private Sprite? _defaultPicture;
+    private bool _catalogueHasPicture;
+
+    /// <summary>The glove picture painted in the colours of the preview's fist, cuff and cuff band; null when the model has not those parts.</summary>
+    internal static Sprite? PictureInColoursOf(Template preview)
+    {
+        var root = preview.Root.Transform;
+        if (ColourOf(root, "Fist") is not { } fist || ColourOf(root, "Cuff") is not { } cuff || ColourOf(root, "Stripe") is not { } band) return null;
+        return BuiltInSprites.Glove(fist, cuff, band);
+    }
+
+    private static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;
 
     private void OnPreviewLoaded(int token, ContentResult<Template> result)
     {
@@ -80,6 +105,14 @@ public class GetNewSkin : Behaviour
         LastLoadError = "";
         DestroyPreview();
         var holder = cameraRender?.targetGlovesModel;
+        // Without a preview rig the model would stand loose in the world, where nothing frames it and the
+        // overlay covers it: the picture is the glove shown, in the model's colours unless the catalogue has a
+        // picture of its own.
+        if (holder is null)
+        {
+            if (glovePicture is not null && !_catalogueHasPicture && PictureInColoursOf(result.Value!) is { } painted) glovePicture.sprite = painted;
+            return;
+        }
         if (holder is not null && holder.ChildCount > 1) Scene.Destroy(holder.GetChild(1).GameObject);
         var model = result.Value!.Instantiate(Scene, holder);
         model.Transform.LocalScale = glovesLocalScale;

@@ -69,6 +69,7 @@ public partial class LevelManager
     private void OnNewGloveClosed(bool declined, int gloveId)
     {
         if (declined) ShopController.Instance?.AddToPendingRareAndRandom(gloveId);
+        _underNewGlove.Release();
         ShowLevelAndMap();
         gameManager?.EnableMenuUi();
         PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
@@ -112,7 +113,21 @@ public partial class LevelManager
         if (winPopup is null || !winPopup.isFullPercent || getNewSkin is null) return false;
         winPopup.GameObject.SetActive(false);
         getNewSkin.GameObject.SetActive(true);
+        _underNewGlove.Hold(gameManager?.playUi, tutorialText?.GameObject, targetEnemyUi, panelFocusEnemy);
         return true;
+    }
+
+    // The next level readies behind the new-glove screen and sets up its tutorial line, target marker and focus
+    // panel as it does behind the win screen; the play HUD of the level just won is still up. None of it may
+    // show over the reward, and once the screen closes the level is to look as after a plain claim.
+    private readonly HeldInterface _underNewGlove = new();
+
+    private void KeepInterfaceUnderNewGlove()
+    {
+        if (!_underNewGlove.IsHolding) return;
+        // Closed by another way than its answers (a developer jump): the interface is no longer covered.
+        if (getNewSkin is not { GameObject.ActiveInHierarchy: true }) _underNewGlove.Release();
+        else _underNewGlove.Keep();
     }
 
     private void ShowWinScreen()

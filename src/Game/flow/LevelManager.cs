@@ -482,6 +482,7 @@ public partial class LevelManager : Behaviour
     protected override void LateUpdate()
     {
         FollowTargetEnemy();
+        KeepInterfaceUnderNewGlove();
         if (targetEnemyUi is { ActiveInHierarchy: true }) PlaceMarker(_markerWorld);
     }
 

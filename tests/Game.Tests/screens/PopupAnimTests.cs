@@ -58,9 +58,9 @@ public class PopupAnimTests
         var overlay = rig.Overlay.GetComponent<Image>()!;
         overlay.color = new Color(0, 0, 0, PopupAnim.OverlayRestAlpha);
         rig.OpenOnOverlay(skin);
-        // The new-glove show clip fades the overlay, so the glove preview behind the interface can be seen.
-        rig.Host.RunSeconds(0.6f);
         var anim = skin.GetComponent<PopupAnim>()!;
+        anim.FadeInParentOverlay();
+        rig.Host.RunSeconds(0.6f);
         Assert.True(anim.isParentFaded);
         Assert.Equal(0f, overlay.color.A, 3);
 

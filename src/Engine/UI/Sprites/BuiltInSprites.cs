@@ -257,17 +257,44 @@ public static class BuiltInSprites
         c.Fill(p => Sdf.Circle(p, C, 14f), Color.White);
     }
 
-    private static void PaintGlove(PixelCanvas c)
+    private static void PaintGlove(PixelCanvas c) => PaintGlove(c, Red, RedDark, Cream, RedDark);
+
+    private static readonly Dictionary<(Color, Color, Color), Sprite> Gloves = new();
+
+    /// <summary>
+    /// The "glove" picture painted in other colours: the fist (its seam a shade darker), the cuff and the band
+    /// across the cuff. Made once per set of colours, in a small texture of its own.
+    /// </summary>
+    public static Sprite Glove(Color fist, Color cuff, Color band)
+    {
+        lock (Gloves)
+        {
+            if (Gloves.TryGetValue((fist, cuff, band), out var made)) return made;
+            const float texels = 2f;
+            int w = (int)MathF.Ceiling(Cell * texels), h = w;
+            var canvas = new PixelCanvas(w, h, texels);
+            var seam = new Color(fist.R * 0.8f, fist.G * 0.8f, fist.B * 0.8f, fist.A);
+            PaintGlove(canvas, fist, seam, cuff, band);
+            var pixels = new Color[w * h];
+            canvas.CopyTo(pixels, w, 0, 0);
+            var texture = new Texture(w, h, pixels, "glove (recoloured)") { Repeat = false };
+            made = new Sprite("glove", texture, new Rect(0, 0, w, h), new Vector2(360, 360));
+            Gloves[(fist, cuff, band)] = made;
+            return made;
+        }
+    }
+
+    private static void PaintGlove(PixelCanvas c, Color fistColor, Color seam, Color cuffColor, Color band)
     {
         Func<Vector2, float> fist = p => MathF.Min(Sdf.Ellipse(p, new(68, 50), new(40, 40)), Sdf.Ellipse(p, new(66, 70), new(38, 26)));
         Func<Vector2, float> thumb = p => Sdf.Ellipse(p, new(30, 68), new(14, 20));
         Func<Vector2, float> cuff = p => Sdf.RoundedBox(p, new(66, 104), new(30, 18), 6f);
         c.Fill(p => MathF.Min(MathF.Min(fist(p), thumb(p)), cuff(p)) - 5f, Navy);
-        c.Fill(cuff, Cream);
-        c.Fill(p => Sdf.RoundedBox(p, new(66, 104), new(30, 5), 1f), RedDark);
-        c.Fill(fist, Red);
-        c.Fill(thumb, Red);
-        c.Fill(p => Sdf.Segment(p, new(40, 80), new(44, 58), 2f), RedDark);
+        c.Fill(cuff, cuffColor);
+        c.Fill(p => Sdf.RoundedBox(p, new(66, 104), new(30, 5), 1f), band);
+        c.Fill(fist, fistColor);
+        c.Fill(thumb, fistColor);
+        c.Fill(p => Sdf.Segment(p, new(40, 80), new(44, 58), 2f), seam);
         c.Fill(p => Sdf.Ellipse(p, new(56, 34), new(14, 9)), Color.White.WithAlpha(0.45f));
     }
 
