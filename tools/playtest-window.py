@@ -62,11 +62,6 @@ def start_game(tag):
             t0 = time.time()
             while time.time() - t0 < 30:
                 if os.path.exists(STATE):
-                    # The window may still have been placed after it was found: read where it is now.
-                    geo = subprocess.run(["xdotool", "getwindowgeometry", "--shell", wid[0]], capture_output=True, text=True).stdout
-                    vals = dict(line.split("=", 1) for line in geo.split() if "=" in line)
-                    log(f"     window at {vals.get('X')},{vals.get('Y')} (found at {game['x']},{game['y']})")
-                    game.update(x=int(vals.get("X", game["x"])), y=int(vals.get("Y", game["y"])))
                     return
                 time.sleep(0.1)
         proc.kill()
