@@ -12,7 +12,9 @@ namespace LongJab.Engine;
 /// them the first time a body touches a crowd, a heap of ragdolls forms one island or more of them wake at
 /// once, which in a fight is mid-level, frame after frame for the first minute. Sizing them when bodies and
 /// joints are made moves that to load time. Should a library update rename what is sized here, the reserve
-/// is skipped, never the body.
+/// is skipped, never the body: it switches itself off, says so once in the log, and <see cref="BodiesOn"/> or
+/// <see cref="WorldOn"/> turns false, which the engine's tests check. The library version is pinned for this
+/// (docs/physics.md).
 /// </summary>
 internal static class JitterReserve
 {
@@ -25,7 +27,20 @@ internal static class JitterReserve
     /// <summary>Contacts a static body is given room for at first: the floor under a wave and its ragdolls.</summary>
     public const int ContactsPerStaticBody = 64;
 
-    private static bool _broken;
+    private static bool _broken, _worldBroken;
+
+    /// <summary>False once the body and island sizing has switched itself off (a library field it names was not found).</summary>
+    internal static bool BodiesOn => !_broken;
+
+    /// <summary>False once the world and broad-phase sizing has switched itself off (its collections were not found or would not grow).</summary>
+    internal static bool WorldOn => !_worldBroken;
+
+    private static void SwitchOff(ref bool flag, string what, Exception? e)
+    {
+        if (flag) return;
+        flag = true;
+        Log.Warning($"Physics: the {what} reserve is off, the physics library no longer has what it sizes ({e?.Message ?? "nothing found"}); play goes on, with garbage as heaps form");
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
@@ -62,7 +77,7 @@ internal static class JitterReserve
             IslandBodies(island).EnsureCapacity(islandCapacity);
             pool.Push(island);
         }
-        catch (MissingFieldException) { _broken = true; }
+        catch (MissingFieldException e) { SwitchOff(ref _broken, "body", e); }
     }
 
     /// <summary>
@@ -78,7 +93,7 @@ internal static class JitterReserve
             foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(capacity);
             foreach (var island in IslandPool(world)) IslandBodies(island).EnsureCapacity(capacity);
         }
-        catch (MissingFieldException) { _broken = true; }
+        catch (MissingFieldException e) { SwitchOff(ref _broken, "body", e); }
     }
 
     /// <summary>
@@ -89,7 +104,7 @@ internal static class JitterReserve
     {
         if (_broken) return;
         try { Contacts(body).EnsureCapacity(capacity); }
-        catch (MissingFieldException) { _broken = true; }
+        catch (MissingFieldException e) { SwitchOff(ref _broken, "body", e); }
     }
 
     private static (FieldInfo field, MethodInfo ensure)[]? _worldCollections, _treeCollections, _islandScratch;
@@ -102,9 +117,27 @@ internal static class JitterReserve
     /// </summary>
     public static void ForWorld(World world, int items)
     {
-        Ensure(world, _worldCollections ??= FindCollections(typeof(World)), items);
-        Ensure(world.DynamicTree, _treeCollections ??= FindCollections(typeof(DynamicTree)), items);
-        EnsureStatic(_islandScratch ??= FindIslandScratch(), items);
+        if (_worldBroken) return;
+        try
+        {
+            _worldCollections ??= FindCollections(typeof(World));
+            _treeCollections ??= FindCollections(typeof(DynamicTree));
+            _islandScratch ??= FindIslandScratch();
+            // Found by shape, so a rename alone does not lose them; a group that comes back empty means the
+            // library keeps them some other way now, and sizing the rest would only hide that.
+            if (_worldCollections.Length == 0 || _treeCollections.Length == 0 || _islandScratch.Length == 0)
+            {
+                SwitchOff(ref _worldBroken, "world", null);
+                return;
+            }
+            Ensure(world, _worldCollections, items);
+            Ensure(world.DynamicTree, _treeCollections, items);
+            EnsureStatic(_islandScratch, items);
+        }
+        catch (Exception e) when (e is TargetInvocationException or MemberAccessException or ArgumentException)
+        {
+            SwitchOff(ref _worldBroken, "world", e);
+        }
     }
 
     // Splitting an island walks it breadth-first with per-thread queues the library makes empty on first use;

@@ -12,8 +12,6 @@ public sealed class EventDispatcher : Behaviour
 {
     public const string ObjectName = "Singleton - EventDispatcher";
 
-    private static EventDispatcher? _instance;
-
     private readonly Dictionary<EventID, List<Action<object?>>> _listeners = new();
 
     /// <summary>The active scene's dispatcher, created on an object named "Singleton - EventDispatcher" if there is none yet.</summary>
@@ -26,7 +24,6 @@ public sealed class EventDispatcher : Behaviour
             if (live is not null) return live;
             var go = new GameObject(scene, ObjectName);
             var created = go.AddComponent<EventDispatcher>();
-            _instance = created;
             Log.Debug($"EventDispatcher created in scene '{scene.Name}'");
             return created;
         }
@@ -39,28 +36,21 @@ public sealed class EventDispatcher : Behaviour
     // alive and belongs to the scene asking.
     private static EventDispatcher? LiveIn(Scene scene)
     {
-        var d = _instance;
+        var d = SingleInstance<EventDispatcher>.Current;
         if (d is null || d.IsDestroyed || d.Scene != scene) return null;
         return d;
     }
 
     protected override void Awake()
     {
-        var existing = LiveIn(Scene);
-        if (existing is not null && existing != this)
-        {
-            Log.Debug($"A second EventDispatcher on '{GameObject.Name}' was destroyed with its object; '{existing.GameObject.Name}' stays");
-            Scene.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        // A second bus goes with its whole object, not only its component.
+        SingleInstance<EventDispatcher>.Claim(this, destroyObject: true);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
+        if (!SingleInstance<EventDispatcher>.Release(this)) return;
         ClearAllListener();
-        _instance = null;
     }
 
     /// <summary>Appends <paramref name="callback"/> to the listeners of <paramref name="eventID"/>; registering twice means it runs twice.</summary>

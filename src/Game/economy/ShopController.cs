@@ -10,7 +10,7 @@ namespace LongJab.Game;
 /// </summary>
 public sealed partial class ShopController : Behaviour
 {
-    public static ShopController? Instance { get; private set; }
+    public static ShopController? Instance => SingleInstance<ShopController>.Current;
 
     public GlovesShopData? glovesShopData;
 
@@ -65,18 +65,12 @@ public sealed partial class ShopController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && !other.IsDestroyed && other.Scene == Scene)
-        {
-            Log.Warning($"A second ShopController on '{GameObject.Name}' was removed; '{other.GameObject.Name}' stays");
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<ShopController>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<ShopController>.Release(this);
     }
 
     protected override void Start() => InitShop();

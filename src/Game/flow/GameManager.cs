@@ -22,7 +22,7 @@ public partial class GameManager : Behaviour
     public int figurePartsLayer = 8;
 
     /// <summary>The live instance; null before the scene creates one or after it is destroyed.</summary>
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => SingleInstance<GameManager>.Current;
 
     /// <summary>Taken from <see cref="SoundManager.Instance"/> at start.</summary>
     [NonSerializedField] public SoundManager? soundManager;
@@ -49,12 +49,7 @@ public partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
-        {
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<GameManager>.Claim(this)) return;
         Screen.TargetFrameRate = FrameRate;
         ApplyLayerRules(Scene.GetSystem<PhysicsSystem>(), glovesLayer, walkingBodyLayer, figurePartsLayer);
     }
@@ -78,7 +73,7 @@ public partial class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<GameManager>.Release(this);
     }
 
     protected override void Start()

@@ -18,7 +18,7 @@ public partial class LevelManager : Behaviour
     /// <summary>Seconds a readied-but-hidden level stays active so its set-up settles before it is hidden.</summary>
     public const float HideReadiedLevelDelay = 0.2f;
 
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => SingleInstance<LevelManager>.Current;
 
     public GameManager? gameManager;
 
@@ -78,17 +78,12 @@ public partial class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
-        {
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<LevelManager>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<LevelManager>.Release(this);
     }
 
     protected override void Start()

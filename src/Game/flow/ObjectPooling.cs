@@ -9,7 +9,7 @@ namespace LongJab.Game;
 /// </summary>
 public sealed class ObjectPooling : Behaviour
 {
-    public static ObjectPooling? Instance { get; private set; }
+    public static ObjectPooling? Instance => SingleInstance<ObjectPooling>.Current;
 
     public List<PoolingParticleElement> hitAttacks = new();
     public List<PoolingParticleElement> deadAttacks = new();
@@ -35,17 +35,12 @@ public sealed class ObjectPooling : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.Scene == Scene)
-        {
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<ObjectPooling>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<ObjectPooling>.Release(this);
     }
 
     public void AssignHitAttackEffect(Vector3 showPos)

@@ -20,7 +20,7 @@ public sealed partial class Player : Behaviour
     public static readonly Vector3 TargetOffset = new(0f, 0f, 0.1f);
 
     /// <summary>The single player of the scene; null before one is created.</summary>
-    public static Player? Instance { get; private set; }
+    public static Player? Instance => SingleInstance<Player>.Current;
 
     public Camera? mainCam;
 
@@ -68,13 +68,11 @@ public sealed partial class Player : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !other.IsDestroyed && other != this && other.Scene == Scene)
+        if (!SingleInstance<Player>.Claim(this))
         {
             _duplicate = true;
-            Scene.Destroy(this);
             return;
         }
-        Instance = this;
         mainCam ??= GetComponentInChildren<Camera>(includeInactive: true) ?? Camera.MainOf(Scene);
         CreateArmSlots();
     }
@@ -92,7 +90,7 @@ public sealed partial class Player : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<Player>.Release(this);
         RemoveListeners();
     }
 

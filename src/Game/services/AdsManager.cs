@@ -21,7 +21,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>Real seconds the manager waits for a video to load before giving up.</summary>
     public const float LoadWaitSeconds = 3f;
 
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance => SingleInstance<AdsManager>.Current;
 
     public Button? turnOffRequestingAdsButton;
     public GameObject? requestingAdsBanner;
@@ -47,18 +47,12 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && !other.IsDestroyed && other.Scene == Scene)
-        {
-            Log.Warning($"A second AdsManager on '{GameObject.Name}' was removed; '{other.GameObject.Name}' stays");
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<AdsManager>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<AdsManager>.Release(this);
         if (_service is { } s)
         {
             s.Rewarded -= OnRewarded;

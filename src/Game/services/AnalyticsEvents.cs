@@ -13,7 +13,7 @@ public sealed class AnalyticsEvents : Behaviour
     /// <summary>Name of the revenue event made from an advertisement impression.</summary>
     public const string AdImpressionEvent = "ad_impression";
 
-    public static AnalyticsEvents? Instance { get; private set; }
+    public static AnalyticsEvents? Instance => SingleInstance<AnalyticsEvents>.Current;
 
     /// <summary>Number format of the level suffix: at least three digits, leading zeros.</summary>
     public string levelSuffixFormat = "000";
@@ -42,18 +42,12 @@ public sealed class AnalyticsEvents : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && !other.IsDestroyed && other.Scene == Scene)
-        {
-            Log.Warning($"A second AnalyticsEvents on '{GameObject.Name}' was removed; '{other.GameObject.Name}' stays");
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<AnalyticsEvents>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<AnalyticsEvents>.Release(this);
     }
 
     protected override void Start()

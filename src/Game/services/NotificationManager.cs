@@ -16,7 +16,7 @@ public sealed class NotificationManager : Behaviour
     public const string SmallIcon = "icon_0";
     public const string LargeIcon = "icon_1";
 
-    public static NotificationManager? Instance { get; private set; }
+    public static NotificationManager? Instance => SingleInstance<NotificationManager>.Current;
 
     public NoticeCalendar? noticeCalendar;
 
@@ -45,18 +45,12 @@ public sealed class NotificationManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && !other.IsDestroyed && other.Scene == Scene)
-        {
-            Log.Warning($"A second NotificationManager on '{GameObject.Name}' was removed; '{other.GameObject.Name}' stays");
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<NotificationManager>.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<NotificationManager>.Release(this);
     }
 
     protected override void OnEnable()

@@ -16,7 +16,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Length of one vibration, ms.</summary>
     public const int VibrateMilliseconds = 15;
 
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => SingleInstance<SoundManager>.Current;
 
     public AudioSource? bgMusic;
 
@@ -65,19 +65,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && !other.IsDestroyed && other.Scene == Scene)
-        {
-            Log.Warning($"A second SoundManager on '{GameObject.Name}' was removed; '{other.GameObject.Name}' stays");
-            Scene.Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance<SoundManager>.Claim(this)) return;
         FillMissingClips();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<SoundManager>.Release(this);
     }
 
     protected override void Start()

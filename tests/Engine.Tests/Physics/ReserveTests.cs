@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
 
 namespace LongJab.Engine.Tests.Physics;
 
@@ -28,5 +30,25 @@ public class ReserveTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    // The reserve reaches into the physics library's own fields. A library update that renames one (or keeps
+    // the world's tables some other way) switches it off unnoticed in play, with only garbage as heaps form;
+    // every entry, on a fresh world, must find what it sizes.
+    [Fact]
+    public void Reserve_EveryEntryOnAFreshWorld_FindsWhatItSizes_StaysOn()
+    {
+        var world = new World();
+        var moving = world.CreateRigidBody();
+        var floor = world.CreateRigidBody();
+        floor.MotionType = MotionType.Static;
+
+        JitterReserve.ForMovingBody(world, moving, islandCapacity: 8, movingBodies: 1);
+        JitterReserve.ForStaticBody(floor);
+        JitterReserve.GrowIslands(world, 16);
+        Assert.True(JitterReserve.BodiesOn, "the body and island reserve switched itself off: a library field it names is gone");
+
+        JitterReserve.ForWorld(world, 128);
+        Assert.True(JitterReserve.WorldOn, "the world reserve switched itself off: the library's world or tree collections were not found");
     }
 }
