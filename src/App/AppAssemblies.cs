@@ -13,5 +13,7 @@ public static class AppAssemblies
         typeof(Scene).Assembly,
         typeof(IRaylibModule).Assembly,
         typeof(GameSceneBuilder).Assembly,
+        typeof(BenchmarkAttribute).Assembly,
+        typeof(ShowcaseScene).Assembly,
     };
 }

@@ -88,7 +88,8 @@ public sealed class AppRunner
     /// <summary>Loads every file under the content folder and prints every problem; exit 1 if there is any.</summary>
     private int CheckContent()
     {
-        var library = GameSceneBuilder.Library;
+        // The showcase scene files live in the same content folder and name the showcase's components.
+        var library = LongJab.Showcase.ShowcaseContent.Library;
         if (!Directory.Exists(library.Root))
         {
             _err.WriteLine($"longjab: no content folder (looked for {library.Root})");

@@ -108,7 +108,7 @@ public class WinPopup : Behaviour
     /// Fills the panel. With a rare glove in progress, <paramref name="picture"/> is its large picture,
     /// <paramref name="currentPercent"/> the stored progress before this win and <paramref name="raisedPercent"/> after it.
     /// </summary>
-    internal void Fill(int enemyKilled, int coinReciever, bool hasRare, int rareId, Sprite? picture, int currentPercent, int raisedPercent)
+    public void Fill(int enemyKilled, int coinReciever, bool hasRare, int rareId, Sprite? picture, int currentPercent, int raisedPercent)
     {
         Wire();
         _claimed = false;

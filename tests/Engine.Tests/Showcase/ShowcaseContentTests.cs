@@ -9,7 +9,7 @@ public class ShowcaseContentTests
     {
         var scene = new Scene(key) { RethrowExceptions = true };
         var host = new HeadlessHost(scene);
-        var result = host.BuildFromContent(key);
+        var result = host.BuildFromContent(key, LongJab.Showcase.ShowcaseContent.Library);
         Assert.True(result.Succeeded, result.ErrorText);
         return (scene, host);
     }

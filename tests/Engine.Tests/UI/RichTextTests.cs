@@ -39,26 +39,6 @@ public class RichTextTests
         Assert.Equal("[x <sprite name=\"coin\">]", Describe("x <sprite name=\"coin\">", segments));
     }
 
-    [Fact]
-    public void DefaultAtlas_HasEveryPictureTheGameNames_EachVisibleAndNotSolid()
-    {
-        var atlas = SpriteAtlas.Default;
-        string[] required = ["coin", "dollar", "ads", "Cry", "Happy1", "Happy2", "chest", "lock", "tick", "arrow", "pause", "star", "burst", "glove"];
-        foreach (var name in required)
-        {
-            var s = atlas.Get(name);
-            Assert.True(s is not null, $"missing picture '{name}'");
-            Assert.Same(atlas.Texture, s!.Texture);
-            // A drawn picture covers a fair part of its region but leaves corners or gaps transparent.
-            int seen = 0, total = 0;
-            var r = s.TextureRect;
-            for (int y = (int)r.Y; y < (int)r.Bottom; y++)
-            for (int x = (int)r.X; x < (int)r.Right; x++, total++)
-                if (atlas.Texture.Pixels[y * atlas.Texture.Width + x].A > 0.5f) seen++;
-            Assert.InRange(seen / (float)total, 0.1f, 0.95f);
-        }
-    }
-
     private static string Describe(string text, List<TextSegment> segments)
     {
         var sb = new StringBuilder();

@@ -31,13 +31,13 @@ public sealed class RagdollShowcaseGlove : Behaviour
     private bool _out, _struck;
     private Vector3 _direction;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _body = GetComponent<Rigidbody>();
         _rest = Transform.Position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_body is null || _out) return;
         _wait -= Time.DeltaTime;
@@ -60,7 +60,7 @@ public sealed class RagdollShowcaseGlove : Behaviour
         _wait = 0.5f;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (arm is null) return;
         // A lazy S from the shoulder forward, then straight into the back of the glove.
@@ -82,7 +82,7 @@ public sealed class RagdollShowcaseGlove : Behaviour
         });
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!_out || _struck || collision.Rigidbody is null) return;
         var figure = collision.Collider.GetComponentInParent<RagdollShowcaseFigure>();

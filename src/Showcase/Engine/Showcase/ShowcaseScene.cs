@@ -52,7 +52,7 @@ public static class ShowcaseScene
     [NamedScene("Showcase")]
     public static void Build(Scene scene)
     {
-        var result = SceneContent.Build(scene, SceneKey);
+        var result = SceneContent.Build(scene, SceneKey, LongJab.Showcase.ShowcaseContent.Library);
         if (!result.Succeeded) Log.Error("The showcase scene did not load:\n" + result.ErrorText);
         foreach (var extra in Extras) extra(scene);
     }

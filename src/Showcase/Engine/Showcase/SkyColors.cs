@@ -12,7 +12,7 @@ public sealed class SkyColors : Behaviour
     /// <summary>Colour below the horizon.</summary>
     public Color groundColor = Color.FromHex("#92C6EC");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var settings = RenderSettings.Of(Scene);
         settings.SkyColor = skyColor;

@@ -13,7 +13,7 @@ public static class RagdollShowcase
     [NamedScene("Ragdolls")]
     public static void Build(Scene scene)
     {
-        var result = SceneContent.Build(scene, SceneKey);
+        var result = SceneContent.Build(scene, SceneKey, LongJab.Showcase.ShowcaseContent.Library);
         if (!result.Succeeded) Log.Error("The ragdoll showcase did not load:\n" + result.ErrorText);
     }
 }

@@ -15,14 +15,14 @@ public sealed class ShowcaseSway : Behaviour
     private Vector3 _restPos;
     private float _phase;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _rest = Transform.LocalRotation;
         _restPos = Transform.LocalPosition;
         _phase = _restPos.X * 1.7f + _restPos.Z * 0.9f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = Time.Now * rate * MathF.Tau + _phase;
         Transform.LocalRotation = _rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(t) * degrees * MathUtil.Deg2Rad);

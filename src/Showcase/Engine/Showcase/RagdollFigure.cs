@@ -33,7 +33,7 @@ public sealed class RagdollFigure : Behaviour
     /// <summary>The rig's blender, once built (null before Awake or when the settings were refused).</summary>
     public RagdollBlender? Rig { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (mass <= 0 || scale <= 0) { Log.Error($"{GameObject.Name}: a ragdoll figure needs a positive mass and scale, not {mass} kg at {scale}"); return; }
         var rig = RagdollRig.Build(Scene, "Rig", Transform.Position, Transform.Rotation, new RagdollRigOptions { Mass = mass, Scale = scale }, Transform);

@@ -13,7 +13,7 @@ public sealed class RagdollShowcaseFigure : Behaviour
 
     public bool IsDown { get; private set; }
 
-    protected internal override void Awake() => _blender = GetComponent<RagdollBlender>();
+    protected override void Awake() => _blender = GetComponent<RagdollBlender>();
 
     /// <summary>Knocks the figure over with an impulse (N·s) at a world point of one of its parts.</summary>
     public void Punch(Rigidbody part, Vector3 impulse, Vector3 point)
@@ -25,7 +25,7 @@ public sealed class RagdollShowcaseFigure : Behaviour
         part.AddForceAtPosition(impulse, point, ForceMode.Impulse);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsDown || _blender is null) return;
         _down += Time.DeltaTime;

@@ -30,7 +30,7 @@ public static class ShowcaseSound
         private float _next = 0.5f;
         private int _index;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             _source = GameObject.AddComponent<AudioSource>();
             foreach (var name in SynthPresets.Names)
@@ -40,7 +40,7 @@ public static class ShowcaseSound
             }
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _next -= Scene.Clock.UnscaledDeltaTime;
             if (_next > 0 || _clips.Count == 0) return;

@@ -60,9 +60,9 @@ public static class CoreBenchmarks
         public float phase;
         public long resumes;
 
-        protected internal override void Start() => StartCoroutine(Loop());
+        protected override void Start() => StartCoroutine(Loop());
 
-        protected internal override void Update()
+        protected override void Update()
         {
             phase += Time.DeltaTime;
             if (phase > 1f) phase -= 1f;

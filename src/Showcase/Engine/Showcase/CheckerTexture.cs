@@ -25,7 +25,7 @@ public sealed class CheckerTexture : Behaviour
     /// <summary>Width of the grout line in pixels; 0 draws none. Default 0.</summary>
     public int groutPixels;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<MeshRenderer>()?.material is not { } material || material.MainTexture is not null) return;
         if (size < 1) { Log.Error($"{GameObject.Name}: a checker texture needs a size of at least 1 pixel, not {size}"); return; }

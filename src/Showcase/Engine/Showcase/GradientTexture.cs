@@ -18,7 +18,7 @@ public sealed class GradientTexture : Behaviour
     /// <summary>Colour of the last row.</summary>
     public Color bottom = Color.White.WithAlpha(0f);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<MeshRenderer>()?.material is not { } material || material.MainTexture is not null) return;
         if (width < 1 || height < 1) { Log.Error($"{GameObject.Name}: a gradient texture needs at least 1×1 pixels, not {width}×{height}"); return; }

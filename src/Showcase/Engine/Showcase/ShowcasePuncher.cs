@@ -20,7 +20,7 @@ public sealed class ShowcasePuncher : Behaviour
     private Spline? _spline;
     private TubeGenerator? _tube;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _spline = GetComponent<Spline>();
         _tube = GetComponent<TubeGenerator>();
@@ -40,7 +40,7 @@ public sealed class ShowcasePuncher : Behaviour
         _spline.SetPoint(1, mid, (0.015f + 0.05f) / 2f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_spline is null || _tube is null) return;
         _t += Time.DeltaTime;

@@ -14,7 +14,7 @@ public sealed class ClickCounter : Behaviour
     /// <summary>Clicks since the scene started.</summary>
     public int Count { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (button is null) { Log.Error($"{GameObject.Name}: the click counter has no button to count"); return; }
         button.onClick.AddListener(OnClick);

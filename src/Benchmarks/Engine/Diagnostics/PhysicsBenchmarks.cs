@@ -110,7 +110,7 @@ public static class PhysicsBenchmarks
     {
         public int count;
 
-        protected internal override void OnCollisionEnter(Collision collision) => count++;
+        protected override void OnCollisionEnter(Collision collision) => count++;
     }
 
     // A wide floor with its top at y = 0.

@@ -72,7 +72,7 @@ public static class SettingsBenchmarks
     // What a frame of game code does with settings and the platform when the player changes nothing.
     private sealed class SettingsIdleReader : Behaviour
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             Settings.SetInt("CurrentLevel", Settings.GetInt("CurrentLevel", 1));
             Settings.SetString("RarePendingIds", Settings.GetString("RarePendingIds"));
