@@ -429,8 +429,13 @@ def clips():
         curve(P, "localPosition.y", [(0, 0.45), (0.3, 0.6), (0.6, 0.84)]),
         curve(ULL, "localEulerAngles.x", [(0, -80), (0.6, 0)]),
         curve(ULR, "localEulerAngles.x", [(0, -80), (0.6, 0)]),
+        # The knee is keyed on all three axes: past a right angle, a single keyed axis flips the other two.
         curve(LLL, "localEulerAngles.x", [(0, 110), (0.6, 0)]),
+        curve(LLL, "localEulerAngles.y", [(0, 0), (0.6, 0)]),
+        curve(LLL, "localEulerAngles.z", [(0, 0), (0.6, 0)]),
         curve(LLR, "localEulerAngles.x", [(0, 110), (0.6, 0)]),
+        curve(LLR, "localEulerAngles.y", [(0, 0), (0.6, 0)]),
+        curve(LLR, "localEulerAngles.z", [(0, 0), (0.6, 0)]),
         curve(S, "localEulerAngles.x", [(0, 30), (0.6, 0)]),
     ] + arms_down(0.6), [(0.15, "SpringUp")])
     # Hostage: waving for help, two cheers, the blow.
@@ -526,7 +531,10 @@ def data():
     for key, hp, pace, back in (("EnemyDataNormal", 2, 0.55, 1.2), ("EnemyDataElite", 4, 0.7, 1.4),
                                 ("EnemyDataBoss", 8, 0.9, 1.6)):
         write("Assets/Data/" + key, {"version": 1, "asset": "EnemyData", "allHp": hp, "movePerUnit": pace,
-                                     "combackAnimDuration": back, "offsetToFalling": 0.5})
+                                     "combackAnimDuration": back, "offsetToFalling": 0.5,
+                                     # a glove's blow: momentum per unit of glove force, rise per unit of ground
+                                     # covered, and the struck part's share of the momentum
+                                     "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2})
 
 
 RED = {"name": "Red", "body": "#E8434F", "head": "#F4706B", "pants": "#7A3C9E", "belt": "#5B2A7A"}
