@@ -20,4 +20,16 @@ public enum EventID
 
     /// <summary>No parameter. A thrown object was hit by a glove; the thrower picks a new target.</summary>
     ChangeTargetEnemy = 5,
+
+    /// <summary>The enemy (<see cref="IWaveEnemy"/>) just counted off its wave as dead, a silent death included.</summary>
+    EnemyKilled = 6,
+
+    /// <summary>The <see cref="Wave"/> whose last enemy died, as it sends the player on along its path.</summary>
+    WaveCleared = 7,
+
+    /// <summary>A <see cref="LevelWon"/>: the level just won and the coins its win screen shows.</summary>
+    LevelWon = 8,
+
+    /// <summary>The coins (int) the wallet just gained, with or without the coin flight.</summary>
+    CoinsCredited = 9,
 }

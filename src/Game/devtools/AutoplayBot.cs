@@ -87,6 +87,8 @@ public sealed class AutoplayBot : Behaviour
     private float _endSince = -1f;
     private readonly List<Component> _scratch = new();
     private readonly List<Vector2> _avoid = new();
+    private Action<object?>? _onLevelWon;
+    private LevelWon? _won;
 
     /// <summary>Puts a bot into a built game scene for the levels of <paramref name="game"/>; it reports through <paramref name="report"/>.</summary>
     public static AutoplayBot Attach(Scene scene, GameOptions game, Action<string> report)
@@ -103,6 +105,20 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Seeds the bot's own random (its pauses), kept apart from the game's.</summary>
     public void Seed(int seed) => _rng = new Rng(seed);
+
+    protected override void Start()
+    {
+        // The win is learnt from the bus; the level and its coins come with it.
+        _onLevelWon = p => { if (p is LevelWon won) _won = won; };
+        EventDispatcher.Instance.RegisterListener(EventID.LevelWon, _onLevelWon);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLevelWon is null || !EventDispatcher.HasInstance()) return;
+        EventDispatcher.Instance.RemoveListener(EventID.LevelWon, _onLevelWon);
+        _onLevelWon = null;
+    }
 
     protected override void Update()
     {
@@ -126,7 +142,7 @@ public sealed class AutoplayBot : Behaviour
         if (!_finished)
         {
             _levelTime += dt;
-            if (lm.isShowWin) { Finish("won"); if (Done) return; }
+            if (_won is not null) { Finish("won"); if (Done) return; }
             else if (screen == "lose") Finish("lost");
             else if (_levelTime > levelTimeout) { Finish("timeout"); Done = true; return; }
         }
@@ -231,6 +247,7 @@ public sealed class AutoplayBot : Behaviour
     {
         _playing = lm.currentLevel;
         _finished = false;
+        _won = null;
         _levelTime = 0f;
         _wait = Pause() + 0.5f;
     }
@@ -246,7 +263,8 @@ public sealed class AutoplayBot : Behaviour
             if (result == "lost") Losses++;
         }
         int kills = lm?.level?.enemyKilled ?? 0;
-        int coins = result == "won" ? lm?.coinReward ?? 0 : 0;
+        int coins = result == "won" ? _won?.Coins ?? 0 : 0;
+        _won = null;
         var line = "{\"level\":" + _playing + ",\"result\":\"" + result + "\",\"seconds\":"
             + _levelTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
             + ",\"kills\":" + kills + ",\"coins\":" + coins + "}";

@@ -73,7 +73,9 @@ public partial class GameManager : Behaviour
     public void IncreaseCoin(int offsetCoin)
     {
         AnalyticsEvents.Instance?.PushEventWithParam(AnalyticsEventId.COIN_EARNED, AnalyticsParamName.VALUE, offsetCoin);
+        int before = currentCoin;
         CurrentCoin = AddClamped(currentCoin, offsetCoin);
+        PostCredited(currentCoin - before);
     }
 
     /// <summary>Debits (analytics COIN_SPENT); callers check the balance first.</summary>
@@ -97,7 +99,14 @@ public partial class GameManager : Behaviour
         currentCoin = AddClamped(currentCoin, offsetCoin);
         Settings.SetInt(SettingKeyName.CurrentCoin, currentCoin);
         Settings.Save();
+        PostCredited(currentCoin - currentCoinTemp);
         coinFliesIE = StartCoroutine(CoinFlies(offsetCoin));
+    }
+
+    // What the balance actually gained (a credit stops at the top of the range), once it is stored.
+    private static void PostCredited(int gained)
+    {
+        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(EventID.CoinsCredited, gained);
     }
 
     /// <summary>

@@ -91,6 +91,7 @@ public partial class LevelManager
         // Kept in case the game closes before the claim: what the plain claim would pay now (bosses and the
         // machine's multiplier included), so the next start credits what the win screen showed.
         SaveCurrentCoinTemp(coinReward);
+        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(EventID.LevelWon, new LevelWon(currentLevel, coinReward));
         StartCoroutine(WinRoutine(isLevelBonusReward));
     }
 

@@ -118,6 +118,8 @@ public sealed class Wave : Behaviour
         if (enemyCount <= 0) return;
         enemyCount--;
         allEnemies.Remove(enemy);
+        // No bus in the scene means no one listens; a kill never creates one.
+        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(EventID.EnemyKilled, enemy);
         if (enemyCount <= 0) WinState();
         if (isPlaySoundKill) level?.CreaseEnemyKilledAndPlaySound();
     }
@@ -128,6 +130,7 @@ public sealed class Wave : Behaviour
         isFighting = false;
         var lm = LevelManager.Instance;
         if (lm is not null && lm.isGameOver) return;
+        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(EventID.WaveCleared, this);
         level?.StartRagdollMixer();
         AllHostageHappy();
         MoveToEndWave();

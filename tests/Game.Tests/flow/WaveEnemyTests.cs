@@ -47,6 +47,27 @@ public class WaveEnemyTests
     }
 
     [Fact]
+    public void DecreaseEnemy_WithAKillListener_PostsTheEnemyWithoutAllocating()
+    {
+        var scene = new Scene("wave") { RethrowExceptions = true };
+        _ = new HeadlessHost(scene);
+        var wave = MakeWave(scene, new Vector3(0, 0, 5), new Vector3(1, 0, 5), new Vector3(2, 0, 5), new Vector3(3, 0, 5));
+        var heard = new IWaveEnemy?[4];
+        int n = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.EnemyKilled, p => heard[n++] = p as IWaveEnemy);
+        var order = wave.allEnemies.ToArray();
+
+        wave.DecreaseEnemy(order[0], false);   // the first post warms the pooled snapshot
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wave.DecreaseEnemy(order[1], false);
+        wave.DecreaseEnemy(order[2], false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new IWaveEnemy?[] { order[0], order[1], order[2], null }, heard);
+    }
+
+    [Fact]
     public void AddEnemyToWave_SpawnedEnemiesMustDieBeforeTheWaveClears()
     {
         var scene = new Scene("wave") { RethrowExceptions = true };
