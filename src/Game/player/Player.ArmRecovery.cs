@@ -13,35 +13,32 @@ public sealed partial class Player
 
     private void WatchArms(float dt)
     {
-        WatchArm(handRightTubeGenerator, _right, dt);
-        WatchArm(handLeftTubeGenerator, _left, dt);
+        WatchArm(_right, dt);
+        WatchArm(_left, dt);
     }
 
-    private void WatchArm(ArmTube? tube, ArmSlot slot, float dt)
+    private void WatchArm(PlayerArm arm, float dt)
     {
-        if (tube is null || tube.IsDestroyed || tube.clipRangType == ClipRangType.None || IsArmDriven(tube))
+        var tube = arm.Tube;
+        if (tube is null || tube.IsDestroyed || tube.clipRangType == ClipRangType.None || IsArmDriven(arm, tube))
         {
-            slot.still = 0f;
+            arm.Still = 0f;
             return;
         }
-        slot.still += dt;
-        if (slot.still < ArmStillSeconds) return;
-        slot.still = 0f;
-        RecoverArm(tube);
+        arm.Still += dt;
+        if (arm.Still < ArmStillSeconds) return;
+        arm.Still = 0f;
+        RecoverArm(arm, tube);
     }
 
     // A wind-up is driven by the body's animation, which this cannot see; the wait above covers it.
-    private bool IsArmDriven(ArmTube tube)
-    {
-        var dir = tube.punchDir;
-        return TweenSystem.IsTweening(tube.TweenKey) || ReturnOf(dir) is { IsActive: true } || StateSwitchOf(dir) is { IsActive: true };
-    }
+    private bool IsArmDriven(PlayerArm arm, ArmTube tube) =>
+        TweenSystem.IsTweening(tube.TweenKey) || arm.Return is { IsActive: true } || arm.StateSwitch is { IsActive: true };
 
-    private void RecoverArm(ArmTube tube)
+    private void RecoverArm(PlayerArm arm, ArmTube tube)
     {
-        var dir = tube.punchDir;
-        string side = dir == PunchDir.PunchLeft ? "left" : "right";
-        if (!tube.GameObject.ActiveSelf && HitListOf(dir).Count > 0)
+        string side = arm.Side;
+        if (!tube.GameObject.ActiveSelf && arm.Pending.Count > 0)
         {
             Log.Warning($"The {side} arm's punch was never played by the body; it stretches now.");
             HandleHandTube(tube);
@@ -65,19 +62,18 @@ public sealed partial class Player
     /// </summary>
     public void ArmsHome()
     {
-        ArmHome(handRightTubeGenerator);
-        ArmHome(handLeftTubeGenerator);
+        ArmHome(_right);
+        ArmHome(_left);
     }
 
-    private void ArmHome(ArmTube? tube)
+    private void ArmHome(PlayerArm arm)
     {
-        if (tube is null || tube.IsDestroyed) return;
-        var dir = tube.punchDir;
-        HitListOf(dir).Clear();
-        StopRoutine(ref ReturnOf(dir));
+        if (arm.Tube is not { IsDestroyed: false } tube) return;
+        arm.Pending.Clear();
+        StopRoutine(ref arm.Return);
         TweenSystem.Kill(tube.TweenKey);
-        if (GloveOf(dir) is { } glove) glove.Transform.LocalScale = originGlovesScale;
-        SlotOf(dir).still = 0f;
+        if (arm.Glove is { } glove) glove.Transform.LocalScale = originGlovesScale;
+        arm.Still = 0f;
         if (tube.clipRangType == ClipRangType.None && !tube.GameObject.ActiveSelf) return;
         CompleteHandCombackToBody(tube);
         FinishComeback(tube);

@@ -7,33 +7,33 @@ namespace LongJab.Game;
 // back at once, and a returning arm can be sent out again without reaching the shoulder.
 public sealed partial class Player
 {
+    // The authored parts of each arm; the arm objects take them when the player wakes and when it first enables.
     public ArmTube? handRightTubeGenerator;
     public ArmTube? handLeftTubeGenerator;
-    [NonSerializedField] public Spline? handRightSplineComputer;
-    [NonSerializedField] public Spline? handLeftSplineComputer;
 
     /// <summary>The right glove object (root of the loaded glove template); child 0 is the glove model.</summary>
     public GameObject? gloveRight;
     public GameObject? gloveLeft;
-    [NonSerializedField] public SplineFollower? gloveRightFollower;
-    [NonSerializedField] public SplineFollower? gloveLeftFollower;
-
-    [NonSerializedField] public Vector3 gloveRightOriginPos, gloveLeftOriginPos;
-    [NonSerializedField] public Quaternion gloveRightOriginRot = Quaternion.Identity, gloveLeftOriginRot = Quaternion.Identity;
-    [NonSerializedField] public Vector3 gloveObjRightOriginPos, gloveObjLeftOriginPos;
-    [NonSerializedField] public Quaternion gloveObjRightOriginRot = Quaternion.Identity, gloveObjLeftOriginRot = Quaternion.Identity;
 
     /// <summary>Local pose of the glove model while punching.</summary>
     public Vector3 gloveObjRightOriginPosMove, gloveObjLeftOriginPosMove;
     public Quaternion gloveObjRightOriginRotMove = Quaternion.Identity, gloveObjLeftOriginRotMove = Quaternion.Identity;
 
+    // What the arms hold, under the names the tests and tools read.
+    public SplineFollower? gloveRightFollower => _right.Follower;
+    public SplineFollower? gloveLeftFollower => _left.Follower;
+    public Vector3 gloveRightOriginPos => _right.GlovePos;
+    public Vector3 gloveLeftOriginPos => _left.GlovePos;
+
     /// <summary>Pending target of each arm: added at the press, consumed when the arm starts to stretch.</summary>
-    [NonSerializedField] public List<Vector3> hitRightPoss = new(4);
-    [NonSerializedField] public List<Vector3> hitLeftPoss = new(4);
+    public List<Vector3> hitRightPoss => _right.Pending;
+    public List<Vector3> hitLeftPoss => _left.Pending;
 
     /// <summary>Pending return after a hold at full stretch, and pending switch to MovingToMin; null when none.</summary>
-    [NonSerializedField] public TweenHandle? delayHandRightCombackToBodyIE, delayHandLeftCombackToBodyIE;
-    [NonSerializedField] public TweenHandle? delayRightChangeClipRangeStateIE, delayLeftChangeClipRangeStateIE;
+    public TweenHandle? delayHandRightCombackToBodyIE => _right.Return;
+    public TweenHandle? delayHandLeftCombackToBodyIE => _left.Return;
+    public TweenHandle? delayRightChangeClipRangeStateIE => _right.StateSwitch;
+    public TweenHandle? delayLeftChangeClipRangeStateIE => _left.StateSwitch;
 
     /// <summary>Seconds of stretch per world unit of target distance.</summary>
     public float handMovePerUnit = 0.1f;
@@ -66,91 +66,86 @@ public sealed partial class Player
     /// <summary>Punch counter, incremented at each fresh stretch of either arm.</summary>
     [NonSerializedField] public int wavePunchId;
 
-    // Per-arm cached callbacks and the state they need, so a punch makes no closures.
-    private sealed class ArmSlot
+    private readonly PlayerArm _right, _left;
+
+    public Player()
     {
-        public float clip;
-        public Vector3 target;
-        public Vector3 holdTarget;
-        public float still;
-        public bool carried;
-        public float settleFrom;
-        public Func<float> getClip = null!;
-        public Action<float> setClip = null!;
-        public Action onClip = null!, onStretched = null!, onReturned = null!;
-        public Action onHoldDone = null!, onSwitchToMin = null!, onRested = null!;
+        _right = MakeArm(PunchDir.PunchRight, PunchRight);
+        _left = MakeArm(PunchDir.PunchLeft, PunchLeft);
     }
 
-    private ArmSlot _right = null!, _left = null!;
-
-    private void CreateArmSlots()
+    // The callbacks are made once per arm, so a punch makes no closures.
+    private PlayerArm MakeArm(PunchDir dir, string animBool)
     {
-        _right = MakeSlot(PunchDir.PunchRight);
-        _left = MakeSlot(PunchDir.PunchLeft);
+        var arm = new PlayerArm(dir, animBool);
+        arm.GetClip = () => arm.Clip;
+        arm.SetClip = v => arm.Clip = v;
+        arm.OnClip = () => { if (arm.Tube is { } t) SetClipRangeTube(t, arm.Clip, true); };
+        arm.OnStretched = () => { if (arm.Tube is { } t) HandCombackToBody(t, arm.Target); };
+        arm.OnReturned = () => { if (arm.Tube is { } t) CompleteHandCombackToBody(t); };
+        arm.OnHoldDone = () => { if (arm.Tube is { } t) DelayHandCombackToBody(t, arm.HoldTarget); };
+        arm.OnSwitchToMin = () => { if (arm.Tube is { } t) DelayChangeClipRangeState(t); };
+        arm.OnRested = () => { if (arm.Tube is { } t) FinishComeback(t); };
+        return arm;
     }
 
-    private ArmSlot MakeSlot(PunchDir dir)
+    /// <summary>The arm of a side; the right one for anything but the left.</summary>
+    internal PlayerArm ArmOf(PunchDir dir) => dir == PunchDir.PunchLeft ? _left : _right;
+
+    private void BindArms()
     {
-        var s = new ArmSlot();
-        s.getClip = () => s.clip;
-        s.setClip = v => s.clip = v;
-        s.onClip = () => { if (TubeOf(dir) is { } t) SetClipRangeTube(t, s.clip, true); };
-        s.onStretched = () => { if (TubeOf(dir) is { } t) HandCombackToBody(t, s.target); };
-        s.onReturned = () => { if (TubeOf(dir) is { } t) CompleteHandCombackToBody(t); };
-        s.onHoldDone = () => { if (TubeOf(dir) is { } t) DelayHandCombackToBody(t, s.holdTarget); };
-        s.onSwitchToMin = () => { if (TubeOf(dir) is { } t) DelayChangeClipRangeState(t); };
-        s.onRested = () => { if (TubeOf(dir) is { } t) FinishComeback(t); };
-        return s;
+        Bind(_right, handRightTubeGenerator, gloveRight, gloveRightParent, gloveObjRightOriginPosMove, gloveObjRightOriginRotMove);
+        Bind(_left, handLeftTubeGenerator, gloveLeft, gloveLeftParent, gloveObjLeftOriginPosMove, gloveObjLeftOriginRotMove);
     }
 
-    private ArmSlot SlotOf(PunchDir dir) => dir == PunchDir.PunchLeft ? _left : _right;
+    private static void Bind(PlayerArm arm, ArmTube? tube, GameObject? glove, Transform? parent, Vector3 movePos, Quaternion moveRot)
+    {
+        arm.Tube = tube;
+        arm.Glove = glove;
+        arm.GloveParent = parent;
+        arm.ModelPosMove = movePos;
+        arm.ModelRotMove = moveRot;
+    }
 
     private void FindArms()
     {
-        handRightSplineComputer = handRightTubeGenerator?.Spline;
-        handLeftSplineComputer = handLeftTubeGenerator?.Spline;
-        if (gloveRight is not null) gloveRightFollower = gloveRight.GetComponent<SplineFollower>();
-        if (gloveLeft is not null) gloveLeftFollower = gloveLeft.GetComponent<SplineFollower>();
-        if (gloveRightFollower is not null) gloveRightFollower.Spline = handRightSplineComputer;
-        if (gloveLeftFollower is not null) gloveLeftFollower.Spline = handLeftSplineComputer;
+        BindArms();
         // Gloves placed in the template count as loaded: their poses now are their rest poses.
-        if (gloveRight is not null)
-        {
-            originGlovesScale = gloveRight.Transform.LocalScale;
-            InitDataGloveRight();
-        }
-        InitDataGloveLeft();
-        if (gloveRightFollower is not null) gloveRightFollower.follow = false;
-        if (gloveLeftFollower is not null) gloveLeftFollower.follow = false;
-        // At rest an arm is hidden and drawn to nothing; the machine waits for both clip ends to be exactly 0.
-        handRightTubeGenerator?.SetClipRange(0f, 0f);
-        handLeftTubeGenerator?.SetClipRange(0f, 0f);
-        handRightTubeGenerator?.GameObject.SetActive(false);
-        handLeftTubeGenerator?.GameObject.SetActive(false);
+        if (_right.Glove is not null) originGlovesScale = _right.Glove.Transform.LocalScale;
+        FindArm(_right);
+        FindArm(_left);
         FindRestArms();
     }
 
-    private List<Vector3> HitListOf(PunchDir dir) => dir == PunchDir.PunchLeft ? hitLeftPoss : hitRightPoss;
-    private SplineFollower? FollowerOf(PunchDir dir) => dir == PunchDir.PunchLeft ? gloveLeftFollower : gloveRightFollower;
-    private GameObject? GloveOf(PunchDir dir) => dir == PunchDir.PunchLeft ? gloveLeft : gloveRight;
+    private static void FindArm(PlayerArm arm)
+    {
+        arm.Spline = arm.Tube?.Spline;
+        if (arm.Glove is not null) arm.Follower = arm.Glove.GetComponent<SplineFollower>();
+        if (arm.Follower is not null) arm.Follower.Spline = arm.Spline;
+        arm.CaptureGloveRest();
+        if (arm.Follower is not null) arm.Follower.follow = false;
+        // At rest an arm is hidden and drawn to nothing; the machine waits for both clip ends to be exactly 0.
+        arm.Tube?.SetClipRange(0f, 0f);
+        arm.Tube?.GameObject.SetActive(false);
+    }
 
     private TweenSystem TweenSystem => Scene.GetSystem<TweenSystem>();
 
     /// <summary>The body's right punch animation reached its strike: the right arm starts to stretch.</summary>
     public void HandleHandRightProlonged()
     {
-        if (handRightTubeGenerator is { } t) HandleHandTube(t);
+        if (_right.Tube is { } t) HandleHandTube(t);
     }
 
     public void HandleHandLeftProlonged()
     {
-        if (handLeftTubeGenerator is { } t) HandleHandTube(t);
+        if (_left.Tube is { } t) HandleHandTube(t);
     }
 
     /// <summary>A fresh stretch to the arm's pending target (nothing when none is pending).</summary>
     public void HandleHandTube(ArmTube tubeGenerator)
     {
-        var pending = HitListOf(tubeGenerator.punchDir);
+        var pending = ArmOf(tubeGenerator.punchDir).Pending;
         if (pending.Count == 0) return;
         PlayHandProlonged();
         TweenSystem.Kill(tubeGenerator.TweenKey);
@@ -184,37 +179,37 @@ public sealed partial class Player
     public void ChangeClipRangeTubeGenerate(ArmTube tubeGenerator, Vector3 _hitPos, float distanceEnemy, float newClipRange)
     {
         var dir = tubeGenerator.punchDir;
-        StopRoutine(ref StateSwitchOf(dir));
+        var arm = ArmOf(dir);
+        StopRoutine(ref arm.StateSwitch);
         BeginSettle(tubeGenerator, newClipRange, outward: true);
-        FollowerOf(dir)?.SetClipRange(0f, newClipRange);
+        arm.Follower?.SetClipRange(0f, newClipRange);
         tubeGenerator.SetClipRange(0f, newClipRange);
         int id = tubeGenerator.TweenKey;
         SetGlovesTransformToStartMove(dir, distanceEnemy, id);
         SettleGlove(tubeGenerator, newClipRange);
 
-        var slot = SlotOf(dir);
-        slot.clip = newClipRange;
-        slot.target = _hitPos;
-        TweenSystem.To(slot.getClip, slot.setClip, 1f, HandMoveDuration(distanceEnemy))
-            .SetEase(handMoveToMaxEase).SetId(id).OnUpdate(slot.onClip).OnComplete(slot.onStretched).SetRecyclable();
+        arm.Clip = newClipRange;
+        arm.Target = _hitPos;
+        TweenSystem.To(arm.GetClip, arm.SetClip, 1f, HandMoveDuration(distanceEnemy))
+            .SetEase(handMoveToMaxEase).SetId(id).OnUpdate(arm.OnClip).OnComplete(arm.OnStretched).SetRecyclable();
     }
 
     /// <summary>The glove follows the spline in its punching pose and grows to <see cref="endScaleGloves"/>.</summary>
     public void SetGlovesTransformToStartMove(PunchDir _punchDir, float distanceEnemey, int tubeInstanceId)
     {
-        if (FollowerOf(_punchDir) is { } f)
+        var arm = ArmOf(_punchDir);
+        if (arm.Follower is { } f)
         {
             f.follow = true;
             f.Apply();
         }
-        var glove = GloveOf(_punchDir);
+        var glove = arm.Glove;
         if (glove is null) return;
         if (glove.Transform.ChildCount > 0)
         {
             var model = glove.Transform.GetChild(0);
-            bool left = _punchDir == PunchDir.PunchLeft;
-            model.LocalPosition = left ? gloveObjLeftOriginPosMove : gloveObjRightOriginPosMove;
-            model.LocalRotation = left ? gloveObjLeftOriginRotMove : gloveObjRightOriginRotMove;
+            model.LocalPosition = arm.ModelPosMove;
+            model.LocalRotation = arm.ModelRotMove;
         }
         glove.Transform.TweenScale(endScaleGloves, HandMoveDuration(distanceEnemey)).SetEase(handMoveToMaxEase).SetId(tubeInstanceId).SetRecyclable();
     }
@@ -222,7 +217,7 @@ public sealed partial class Player
     /// <summary>Sets the glove follower's and the tube's clip range to [0, scaleRange].</summary>
     public void SetClipRangeTube(ArmTube tubeGenerator, float scaleRange, bool isIncrease)
     {
-        FollowerOf(tubeGenerator.punchDir)?.SetClipRange(0f, scaleRange);
+        ArmOf(tubeGenerator.punchDir).Follower?.SetClipRange(0f, scaleRange);
         tubeGenerator.SetClipRange(0f, scaleRange);
         SettleGlove(tubeGenerator, scaleRange);
     }
@@ -231,16 +226,17 @@ public sealed partial class Player
     public void HandCombackToBody(ArmTube tubeGenerator, Vector3 _hitPos)
     {
         TweenSystem.Kill(tubeGenerator.TweenKey);
-        ref var pending = ref ReturnOf(tubeGenerator.punchDir);
-        StopRoutine(ref pending);
-        SlotOf(tubeGenerator.punchDir).holdTarget = _hitPos;
-        pending = After(delayHandCombackTimer, SlotOf(tubeGenerator.punchDir).onHoldDone);
+        var arm = ArmOf(tubeGenerator.punchDir);
+        StopRoutine(ref arm.Return);
+        arm.HoldTarget = _hitPos;
+        arm.Return = After(delayHandCombackTimer, arm.OnHoldDone);
     }
 
     private void DelayHandCombackToBody(ArmTube tube, Vector3 target)
     {
-        ReturnOf(tube.punchDir) = null;
-        FollowerOf(tube.punchDir)?.SetClipRange(0f, 1f);
+        var arm = ArmOf(tube.punchDir);
+        arm.Return = null;
+        arm.Follower?.SetClipRange(0f, 1f);
         tube.SetClipRange(0f, 1f);
         float d = DistanceToEnemy(target);
         ResetGlovesScale(tube.punchDir, d, tube.TweenKey);
@@ -258,11 +254,12 @@ public sealed partial class Player
     {
         float c = tube.ClipTo;
         var dir = tube.punchDir;
-        var follower = FollowerOf(dir);
+        var arm = ArmOf(dir);
+        var follower = arm.Follower;
         var gloveAt = follower is not null ? follower.Transform.Position : tube.Spline.EvaluatePosition(c);
         float d = Vector3.Distance(Transform.Position, gloveAt);
         TweenSystem.Kill(tube.TweenKey);
-        StopRoutine(ref ReturnOf(dir));
+        StopRoutine(ref arm.Return);
         follower?.SetClipRange(0f, c);
         tube.SetClipRange(0f, c);
         ResetGlovesScale(dir, d, tube.TweenKey);
@@ -272,48 +269,49 @@ public sealed partial class Player
 
     private void StartReturnTween(ArmTube tube, float from, float duration)
     {
-        var slot = SlotOf(tube.punchDir);
-        slot.clip = from;
+        var arm = ArmOf(tube.punchDir);
+        arm.Clip = from;
         BeginSettle(tube, from, outward: false);
-        TweenSystem.To(slot.getClip, slot.setClip, 0f, duration)
-            .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(slot.onClip).OnComplete(slot.onReturned).SetRecyclable();
+        TweenSystem.To(arm.GetClip, arm.SetClip, 0f, duration)
+            .SetEase(handMoveToMinEase).SetId(tube.TweenKey).OnUpdate(arm.OnClip).OnComplete(arm.OnReturned).SetRecyclable();
     }
 
     /// <summary>Replaces the arm's pending state switch: MovingToMin after <see cref="delayChangeClipRangeStateTimer"/>.</summary>
     public void ChangeClipRangeState(ArmTube tubeGenerator)
     {
-        ref var pending = ref StateSwitchOf(tubeGenerator.punchDir);
-        StopRoutine(ref pending);
-        pending = After(delayChangeClipRangeStateTimer, SlotOf(tubeGenerator.punchDir).onSwitchToMin);
+        var arm = ArmOf(tubeGenerator.punchDir);
+        StopRoutine(ref arm.StateSwitch);
+        arm.StateSwitch = After(delayChangeClipRangeStateTimer, arm.OnSwitchToMin);
     }
 
     private void DelayChangeClipRangeState(ArmTube tube)
     {
-        StateSwitchOf(tube.punchDir) = null;
+        ArmOf(tube.punchDir).StateSwitch = null;
         tube.clipRangType = ClipRangType.MovingToMin;
     }
 
     /// <summary>Glove scale back to <see cref="originGlovesScale"/> over H(d) / 1.5.</summary>
     public void ResetGlovesScale(PunchDir _punchDir, float distanceEnemey, int tubeInstanceId)
     {
-        if (GloveOf(_punchDir) is not { } glove) return;
+        if (ArmOf(_punchDir).Glove is not { } glove) return;
         glove.Transform.TweenScale(originGlovesScale, HandMoveDuration(distanceEnemey) / 1.5f).SetEase(handMoveToMinEase).SetId(tubeInstanceId).SetRecyclable();
     }
 
     /// <summary>The arm is back: animator bool off, tube hidden, glove at rest; state None one frame later.</summary>
     public void CompleteHandCombackToBody(ArmTube tubeGenerator)
     {
-        anim?.SetBool(tubeGenerator.punchDir == PunchDir.PunchLeft ? PunchLeft : PunchRight, false);
+        var arm = ArmOf(tubeGenerator.punchDir);
+        anim?.SetBool(arm.AnimBool, false);
         // A short return can end before its switch to MovingToMin fires; left pending, that switch would mark
         // the resting arm as returning and the next press would "re-aim" an arm that is not out.
-        StopRoutine(ref StateSwitchOf(tubeGenerator.punchDir));
+        StopRoutine(ref arm.StateSwitch);
         tubeGenerator.SetClipRange(0f, 0f);
         tubeGenerator.GameObject.SetActive(false);
         EndSettle(tubeGenerator, rejoinTip: false);
         ResetGlovesTransform(tubeGenerator.punchDir);
         isPrepareCompleteHandCombackToBody = true;
         // One frame later: a zero-length timer made here fires in the next frame's tween step, after its input.
-        After(0f, SlotOf(tubeGenerator.punchDir).onRested);
+        After(0f, arm.OnRested);
     }
 
     private void FinishComeback(ArmTube tube)
@@ -325,16 +323,16 @@ public sealed partial class Player
     /// <summary>Glove and glove model back to their captured rest poses; the follower lets go.</summary>
     public void ResetGlovesTransform(PunchDir _punchDir)
     {
-        if (FollowerOf(_punchDir) is { } f) f.follow = false;
-        if (GloveOf(_punchDir) is not { } glove) return;
-        bool left = _punchDir == PunchDir.PunchLeft;
-        glove.Transform.LocalPosition = left ? gloveLeftOriginPos : gloveRightOriginPos;
-        glove.Transform.LocalRotation = left ? gloveLeftOriginRot : gloveRightOriginRot;
+        var arm = ArmOf(_punchDir);
+        if (arm.Follower is { } f) f.follow = false;
+        if (arm.Glove is not { } glove) return;
+        glove.Transform.LocalPosition = arm.GlovePos;
+        glove.Transform.LocalRotation = arm.GloveRot;
         if (glove.Transform.ChildCount > 0)
         {
             var model = glove.Transform.GetChild(0);
-            model.LocalPosition = left ? gloveObjLeftOriginPos : gloveObjRightOriginPos;
-            model.LocalRotation = left ? gloveObjLeftOriginRot : gloveObjRightOriginRot;
+            model.LocalPosition = arm.ModelPos;
+            model.LocalRotation = arm.ModelRot;
         }
     }
 
@@ -350,7 +348,7 @@ public sealed partial class Player
         if (spline.PointCount != 3) return;
         var dir = tubeGenerator.punchDir;
         TweenSystem.Kill(tubeGenerator.TweenKey);
-        StopRoutine(ref ReturnOf(dir));
+        StopRoutine(ref ArmOf(dir).Return);
         tubeGenerator.clipRangType = ClipRangType.MovingToMax;
         float oldLength = spline.CalculateLength();
         spline.SetPoint(2, _hitPos, endHandScale);
@@ -364,36 +362,6 @@ public sealed partial class Player
 
     /// <summary>H(d) = max(handMovePerUnit × d, minHandMoveDuration), seconds.</summary>
     public float HandMoveDuration(float dis) => MathF.Max(handMovePerUnit * dis, minHandMoveDuration);
-
-    /// <summary>Captures the rest poses of a newly placed right glove and of its model.</summary>
-    public void InitDataGloveRight()
-    {
-        if (gloveRight is null) return;
-        gloveRightOriginPos = gloveRight.Transform.LocalPosition;
-        gloveRightOriginRot = gloveRight.Transform.LocalRotation;
-        if (gloveRight.Transform.ChildCount > 0)
-        {
-            var model = gloveRight.Transform.GetChild(0);
-            gloveObjRightOriginPos = model.LocalPosition;
-            gloveObjRightOriginRot = model.LocalRotation;
-        }
-    }
-
-    public void InitDataGloveLeft()
-    {
-        if (gloveLeft is null) return;
-        gloveLeftOriginPos = gloveLeft.Transform.LocalPosition;
-        gloveLeftOriginRot = gloveLeft.Transform.LocalRotation;
-        if (gloveLeft.Transform.ChildCount > 0)
-        {
-            var model = gloveLeft.Transform.GetChild(0);
-            gloveObjLeftOriginPos = model.LocalPosition;
-            gloveObjLeftOriginRot = model.LocalRotation;
-        }
-    }
-
-    private ref TweenHandle? ReturnOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayHandLeftCombackToBodyIE : ref delayHandRightCombackToBodyIE;
-    private ref TweenHandle? StateSwitchOf(PunchDir dir) => ref dir == PunchDir.PunchLeft ? ref delayLeftChangeClipRangeStateIE : ref delayRightChangeClipRangeStateIE;
 
     // The arm's waits run as pooled timers on scaled time, not coroutines, whose handles cost an allocation each.
     // Like a coroutine they end with the player's object: not started while it is inactive, killed when it goes
@@ -414,10 +382,10 @@ public sealed partial class Player
     {
         if (GameObject.ActiveInHierarchy) return;
         // Gone inactive: a pending wait stops as a coroutine would, including the one-frame rest (it has no handle).
-        StopRoutine(ref delayHandRightCombackToBodyIE);
-        StopRoutine(ref delayHandLeftCombackToBodyIE);
-        StopRoutine(ref delayRightChangeClipRangeStateIE);
-        StopRoutine(ref delayLeftChangeClipRangeStateIE);
+        StopRoutine(ref _right.Return);
+        StopRoutine(ref _left.Return);
+        StopRoutine(ref _right.StateSwitch);
+        StopRoutine(ref _left.StateSwitch);
         Scene.FindSystem<TweenSystem>()?.KillTarget(this);
     }
 }

@@ -10,17 +10,13 @@ namespace LongJab.Game;
 // its own: position, turn and the hose stay continuous and end exactly at rest.
 public sealed partial class Player
 {
-    private RestArm? _restRight, _restLeft;
-
-    private RestArm? RestArmOf(PunchDir dir) => dir == PunchDir.PunchLeft ? _restLeft : _restRight;
-
     private void FindRestArms()
     {
         foreach (var r in GameObject.GetComponentsInChildren<RestArm>(includeInactive: true))
         {
             if (r.arm is null) continue;
-            if (r.arm == handRightTubeGenerator) _restRight = r;
-            else if (r.arm == handLeftTubeGenerator) _restLeft = r;
+            if (r.arm == _right.Tube) _right.Rest = r;
+            else if (r.arm == _left.Tube) _left.Rest = r;
         }
     }
 
@@ -30,12 +26,12 @@ public sealed partial class Player
     // (a blow in the first moments of a return) keeps its point, so the glove does not jump back.
     private void BeginSettle(ArmTube tube, float from, bool outward)
     {
-        var slot = SlotOf(tube.punchDir);
+        var arm = ArmOf(tube.punchDir);
         float settleFrom = 0f;
         float armLength = tube.Spline.PointCount >= 2 ? tube.Spline.CalculateLength() : 0f;
-        if (armLength > 0f && GloveOf(tube.punchDir) is { } glove)
+        if (armLength > 0f && arm.Glove is { } glove)
         {
-            var local = tube.punchDir == PunchDir.PunchLeft ? gloveLeftOriginPos : gloveRightOriginPos;
+            var local = arm.GlovePos;
             var restPos = glove.Transform.Parent is { } parent ? parent.TransformPoint(local) : local;
             // The resting hose bends a little on its way down: somewhat longer than the straight line.
             float restLength = Vector3.Distance(tube.Spline.GetPoint(0).position, restPos) * 1.15f;
@@ -48,21 +44,21 @@ public sealed partial class Player
         else
         {
             settleFrom = MathF.Min(from, settleFrom);
-            if (slot.carried) settleFrom = MathF.Min(settleFrom, slot.settleFrom);
+            if (arm.Carried) settleFrom = MathF.Min(settleFrom, arm.SettleFrom);
         }
-        slot.settleFrom = settleFrom;
+        arm.SettleFrom = settleFrom;
     }
 
     // The glove back on the tip (the stretch passed the settling point) or at rest: the hose lies in its rest shape.
     private void EndSettle(ArmTube tube, bool rejoinTip)
     {
-        var slot = SlotOf(tube.punchDir);
-        if (!rejoinTip) slot.settleFrom = 0f;
-        if (!slot.carried) return;
-        slot.carried = false;
-        RestArmOf(tube.punchDir)?.Settle();
+        var arm = ArmOf(tube.punchDir);
+        if (!rejoinTip) arm.SettleFrom = 0f;
+        if (!arm.Carried) return;
+        arm.Carried = false;
+        arm.Rest?.Settle();
         if (tube.Renderer is { Enabled: false } r) r.Enabled = true;
-        if (rejoinTip && FollowerOf(tube.punchDir) is { } f)
+        if (rejoinTip && arm.Follower is { } f)
         {
             f.follow = true;
             f.Apply();
@@ -74,27 +70,25 @@ public sealed partial class Player
     // glove and the hose by then, is not drawn meanwhile).
     private void SettleGlove(ArmTube tube, float c)
     {
-        var dir = tube.punchDir;
-        var slot = SlotOf(dir);
-        if (slot.settleFrom <= 0f || c >= slot.settleFrom || tube.Spline.PointCount < 2)
+        var arm = ArmOf(tube.punchDir);
+        if (arm.SettleFrom <= 0f || c >= arm.SettleFrom || tube.Spline.PointCount < 2)
         {
             EndSettle(tube, rejoinTip: true);
             return;
         }
-        if (GloveOf(dir) is not { } glove) return;
-        slot.carried = true;
-        float w = 1f - MathF.Max(c, 0f) / slot.settleFrom;
-        bool left = dir == PunchDir.PunchLeft;
+        if (arm.Glove is not { } glove) return;
+        arm.Carried = true;
+        float w = 1f - MathF.Max(c, 0f) / arm.SettleFrom;
         var t = glove.Transform;
         var parent = t.Parent;
-        var restPos = parent is null ? (left ? gloveLeftOriginPos : gloveRightOriginPos) : parent.TransformPoint(left ? gloveLeftOriginPos : gloveRightOriginPos);
-        var restRot = parent is null ? (left ? gloveLeftOriginRot : gloveRightOriginRot) : parent.Rotation * (left ? gloveLeftOriginRot : gloveRightOriginRot);
+        var restPos = parent is null ? arm.GlovePos : parent.TransformPoint(arm.GlovePos);
+        var restRot = parent is null ? arm.GloveRot : parent.Rotation * arm.GloveRot;
 
         // From where the tip was when the glove left it, straight to the rest pose: following the tip further
         // would drag the glove toward the shoulder, past its place and up to the camera.
-        var from = tube.Spline.Evaluate(slot.settleFrom);
+        var from = tube.Spline.Evaluate(arm.SettleFrom);
         var along = MathUtil.LookRotation(from.tangent, Vector3.UnitY);
-        if (FollowerOf(dir) is { } f)
+        if (arm.Follower is { } f)
         {
             f.follow = false;
             if (f.rotationOffset != Vector3.Zero) along *= MathUtil.FromEulerDegrees(f.rotationOffset);
@@ -102,9 +96,9 @@ public sealed partial class Player
         var pos = Vector3.Lerp(from.position, restPos, w);
         t.SetPositionAndRotation(pos, Quaternion.Slerp(along, restRot, w));
 
-        if (RestArmOf(dir) is { } rest && rest.TryGetRestShape(out var restMid, out float restMidSize, out var restEnd, out float restEndSize))
+        if (arm.Rest is { } rest && rest.TryGetRestShape(out var restMid, out float restMidSize, out var restEnd, out float restEndSize))
         {
-            var half = tube.Spline.Evaluate(slot.settleFrom * 0.5f);
+            var half = tube.Spline.Evaluate(arm.SettleFrom * 0.5f);
             rest.Carry(Vector3.Lerp(half.position, restMid, w), Lerp(half.size, restMidSize, w),
                 pos + (restEnd - restPos) * w, Lerp(from.size, restEndSize, w));
             if (tube.Renderer is { Enabled: true } r) r.Enabled = false;

@@ -38,7 +38,8 @@ public sealed partial class Player
             Log.Warning("A glove model did not load; the current glove stays.\n" + result.ErrorText);
             return;
         }
-        var parent = side == PunchDir.PunchLeft ? gloveLeftParent : gloveRightParent;
+        var arm = ArmOf(side);
+        var parent = arm.GloveParent;
         var glove = result.Value.Instantiate(Scene, parent ?? Container);
         var follower = glove.GetComponent<SplineFollower>();
         if (follower is null || glove.Transform.ChildCount == 0)
@@ -47,24 +48,17 @@ public sealed partial class Player
             Scene.Destroy(glove);
             return;
         }
-        var tube = TubeOf(side);
+        var tube = arm.Tube;
         follower.follow = false;
         follower.Spline = tube?.Spline;
-        if (side == PunchDir.PunchLeft)
-        {
-            ReplaceGlove(gloveLeft, tube);
-            gloveLeft = glove;
-            gloveLeftFollower = follower;
-            InitDataGloveLeft();
-        }
-        else
-        {
-            ReplaceGlove(gloveRight, tube);
-            gloveRight = glove;
-            gloveRightFollower = follower;
-            originGlovesScale = glove.Transform.LocalScale;
-            InitDataGloveRight();
-        }
+        ReplaceGlove(arm.Glove, tube);
+        arm.Glove = glove;
+        arm.Follower = follower;
+        if (arm == _right) originGlovesScale = glove.Transform.LocalScale;
+        arm.CaptureGloveRest();
+        // The authored entry points name the glove in use, for the shop and the tests.
+        gloveRight = _right.Glove;
+        gloveLeft = _left.Glove;
         // A glove swapped in while its arm is out joins the punch where it is.
         if (tube is { } t && t.clipRangType != ClipRangType.None)
         {

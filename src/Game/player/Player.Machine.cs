@@ -12,11 +12,11 @@ public sealed partial class Player
     public void HandlePunchMachine()
     {
         punchDir = PunchDir.PunchRight;
-        hitRightPoss.Clear();
+        _right.Pending.Clear();
         float multiplier = StopClaimAndReturnScale();
         if (PunchBallPosition(multiplier) is not { } ball) return;
-        hitRightPoss.Add(ball);
-        if (handRightTubeGenerator is { } right) right.clipRangType = ClipRangType.MovingToMax;
+        _right.Pending.Add(ball);
+        if (_right.Tube is { } right) right.clipRangType = ClipRangType.MovingToMax;
         anim?.SetBool(PunchRight, true);
     }
 }

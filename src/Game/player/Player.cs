@@ -74,7 +74,7 @@ public sealed partial class Player : Behaviour
             return;
         }
         mainCam ??= GetComponentInChildren<Camera>(includeInactive: true) ?? Camera.MainOf(Scene);
-        CreateArmSlots();
+        BindArms();
     }
 
     protected override void OnEnable()
@@ -131,7 +131,7 @@ public sealed partial class Player : Behaviour
         {
             HandlePunch(raycastHit.Point + TargetOffset);
         }
-        else if (handRightTubeGenerator is { } r && handLeftTubeGenerator is { } l && r.ClipTo == 0f && l.ClipTo == 0f)
+        else if (_right.Tube is { } r && _left.Tube is { } l && r.ClipTo == 0f && l.ClipTo == 0f)
         {
             HandlePunchMachine();
             isCanPunchMachine = true;
@@ -143,20 +143,14 @@ public sealed partial class Player : Behaviour
     /// <summary>Routes a target point to the arm whose turn it is, or re-aims that arm if it is on its way back.</summary>
     public void HandlePunch(Vector3 _hitPos)
     {
-        if (punchDir == PunchDir.PunchRight && handRightTubeGenerator is { clipRangType: ClipRangType.None } right)
+        var busy = TubeOf(punchDir);
+        if (busy is { clipRangType: ClipRangType.None })
         {
-            QueuePunch(right, hitRightPoss, _hitPos);
-            PassTurn();
-            return;
-        }
-        if (punchDir == PunchDir.PunchLeft && handLeftTubeGenerator is { clipRangType: ClipRangType.None } left)
-        {
-            QueuePunch(left, hitLeftPoss, _hitPos);
+            QueuePunch(ArmOf(punchDir), _hitPos);
             PassTurn();
             return;
         }
         if (isPrepareCompleteHandCombackToBody) return;
-        var busy = TubeOf(punchDir);
         if (busy is { clipRangType: ClipRangType.MovingToMin })
         {
             CheckToPunchAgain(_hitPos);
@@ -170,20 +164,15 @@ public sealed partial class Player : Behaviour
         if (TubeOf(punchDir) is { } tube) CheckToPunchAgainByHand(tube, _hitPos);
     }
 
-    private void QueuePunch(ArmTube tube, List<Vector3> pending, Vector3 point)
+    private void QueuePunch(PlayerArm arm, Vector3 point)
     {
-        pending.Add(point);
-        tube.clipRangType = ClipRangType.MovingToMax;
-        anim?.SetBool(tube.punchDir == PunchDir.PunchLeft ? PunchLeft : PunchRight, true);
+        arm.Pending.Add(point);
+        arm.Tube!.clipRangType = ClipRangType.MovingToMax;
+        anim?.SetBool(arm.AnimBool, true);
     }
 
     private void PassTurn() => punchDir = punchDir == PunchDir.PunchLeft ? PunchDir.PunchRight : PunchDir.PunchLeft;
 
     /// <summary>The tube of an arm; null for <see cref="PunchDir.None"/>.</summary>
-    public ArmTube? TubeOf(PunchDir dir) => dir switch
-    {
-        PunchDir.PunchRight => handRightTubeGenerator,
-        PunchDir.PunchLeft => handLeftTubeGenerator,
-        _ => null,
-    };
+    public ArmTube? TubeOf(PunchDir dir) => dir == PunchDir.None ? null : ArmOf(dir).Tube;
 }
