@@ -17,26 +17,8 @@ public static class GameSceneBuilder
     /// <summary>Scenes <see cref="GameOptions.SceneName"/> may name.</summary>
     public static readonly IReadOnlyList<string> SceneNames = new[] { RootName };
 
-    private static readonly object RegisterGate = new();
-    private static ContentLibrary? _registered;
-
     /// <summary>The library the game scene is read with: <see cref="ContentLibrary.Shared"/>, with the game's component types registered.</summary>
-    public static ContentLibrary Library
-    {
-        get
-        {
-            var shared = ContentLibrary.Shared;
-            lock (RegisterGate)
-            {
-                if (!ReferenceEquals(_registered, shared))
-                {
-                    shared.RegisterAssembly(typeof(GameSceneBuilder).Assembly);
-                    _registered = shared;
-                }
-            }
-            return shared;
-        }
-    }
+    public static ContentLibrary Library => ContentLibrary.Shared.RegisterAssembly(typeof(GameSceneBuilder).Assembly);
 
     /// <summary>The outcome of the most recent build (errors of the scene file, if any).</summary>
     public static ContentResult<Template> LastResult { get; private set; }

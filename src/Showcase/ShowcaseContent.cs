@@ -10,23 +10,5 @@ namespace LongJab.Showcase;
 /// </summary>
 public static class ShowcaseContent
 {
-    private static readonly object RegisterGate = new();
-    private static ContentLibrary? _registered;
-
-    public static ContentLibrary Library
-    {
-        get
-        {
-            var library = GameSceneBuilder.Library;
-            lock (RegisterGate)
-            {
-                if (!ReferenceEquals(_registered, library))
-                {
-                    library.RegisterAssembly(typeof(ShowcaseContent).Assembly);
-                    _registered = library;
-                }
-            }
-            return library;
-        }
-    }
+    public static ContentLibrary Library => GameSceneBuilder.Library.RegisterAssembly(typeof(ShowcaseContent).Assembly);
 }

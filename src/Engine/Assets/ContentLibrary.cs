@@ -66,12 +66,17 @@ public sealed class ContentLibrary
     /// <summary>How many files have been read and parsed so far (each key at most once).</summary>
     public int ParseCount => Volatile.Read(ref _parseCount);
 
+    private readonly HashSet<Assembly> _assemblies = new();
+
     /// <summary>
     /// Makes the assembly's concrete components and data assets creatable from content (by class name), and
-    /// registers its [TemplateConverter] methods.
+    /// registers its [TemplateConverter] methods. A second call for the same assembly does nothing, so callers
+    /// may ask for it on every use of the library.
     /// </summary>
     public ContentLibrary RegisterAssembly(Assembly assembly)
     {
+        lock (_assemblies)
+            if (!_assemblies.Add(assembly)) return this;
         Components.RegisterAssembly(assembly);
         DataAssets.RegisterAssembly(assembly);
         TemplateConverterAttribute.RegisterAll(assembly);
