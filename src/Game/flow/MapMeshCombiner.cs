@@ -30,6 +30,9 @@ public sealed class MapMeshCombiner : Behaviour
         }
         var own = GameObject.GetComponent<MeshFilter>();
         if (own is not null) own.mesh = null;
+        // A map merged and hidden behind an outcome screen can be merged again before it shows; its pieces only
+        // count as active (and its decorations only hear the reshuffle) while the root itself is.
+        GameObject.SetActive(true);
         // Pieces that are no decoration's children would otherwise stay hidden after the last merge and drop out
         // of this one; decorations that show one variant hide the others again when they reshuffle.
         for (int i = 0; i < _hidden.Count; i++)

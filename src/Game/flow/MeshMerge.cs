@@ -24,12 +24,19 @@ public static class MeshMerge
     /// Adds <paramref name="holder"/>'s mesh as it is placed now to <paramref name="combiner"/>; false (nothing added)
     /// for a holder without a mesh or when the piece would overflow one mesh.
     /// </summary>
-    public static bool AddPiece(MeshCombiner combiner, MeshFilter holder, ref int vertexCount)
+    public static bool AddPiece(MeshCombiner combiner, MeshFilter holder, ref int vertexCount) =>
+        AddPiece(combiner, holder, ref vertexCount, Matrix4x4.Identity);
+
+    /// <summary>
+    /// As <see cref="AddPiece(MeshCombiner, MeshFilter, ref int)"/>, with the piece's world placement carried into the
+    /// frame <paramref name="worldToFrame"/> (a group's world-to-local matrix makes the merge relative to the group).
+    /// </summary>
+    public static bool AddPiece(MeshCombiner combiner, MeshFilter holder, ref int vertexCount, Matrix4x4 worldToFrame)
     {
         if (holder.mesh is not { VertexCount: > 0 } mesh) return false;
         if (vertexCount + mesh.VertexCount > MaxVertices) return false;
         var mat = holder.GameObject.GetComponent<MeshRenderer>()?.material;
-        combiner.Add(mesh, holder.Transform.LocalToWorld, mat?.Color ?? Color.White,
+        combiner.Add(mesh, holder.Transform.LocalToWorld * worldToFrame, mat?.Color ?? Color.White,
             mat?.TextureScale ?? Vector2.One, mat?.TextureOffset ?? Vector2.Zero);
         vertexCount += mesh.VertexCount;
         return true;
@@ -48,7 +55,14 @@ public static class MeshMerge
     /// root's holder, deactivating each merged piece (listed in <paramref name="hidden"/> when given). A piece that
     /// no longer fits one mesh stays visible on its own.
     /// </summary>
-    public static Mesh? MergeBelow(GameObject root, List<MeshFilter> scratch, MeshCombiner combiner, List<GameObject>? hidden = null)
+    public static Mesh? MergeBelow(GameObject root, List<MeshFilter> scratch, MeshCombiner combiner, List<GameObject>? hidden = null) =>
+        MergeBelow(root, scratch, combiner, Matrix4x4.Identity, hidden);
+
+    /// <summary>
+    /// As <see cref="MergeBelow(GameObject, List{MeshFilter}, MeshCombiner, List{GameObject}?)"/>, with the merged
+    /// vertices in the frame <paramref name="worldToFrame"/> instead of world space.
+    /// </summary>
+    public static Mesh? MergeBelow(GameObject root, List<MeshFilter> scratch, MeshCombiner combiner, Matrix4x4 worldToFrame, List<GameObject>? hidden = null)
     {
         CollectHolders(root, scratch);
         combiner.Clear();
@@ -57,7 +71,7 @@ public static class MeshMerge
         for (int i = 0; i < scratch.Count; i++)
         {
             var holder = scratch[i];
-            if (holder.mesh is { VertexCount: > 0 } && !AddPiece(combiner, holder, ref vertices))
+            if (holder.mesh is { VertexCount: > 0 } && !AddPiece(combiner, holder, ref vertices, worldToFrame))
             {
                 if (!overflow) Log.Warning($"'{root.Name}' has more than {MaxVertices} vertices to merge; the rest stay separate");
                 overflow = true;

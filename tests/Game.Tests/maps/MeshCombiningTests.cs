@@ -86,6 +86,25 @@ public class MeshCombiningTests
     }
 
     [Fact]
+    public void ReCombineMesh_WhileTheMapIsHidden_KeepsEveryPiece()
+    {
+        // A level readied behind an outcome screen leaves the map merged and hidden; a second level readied
+        // before it shows (a level jump, the shop) merges again and must not lose the hidden pieces.
+        using var s = new MapScene();
+        var (map, _) = s.Map(isCombine: true);
+        map.ReCombineMesh(false);
+        int first = map.GetComponent<MeshFilter>()!.mesh!.VertexCount;
+
+        map.ReCombineMesh(false);
+
+        Assert.True(first > 0);
+        Assert.Equal(first, map.GetComponent<MeshFilter>()!.mesh!.VertexCount);
+        Assert.False(map.GameObject.ActiveSelf);
+        map.GameObject.SetActive(true);
+        Assert.Equal(first, map.GetComponent<MeshFilter>()!.mesh!.VertexCount);
+    }
+
+    [Fact]
     public void MapThatDoesNotCombine_OnlyReshuffles()
     {
         using var s = new MapScene();
@@ -122,6 +141,34 @@ public class MeshCombiningTests
         var drawn = group.Transform.TransformPoint(merged.Vertices[0]);
         Assert.True(Vector3.Distance(cornerWorld, drawn) < 1e-4f, $"merged corner at {drawn}, piece corner at {cornerWorld}");
         Assert.NotNull(group.GetComponent<MeshRenderer>());
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void CheckCombine_UnderAScaledParent_DrawsWhereItsPiecesWere(float parentScale)
+    {
+        using var s = new MapScene();
+        var parent = s.Scene.CreateObject("Scaled");
+        parent.Transform.LocalScale = new Vector3(parentScale);
+        parent.Transform.Position = new Vector3(0, 0, 4);
+        var group = s.Scene.CreateObject("Group", parent.Transform);
+        group.Transform.LocalPosition = new Vector3(3, 0, 1);
+        group.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var a = s.Piece(group.Transform, "A", new Vector3(1, 0, 0), MeshPrimitives.Box());
+        var mesh = a.GetComponent<MeshFilter>()!.mesh!;
+        var cornersWorld = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < cornersWorld.Length; i++) cornersWorld[i] = a.Transform.TransformPoint(mesh.Vertices[i]);
+        group.AddComponent<CheckCombine>();
+        s.Host.Step();
+
+        var merged = group.GetComponent<MeshFilter>()!.mesh!;
+        Assert.Equal(cornersWorld.Length, merged.VertexCount);
+        for (int i = 0; i < cornersWorld.Length; i++)
+        {
+            var drawn = group.Transform.TransformPoint(merged.Vertices[i]);
+            Assert.True(Vector3.Distance(cornersWorld[i], drawn) < 1e-4f, $"vertex {i} drawn at {drawn}, piece had it at {cornersWorld[i]}");
+        }
     }
 
     [Fact]
