@@ -22,11 +22,17 @@ public abstract partial class EnemyBase
         }
         enemyManager?.PlaySoundDeath();
         var dead = enemyManager?.deadColor ?? Color.Gray;
-        if (skinnedMesh is not null) skinnedMesh.MaterialInstance.Color = dead;
+        if (skinnedMesh is not null) TintDead(skinnedMesh, dead);
         foreach (var m in extraSkinedMeshs)
-            if (m is not null) m.MaterialInstance.Color = dead;
+            if (m is not null) TintDead(m, dead);
         if (isRotateCam) PostRotateEnemyClosest();
         if (disableAfterDead) StartCoroutine(HideAfterDeath());
+    }
+
+    private static void TintDead(MeshRenderer part, Color tint)
+    {
+        var m = part.MaterialInstance;
+        m.Color = EnemyManager.DeadTint(m.Color, tint);
     }
 
     private IEnumerator HideAfterDeath()

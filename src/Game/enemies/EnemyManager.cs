@@ -8,8 +8,14 @@ namespace LongJab.Game;
 /// </summary>
 public sealed class EnemyManager : Behaviour
 {
-    /// <summary>Colour dead enemies take; the level flow sets it from the map's sky scheme when the level starts.</summary>
+    /// <summary>
+    /// The tint dead enemies take; the level flow sets it from the map's sky scheme when the level starts. It
+    /// multiplies each body part's own colour, so the dead dim into the map's light but keep their colours.
+    /// </summary>
     public Color deadColor = Color.FromHex("#8C8C96");
+
+    /// <summary>What a body part of colour <paramref name="body"/> looks like dead under <paramref name="tint"/>.</summary>
+    public static Color DeadTint(Color body, Color tint) => new(body.R * tint.R, body.G * tint.G, body.B * tint.B, body.A);
 
     [NonSerializedField] public Player? player;
     [NonSerializedField] public SoundManager? soundManager;

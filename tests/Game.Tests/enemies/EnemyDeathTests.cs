@@ -127,7 +127,7 @@ public class EnemyDeathTests
     }
 
     [Fact]
-    public void Death_GreysTheBodyPartsOnly_AndRepeatsNothing()
+    public void Death_TintsTheBodyPartsOnly_KeepingTheirColours_AndRepeatsNothing()
     {
         using var arena = new EnemyArena();
         var enemy = arena.Spawn(EnemyArena.Normal, new Vector3(0.3f, 0, 5f), EnemyArena.Data(3));
@@ -135,12 +135,17 @@ public class EnemyDeathTests
         var eye = enemy.Transform.FindDeep("EyeL")!.GetComponent<MeshRenderer>()!;
         var eyeColor = eye.material!.Color;
         var dead = arena.Scene.FindObjectOfType<EnemyManager>()!.deadColor;
+        var torso = enemy.skinnedMesh!.material!.Color;
+        var parts = enemy.extraSkinedMeshs.Select(m => m.material!.Color).ToArray();
 
         enemy.EnemyDead(false, false, true);
         enemy.EnemyDead(false, false, true);
 
-        Assert.Equal(dead, enemy.skinnedMesh!.material!.Color);
-        Assert.All(enemy.extraSkinedMeshs, m => Assert.Equal(dead, m.material!.Color));
+        // Once, not twice, and each part dimmed from its own colour: the dead of every map keep their colours.
+        Assert.Equal(EnemyManager.DeadTint(torso, dead), enemy.skinnedMesh!.material!.Color);
+        Assert.NotEqual(EnemyManager.DeadTint(parts[0], dead), EnemyManager.DeadTint(torso, dead));
+        for (int i = 0; i < parts.Length; i++)
+            Assert.Equal(EnemyManager.DeadTint(parts[i], dead), enemy.extraSkinedMeshs[i].material!.Color);
         Assert.Equal(eyeColor, eye.material!.Color);
         Assert.Equal(1, arena.Wave.enemyCount);
     }
