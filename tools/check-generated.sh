@@ -21,6 +21,7 @@ generators=(
     tools/maps/make_maps.py           # the map templates
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures
+    tools/ui/make_level_strip.py      # the menu's level strip
 )
 for g in "${generators[@]}"; do
     echo "generate: $g"

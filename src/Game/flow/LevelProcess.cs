@@ -87,8 +87,7 @@ public sealed class LevelProcess : Behaviour
             {
                 var f = rewardsFlag[flag++];
                 if (f is null) continue;
-                var p = f.Transform.LocalPosition;
-                f.Transform.LocalPosition = new Vector3(dot.Transform.LocalPosition.X, p.Y, 0f);
+                PlaceOver(f, dot);
                 f.SetActive(true);
             }
         }
@@ -121,6 +120,23 @@ public sealed class LevelProcess : Behaviour
 
     /// <summary>The first, fifth and tenth level of a map are emphasised.</summary>
     public bool IsHighLevelIcon(int levelIndex) => levelIndex is 0 or 4 or 9;
+
+    /// <summary>
+    /// Moves the flag to the dot's x, keeping its own height. Interface objects are placed by their rectangles
+    /// (the layout rewrites their transforms every frame), so those move by their anchored positions.
+    /// </summary>
+    private static void PlaceOver(GameObject flag, Image dot)
+    {
+        var flagRect = flag.GetComponent<RectTransform>();
+        var dotRect = dot.GetComponent<RectTransform>();
+        if (flagRect is not null && dotRect is not null)
+        {
+            flagRect.anchoredPosition = new Vector2(dotRect.anchoredPosition.X, flagRect.anchoredPosition.Y);
+            return;
+        }
+        var p = flag.Transform.LocalPosition;
+        flag.Transform.LocalPosition = new Vector3(dot.Transform.LocalPosition.X, p.Y, 0f);
+    }
 
     private static void SetSprite(Image? image, Sprite? sprite)
     {

@@ -5,24 +5,25 @@ using LongJab.Game.Tests.Flow;
 namespace LongJab.Game.Tests.Maps;
 
 /// <summary>
-/// A copy of content/ with levels 10 to 12 (copies of level 1) and the game scene allowing them, so a run can
-/// cross from the first map to the second; <paramref name="changes"/> replace or remove further files.
+/// A copy of content/ with the levels from 10 up to <paramref name="lastLevel"/> (copies of level 1, in place of any
+/// shipped one, so map tests do not depend on what those levels hold) and the game scene allowing them, so a run can cross from one map to the next;
+/// <paramref name="changes"/> replace or remove further files.
 /// </summary>
 internal sealed class MapContent : IDisposable
 {
     private readonly BrokenContent _content;
 
-    public MapContent(Dictionary<string, string?>? changes = null)
+    public MapContent(Dictionary<string, string?>? changes = null, int lastLevel = 12)
     {
         var all = new Dictionary<string, string?>(changes ?? new());
         var root = GameSceneBuilder.Library.Root;
         var level1 = File.ReadAllText(Path.Combine(root, "Assets/Levels/Level_1.json"));
         // The copies carry the enemies' shared services on their root, as levels with real enemies do.
         var withManager = level1.Replace("\"type\": \"Level\",", "\"type\": \"EnemyManager\" }, { \"type\": \"Level\",");
-        for (int n = 10; n <= 12; n++)
+        for (int n = 10; n <= lastLevel; n++)
             all.TryAdd("Assets/Levels/Level_" + n, withManager.Replace("\"name\": \"Level_1\"", $"\"name\": \"Level_{n}\""));
         var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "Scenes/Game.json")))!;
-        SetMaxLevel(scene, 12);
+        SetMaxLevel(scene, lastLevel);
         all.TryAdd("Scenes/Game", scene.ToJsonString());
         _content = new BrokenContent(all);
     }

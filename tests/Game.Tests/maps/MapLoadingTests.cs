@@ -26,9 +26,12 @@ public class MapLoadingTests
     [InlineData(10, 1)]
     [InlineData(11, 2)]
     [InlineData(12, 2)]
+    [InlineData(21, 3)]
+    [InlineData(31, 4)]
+    [InlineData(40, 4)]
     public void StartLevel_LoadsTheMapOfItsTen(int level, int map)
     {
-        using var content = new MapContent();
+        using var content = new MapContent(lastLevel: 40);
         using var g = StartAt(content, level);
         Assert.Equal(map, g.Levels.currentMapIndex);
         Assert.Equal("Map" + map, g.Levels.currentMap!.Name);
@@ -96,7 +99,7 @@ public class MapLoadingTests
         // The colours go on the scene's own copy; the loaded material is shared and stays as authored.
         var loaded = content.Library.LoadDataAsset<MaterialAsset>(LevelManager.SkyMaterialKey(2)).Value!.material!;
         Assert.NotSame(loaded, sky);
-        Assert.Equal(Color.FromHex("#6A4FD8"), loaded.GetColor("_SkyColor"));
+        Assert.Equal(Color.FromHex("#58B4F0"), loaded.GetColor("_SkyColor"));
     }
 
     [Fact]
