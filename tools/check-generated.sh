@@ -14,9 +14,13 @@ trap 'rm -rf "$scratch"' EXIT
 
 # The Python generators find content/ two folders above themselves, so they run on the copy unchanged.
 cp -a content "$scratch/content"
+# The level tool reads the designs and rewrites the campaign table in docs/levels.md, which is compared too.
+cp -a design "$scratch/design"
+mkdir -p "$scratch/docs" && cp docs/levels.md "$scratch/docs/levels.md"
 git ls-files -z tools | grep -z '\.py$' | xargs -0 -I{} cp --parents {} "$scratch"
 
 generators=(
+    tools/levels/make_levels.py       # the level templates from design/levels/, the campaign table
     tools/enemies/make_enemies.py     # enemy and hostage prefabs, clips, controllers, enemy data
     tools/maps/make_maps.py           # the map templates
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
@@ -37,7 +41,7 @@ while IFS= read -r line; do
         "Only in $scratch/content"*) d=${line#"Only in $scratch/"}; differ+=("${d%%: *}/${d#*: } (not in the repository)") ;;
         *) differ+=("$line") ;;
     esac
-done < <(diff -rq "$scratch/content" "$root/content" || true)
+done < <(diff -rq "$scratch/content" "$root/content" || true; diff -q "$scratch/docs/levels.md" "$root/docs/levels.md" >/dev/null || echo "Files $scratch/docs/levels.md and docs/levels.md differ")
 
 if [ ${#differ[@]} -gt 0 ]; then
     echo "generated content differs from what its generator writes (${#differ[@]} files):" >&2

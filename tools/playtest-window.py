@@ -9,6 +9,7 @@ a clear message; a failed step is written down and, where a person could, the jo
 that the later steps are still tried. Exit 1 names the failed steps.
 """
 import json
+import re
 import os
 import random
 import subprocess
@@ -20,6 +21,9 @@ DATA = sys.argv[2]          # data directory (seeded by the caller)
 OUT = sys.argv[3]           # output folder: screenshots, state file, game log
 STATE = os.path.join(OUT, "state.json")
 SETTINGS = os.path.join(DATA, "settings.json")
+# The last shipped level, as the game's own scene gives it.
+with open(os.path.join(os.path.dirname(GAME), "content", "Scenes", "Game.json")) as _f:
+    LAST_LEVEL = int(re.search(r'"maxLevelPosible"\s*:\s*(\d+)', _f.read()).group(1))
 rng = random.Random(11)
 
 results = []                # (step, ok, detail, seconds)
@@ -239,7 +243,8 @@ def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
                 e = pick_enemy(s)
                 if e is not None:
                     tap(e[0], e[1])
-            time.sleep(rng.uniform(0.35, 0.7))
+            # A fast player's rhythm, as the bot's: the later levels are not won at a stroll.
+            time.sleep(rng.uniform(0.22, 0.45))
         else:
             time.sleep(0.05)
     raise StepFailed(f"{what}: not within {timeout:.0f} s (screen '{s['screen']}', level {s['level']}, wave {s['wave']})")
@@ -495,7 +500,7 @@ def step_settings_and_pause():
 
 
 def step_end_of_content():
-    s = fight(lambda s: s["screen"] == "machine", 60, "the last level up to the machine")
+    s = fight(lambda s: s["screen"] == "machine", 120, "the last level up to the machine")
     # The level being played: the win moves the current level on past it before its screen shows.
     level = state()["level"]
     punch_machine(quick=False)
@@ -551,6 +556,15 @@ def step_new_glove_take():
     check_coins("after the new glove")
 
 
+def seed_for_last_level():
+    """As a tester would seed a data directory: the player has come to the last level."""
+    with open(SETTINGS) as f:
+        doc = json.load(f)
+    doc.setdefault("ints", {})["CurrentLevel"] = LAST_LEVEL
+    with open(SETTINGS, "w") as f:
+        json.dump(doc, f, indent=2)
+
+
 def seed_for_second_run():
     """Between the runs, as a tester would seed a data directory: the rare glove one win short, and level 2."""
     with open(SETTINGS) as f:
@@ -580,6 +594,8 @@ def main():
         ("09-no-thanks", step_no_thanks, recover_to_menu),
         ("10-new-glove-decline", step_new_glove_decline, recover_to_menu),
         ("11-settings-pause-resume", step_settings_and_pause, None),
+    ]
+    at_the_end = [
         ("12-end-of-content", step_end_of_content, None),
         ("13-back-to-play", step_back_to_play, None),
     ]
@@ -600,6 +616,16 @@ def main():
             if failed_in_a_row >= 2:
                 for rest, _, _ in journey[i + 1:]:
                     results.append((rest, False, "not reached: an earlier step left the game where the journey cannot go on", 0))
+                break
+        stop_game()
+        seed_for_last_level()
+        start_game("run-end")
+        for i, (name, fn, rec) in enumerate(at_the_end):
+            try:
+                run_step(name, fn, rec)
+            except StepFailed:
+                for rest, _, _ in at_the_end[i + 1:]:
+                    results.append((rest, False, "not reached", 0))
                 break
         stop_game()
         seed_for_second_run()

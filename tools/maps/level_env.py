@@ -11,8 +11,8 @@ def rend(color, spec=0.05, rim=0.2, flat=False):
     if flat: m["textureScale"]=[0,0]; m["textureOffset"]=[0.25,0.25]
     return {"type":"MeshRenderer","material":m}
 def r(v): return round(v,4)
-for f in sorted(glob.glob(os.path.join(ROOT, 'content/Assets/Levels/Level_*.json'))):
-    d=json.load(open(f))
+def dress(d):
+    """Dresses the plain grounds of one level template (parsed JSON) in place; dressed grounds stay as they are."""
     for wave in d['children']:
         machine = any(c.get('name')=='PunchMachine' for c in wave.get('children',[]))
         mz = next((c['position'][2] for c in wave['children'] if c.get('name')=='PunchMachine'), None)
@@ -64,5 +64,9 @@ for f in sorted(glob.glob(os.path.join(ROOT, 'content/Assets/Levels/Level_*.json
                                   {"type":"FloorEdgeShade","length":r(z1-z0),"width":0.55,"towardFloor":-side}]})
         if strips:
             kids.insert(kids.index(env)+1,{"name":"EnvShade","children":strips})
-    json.dump(d,open(f,'w'),indent=1)
-    print(os.path.relpath(f, ROOT))
+if __name__ == "__main__":
+    for f in sorted(glob.glob(os.path.join(ROOT, 'content/Assets/Levels/Level_*.json'))):
+        d=json.load(open(f))
+        dress(d)
+        json.dump(d,open(f,'w'),indent=1)
+        print(os.path.relpath(f, ROOT))

@@ -19,9 +19,12 @@ public sealed class AutoplayBot : Behaviour
     public int firstLevel = 1;
     public int lastLevel = 1;
 
-    /// <summary>Shortest and longest pause between two presses, real seconds.</summary>
-    public float minPause = 0.35f;
-    public float maxPause = 0.8f;
+    /// <summary>
+    /// Shortest and longest pause between two presses, real seconds: a fast player's rhythm, never more than
+    /// five presses a second, so a level the bot wins is one a person can win.
+    /// </summary>
+    public float minPause = 0.22f;
+    public float maxPause = 0.45f;
 
     /// <summary>Where on the figure the bot aims, from its body position (0) to its head (1). Default 0.6.</summary>
     public const float AimHeight = 0.6f;

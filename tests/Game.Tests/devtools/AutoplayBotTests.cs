@@ -29,10 +29,12 @@ public class AutoplayBotTests
         }
         // The meter was stopped near its middle: x3 or better.
         Assert.InRange(g.Levels.ClaimMeter!.ClaimScale, 3f, 5f);
-        // Human pauses between presses, never a burst.
+        // Human pauses between presses, never a burst: no second holds more than five presses.
         Assert.True(bot.presses.Count >= 5);
         for (int i = 1; i < bot.pressTimes.Count; i++)
             Assert.True(bot.pressTimes[i] - bot.pressTimes[i - 1] >= bot.minPause - 0.01f, $"presses {i - 1} and {i} too close");
+        for (int i = 5; i < bot.pressTimes.Count; i++)
+            Assert.True(bot.pressTimes[i] - bot.pressTimes[i - 5] >= 1f, $"presses {i - 5} to {i} fell within one second");
     }
 
     [Fact]
@@ -61,9 +63,10 @@ public class AutoplayBotTests
     [Fact]
     public void Bot_AskedForLevelsPastTheLast_ClosesTheEndOfLevelsMessageAndNeverStopsOnIt()
     {
-        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3), standIns: false);
+        int last = ShippedLevels.Last;
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, last), standIns: false);
         var lines = new List<string>();
-        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (3, 5) }, lines.Add);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (last, last + 2) }, lines.Add);
         for (int i = 0; i < 120 * 240 && !bot.Done; i++) g.Host.Step();
 
         Assert.True(bot.Done, "the bot kept waiting past the end of the levels");
@@ -73,7 +76,7 @@ public class AutoplayBotTests
         // Closing the message takes the player back to the last level, so the run plays on to the count asked for.
         Assert.False(bot.OutOfLevels, "the game left nothing to play after the end-of-levels message");
         Assert.Equal(3, bot.LevelsPlayed);
-        Assert.All(lines, l => Assert.Contains("\"level\":3", l));
+        Assert.All(lines, l => Assert.Contains($"\"level\":{last}", l));
     }
 
     /// <summary>Lets the bot clear the first wave, then stands it aside until the second wave's enemies have won.</summary>

@@ -20,9 +20,18 @@ internal sealed class BrokenContent : IDisposable
         var all = new Dictionary<string, string?>(changes);
         if (standIns)
         {
-            all.TryAdd(GameSceneBuilder.SceneKey, File.ReadAllText(Path.Combine(Root, GameSceneBuilder.SceneKey + ".json")));
+            // The stand-in game is the first shipped levels with the flow tests' own tuning, so their worked
+            // numbers do not move whenever the campaign grows or its coins are retuned; a test that brings its
+            // own scene or levels keeps them.
+            if (!all.ContainsKey(GameSceneBuilder.SceneKey))
+                all[GameSceneBuilder.SceneKey] = StandInContent.PinTuning(File.ReadAllText(Path.Combine(Root, GameSceneBuilder.SceneKey + ".json")));
             foreach (var file in Directory.GetFiles(Path.Combine(Root, "Assets", "Levels"), "*.json"))
-                all.TryAdd("Assets/Levels/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+            {
+                var key = "Assets/Levels/" + Path.GetFileNameWithoutExtension(file);
+                if (all.ContainsKey(key)) continue;
+                if (StandInContent.IsBeyondStandInLevels(key)) File.Delete(file);
+                else all[key] = File.ReadAllText(file);
+            }
         }
         foreach (var (key, text) in all)
         {

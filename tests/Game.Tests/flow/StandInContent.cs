@@ -40,6 +40,39 @@ internal static class StandInContent
         _ => null,
     };
 
+    /// <summary>How many of the shipped levels the stand-in game plays (the last is the boss level).</summary>
+    public const int Levels = 3;
+
+    /// <summary>Coins an enemy and a boss give in the stand-in game, whatever the shipped tuning.</summary>
+    public const int CoinsPerEnemy = 5, CoinsPerBoss = 30;
+
+    /// <summary>Whether <paramref name="levelKey"/> is a shipped level past the stand-in game's last.</summary>
+    public static bool IsBeyondStandInLevels(string levelKey) =>
+        levelKey.StartsWith(LevelManager.LevelKeyPrefix, StringComparison.Ordinal)
+        && int.TryParse(levelKey.AsSpan(LevelManager.LevelKeyPrefix.Length), out int n) && n > Levels;
+
+    /// <summary>The game scene with the stand-in game's level count and coin tuning on its level flow.</summary>
+    public static string PinTuning(string json)
+    {
+        if (Parse(json) is not JsonNode doc) return json;
+        void Walk(JsonNode? n)
+        {
+            if (n is JsonObject o)
+            {
+                if ((string?)o["type"] == "LevelManager")
+                {
+                    o["maxLevelPosible"] = Levels;
+                    o["coinRewardPerEnemy"] = CoinsPerEnemy;
+                    o["coinRewardPerBoss"] = CoinsPerBoss;
+                }
+                foreach (var kv in o.ToList()) Walk(kv.Value);
+            }
+            else if (n is JsonArray a) foreach (var i in a) Walk(i);
+        }
+        Walk(doc);
+        return doc.ToJsonString();
+    }
+
     /// <summary>The game scene with the stand-in player, its follow camera and the stand-in meter.</summary>
     public static string PatchScene(string json)
     {
