@@ -141,6 +141,18 @@ public sealed class ContentLibrary
         return new ContentResult<object>(loaded.Value, loaded.Errors);
     }
 
+    /// <summary>How many files are cached (loaded, successfully or not).</summary>
+    public int CachedCount => _cache.Count;
+
+    /// <summary>
+    /// Drops one cached file, so it is read again when next asked for: for large files the game is done with
+    /// (a level it has left). Objects made from it keep what they have. False when it was not cached.
+    /// </summary>
+    public bool Forget(string key)
+    {
+        lock (_gate) return _cache.TryRemove(key ?? "", out _);
+    }
+
     /// <summary>Whether the key has been loaded (successfully or not) and is cached.</summary>
     public bool IsCached(string key) => _cache.ContainsKey(key);
 

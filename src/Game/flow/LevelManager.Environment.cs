@@ -173,6 +173,7 @@ public partial class LevelManager
         }
         if (currentMap is not null) Scene.Destroy(currentMap);
         currentMap = result.Value!.Instantiate(Scene);
+        ForgetLeftMap(mapNumber);
         StartCoroutine(DelayRandomMapPosition());
     }
 

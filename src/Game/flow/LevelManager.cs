@@ -174,6 +174,7 @@ public partial class LevelManager : Behaviour
         lastGoodLevel = number;
         if (level is not null) SettingStartLevel(level);
         LogInstalled(number);
+        ForgetLeftTemplates(number);
         // The level's set-up re-merged the map and left it hidden, as for a level readied behind an outcome
         // screen; this one is played at once, so its map shows with it.
         if (currentMap is not null) currentMap.SetActive(true);
@@ -355,6 +356,7 @@ public partial class LevelManager : Behaviour
         lastGoodLevel = number;
         SettingStartLevel(lvl, warmFirstWave: false);
         LogInstalled(number);
+        ForgetLeftTemplates(number);
 
         var wave = lvl.currentWave;
         int next = 0;
