@@ -88,7 +88,9 @@ def enemy(entry, base, where, pace=None):
     if not isinstance(z, (int, float)) or not isinstance(x, (int, float)): raise DesignError(f"{where}: x and z must be numbers")
     if abs(x) > GROUND_WIDTH / 2: raise DesignError(f"{where}: x {x} is off the path (|x| <= {GROUND_WIDTH / 2})")
     if extra and "pace" in extra: pace = extra["pace"]
-    return paced(place(prefab, prefab.rsplit("/", 1)[1], x, base + z, extra), kind, pace, where)
+    o = paced(place(prefab, (extra or {}).get("name", prefab.rsplit("/", 1)[1]), x, base + z, extra), kind, pace, where)
+    if extra and "y" in extra: o["position"][1] = num(extra["y"])
+    return o
 
 
 def moved(obj, base):
@@ -104,10 +106,12 @@ def ground(centre, length):
                            {"type": "MeshFilter", "mesh": {"primitive": "Box", "size": [GROUND_WIDTH, 0.5, num(length)]}}]}
 
 
-def path(base):
+def path(base, points=None):
+    """The wave's path: a walk of PATH_LENGTH from its start, or the designer's points (z, or [x, y, z])."""
+    pts = [[0, 0, z] for z in (0.0, PATH_LENGTH)] if points is None else [p if isinstance(p, list) else [0, 0, p] for p in points]
     return {"name": "Path", "components": [{"type": "WavePaths"}],
-            "children": [{"name": f"P{i}", "position": [0, 0, num(base + z)], "components": [{"type": "PathPoint"}]}
-                         for i, z in enumerate((0.0, PATH_LENGTH))]}
+            "children": [{"name": f"P{i}", "position": [num(p[0]), num(p[1]), num(base + p[2])], "components": [{"type": "PathPoint"}]}
+                         for i, p in enumerate(pts)]}
 
 
 def wave(index, spec, base, where, pace=None):
@@ -120,11 +124,12 @@ def wave(index, spec, base, where, pace=None):
     if not enemies and not spec.get("objects"): raise DesignError(f"{where}: a fighting wave needs enemies or objects")
     hostages = [place(HOSTAGE, "Hostage", h[0], base + h[1]) for h in spec.get("hostages", [])]
     g_len = length - GROUND_GAP
+    env = [moved(o, base) for o in spec["env"]] if "env" in spec else [ground(base - GROUND_BACK + g_len / 2, g_len)]
     w = {"name": f"Wave_{index}", "components": [component], "children": [
         {"name": "Enemies", "children": enemies} if enemies else {"name": "Enemies"},
         {"name": "Hostages", "children": hostages} if hostages else {"name": "Hostages"},
-        {"name": "Env", "children": [ground(base - GROUND_BACK + g_len / 2, g_len)]},
-        path(base)]}
+        {"name": "Env", "children": env},
+        path(base, spec.get("path"))]}
     w["children"].extend(moved(o, base) for o in spec.get("objects", []))
     return w, base + length
 
@@ -143,6 +148,7 @@ def expand(design, where):
     waves = design.get("waves")
     if not isinstance(waves, list) or not waves: raise DesignError(f"{where}: a level needs at least one wave")
     level = {"type": "Level", "isLevelBonusReward": bool(design.get("bonus", False))}
+    level.update(design.get("levelComponent", {}))
     children, base = [], 0.0
     for i, spec in enumerate(waves):
         w, base = wave(i + 1, spec, base, f"{where} wave {i + 1}", design.get("pace"))
@@ -255,6 +261,70 @@ def write_table(out):
     with open(doc, "w") as fh: fh.write(text)
 
 
+def describe(d, n):
+    """The compact description of an existing template: what a hand-made level becomes when it joins the designs.
+    Anything without a short form (props, a shaped ground, a bent path) is kept whole, placed from its wave's start."""
+    def rel(o, base):
+        o = copy.deepcopy(o)
+        p = o.get("position", [0, 0, 0])
+        o["position"] = [num(p[0]), num(p[1]), num(p[2] - base)]
+        return o
+    def strip_dressing(g):
+        """A ground as the tool writes it, when it is one: the dressing comes back from level_env."""
+        g = copy.deepcopy(g)
+        box = next((c for c in g.get("components", []) if c.get("type") == "BoxCollider"), None)
+        names = {c.get("name") for c in g.get("children", [])}
+        if g.get("name") != "Ground" or box is None or not names <= {"Floor", "Side", "Border", "Platform"}: return None
+        return g.get("position"), box.get("size")
+    design = {"level": n}
+    lvl = d["components"][0]
+    if lvl.get("isLevelBonusReward"): design["bonus"] = True
+    extra_level = {k: v for k, v in lvl.items() if k not in ("type", "isLevelBonusReward")}
+    if extra_level: design["levelComponent"] = extra_level
+    waves, base = [], 0.0
+    fights = [w for w in d["children"] if not any(c.get("name") == "PunchMachine" for c in w.get("children", []))]
+    for i, w in enumerate(fights):
+        kids = {c.get("name"): c for c in w.get("children", [])}
+        pts = [c["position"] for c in kids["Path"].get("children", [])]
+        base = float(pts[0][2])
+        nxt = fights[i + 1] if i + 1 < len(fights) else next(x for x in d["children"] if x not in fights)
+        next_base = float(next(c for c in nxt["children"] if c.get("name") == "Path")["children"][0]["position"][2])
+        spec = {}
+        comp = w["components"][0]
+        if comp.get("waveType", "Normal") != "Normal": spec["type"] = comp["waveType"]
+        extra_wave = {k: v for k, v in comp.items() if k not in ("type", "waveType")}
+        if extra_wave: spec["wave"] = extra_wave
+        length = next_base - base
+        if length != WAVE_LENGTH: spec["length"] = num(length)
+        enemies = []
+        for e in kids.get("Enemies", {}).get("children", []):
+            kind = KIND_OF_PREFAB.get(e["prefab"], e["prefab"])
+            x, y, z = e["position"]
+            plain = y == 0 and e.get("rotation") == [0, 180, 0] and "overrides" not in e and e["name"] == e["prefab"].rsplit("/", 1)[1]
+            if plain: enemies.append([kind, num(x), num(z - base)])
+            else:
+                o = {"kind": kind, "x": num(x), "z": num(z - base)}
+                if y != 0: o["y"] = num(y)
+                if e["name"] != e["prefab"].rsplit("/", 1)[1]: o["name"] = e["name"]
+                if e.get("rotation") != [0, 180, 0]: o["rotation"] = (e.get("rotation") or [0, 0, 0])[1]
+                if "overrides" in e: o["overrides"] = e["overrides"]
+                enemies.append(o)
+        if enemies: spec["enemies"] = enemies
+        hostages = [[num(h["position"][0]), num(h["position"][2] - base)] for h in kids.get("Hostages", {}).get("children", [])]
+        if hostages: spec["hostages"] = hostages
+        grounds = kids.get("Env", {}).get("children", [])
+        g_len = length - GROUND_GAP
+        standard = len(grounds) == 1 and strip_dressing(grounds[0]) == ([0, -0.25, num(base - GROUND_BACK + g_len / 2)], [GROUND_WIDTH, 0.5, num(g_len)])
+        if not standard: spec["env"] = [rel(g, base) for g in grounds]
+        if [p for p in pts] != [[0, 0, num(base)], [0, 0, num(base + PATH_LENGTH)]]:
+            spec["path"] = [[num(p[0]), num(p[1]), num(p[2] - base)] for p in pts]
+        objects = [rel(c, base) for c in w.get("children", []) if c.get("name") not in ("Enemies", "Hostages", "Env", "EnvShade", "Path")]
+        if objects: spec["objects"] = objects
+        waves.append(spec)
+    design["waves"] = waves
+    return design
+
+
 def load_designs():
     designs = []
     for f in sorted(glob.glob(os.path.join(ROOT, "design/levels/*.json"))):
@@ -267,6 +337,13 @@ def load_designs():
 
 
 def main():
+    if "--describe" in sys.argv:
+        # Prints the description of a template: python3 tools/levels/make_levels.py --describe FILE [N]
+        i = sys.argv.index("--describe")
+        with open(sys.argv[i + 1]) as fh: d = json.load(fh)
+        n = int(sys.argv[i + 2]) if len(sys.argv) > i + 2 else int(d["name"].rsplit("_", 1)[1])
+        print(json.dumps(describe(d, n), indent=1))
+        return 0
     check = "--check" in sys.argv
     try:
         seen = {}
