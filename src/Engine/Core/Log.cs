@@ -58,7 +58,19 @@ public static class Log
         if (console) Console.Error.WriteLine($"[{level}] {message}");
         lock (Gate)
         {
-            foreach (var s in Sinks) s(level, message);
+            foreach (var s in Sinks)
+            {
+                // Logging is what the game does when something already went wrong: a sink that fails must not
+                // turn a warning into a crash of whoever logged it.
+                try
+                {
+                    s(level, message);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+                {
+                    if (console) Console.Error.WriteLine($"[Warning] A log sink failed: {e.Message}");
+                }
+            }
         }
     }
 }

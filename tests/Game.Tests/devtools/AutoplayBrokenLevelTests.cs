@@ -1,0 +1,25 @@
+using LongJab.Engine;
+using LongJab.Game.Tests.Flow;
+
+namespace LongJab.Game.Tests.Devtools;
+
+public class AutoplayBrokenLevelTests
+{
+    [Fact]
+    public void Bot_NextLevelFileBroken_ClosesTheMessageAndPlaysOnToTheCountAskedFor()
+    {
+        using var content = new BrokenContent(new() { ["Assets/Levels/Level_2"] = "{ \"version\": 1, \"name\": \"Level_2\", \"components\": [ { \"type\": " }, standIns: false);
+        using var g = new FlowGame(library: content.Library, standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 3) }, lines.Add);
+        bot.levelTimeout = 90f;
+        for (int i = 0; i < 120 * 400 && !bot.Done; i++) g.Host.Step();
+
+        Assert.True(bot.Done, string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.Contains("timeout"));
+        Assert.Equal(3, bot.LevelsPlayed);
+        Assert.Contains("ConfirmPopup/ConfirmButton", bot.answers);
+        // The broken level is never reached: each win after the first is the fallback level played again.
+        Assert.All(lines, l => Assert.Contains("\"level\":1", l));
+    }
+}
