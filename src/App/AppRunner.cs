@@ -135,6 +135,14 @@ public sealed class AppRunner
         return r.First > last ? $"--levels {r.First}-{r.Last} starts past the last level: the game has {last} level(s)" : null;
     }
 
+    /// <summary>A range that runs past the last level replays the last one; said once, so a long run is not a surprise.</summary>
+    internal static string? AutoplayRangeNote(GameOptions game)
+    {
+        if (game.AutoplayLevels is not { } r || LevelManager.Instance is not { } lm) return null;
+        int last = Math.Max(1, lm.maxLevelPosible);
+        return r.Last > last ? $"the game has {last} level(s); the {r.Last - last} asked for past level {last} replay it" : null;
+    }
+
     /// <summary>
     /// Builds the scene asked for; false (said on stderr) when it did not load: its file is broken or building it threw.
     /// </summary>
@@ -165,11 +173,14 @@ public sealed class AppRunner
         return end < 0 ? text : text[..end] + " (more in the log)";
     }
 
-    // A run whose frames threw did not do what it was asked, whatever else it printed.
-    private int FramesThrew(Scene scene, int code)
+    /// <summary>
+    /// A run whose frames threw did not do what it was asked, whatever else it printed: 1, with the count on
+    /// <paramref name="stderr"/>; otherwise <paramref name="code"/>.
+    /// </summary>
+    public static int FramesOutcome(Scene scene, int code, TextWriter stderr)
     {
         if (scene.ExceptionCount == 0) return code;
-        _err.WriteLine($"longjab: {scene.ExceptionCount} exception(s) in the frames (the first is in the log): {scene.LastException?.GetType().Name}: {scene.LastException?.Message}");
+        stderr.WriteLine($"longjab: {scene.ExceptionCount} exception(s) in the frames (the first is in the log): {scene.LastException?.GetType().Name}: {scene.LastException?.Message}");
         return ExitFailed;
     }
 
@@ -193,7 +204,7 @@ public sealed class AppRunner
             AttachStateFile(scene, options);
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
-            return FramesThrew(scene, ExitOk);
+            return FramesOutcome(scene, ExitOk, _err);
         }
         finally
         {
@@ -220,11 +231,12 @@ public sealed class AppRunner
                 _err.WriteLine("longjab: " + problem);
                 return ExitFailed;
             }
+            if (AutoplayRangeNote(game) is { } note) _err.WriteLine("longjab: " + note);
             AttachStateFile(scene, options);
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
             long cap = options.Frames ?? AutoplayFrameCap(game);
             for (long i = 0; i < cap && !bot.Done; i++) host.Step();
-            return FramesThrew(scene, AutoplayExitCode(bot, game, _err));
+            return FramesOutcome(scene, AutoplayExitCode(bot, game, _err), _err);
         }
         finally
         {
