@@ -5,9 +5,21 @@ namespace LongJab.Engine.Tests.CoreTests;
 /// <summary>A disk that fills up under the game, and data directories prepared to make it write elsewhere.</summary>
 public class LogFileHostileTests
 {
-    /// <summary>A stand-in for a file on a full disk: every write and flush fails, as on ENOSPC.</summary>
+    /// <summary>
+    /// A stand-in for a file on a full disk: every write and flush fails, as on ENOSPC, and so does the first
+    /// close, as a file stream's does when it still holds bytes it could not write.
+    /// </summary>
     internal sealed class FullDiskStream : Stream
     {
+        private bool _closed;
+
+        protected override void Dispose(bool disposing)
+        {
+            if (_closed) return;
+            _closed = true;
+            throw new IOException("No space left on device");
+        }
+
         public override bool CanRead => false;
         public override bool CanSeek => false;
         public override bool CanWrite => true;
