@@ -25,8 +25,9 @@ public sealed class ChildRunner(string dll)
         var stderr = new StringBuilder();
         var clock = Stopwatch.StartNew();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) if (stdout.Length < 1 << 20) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) if (stderr.Length < 1 << 20) stderr.AppendLine(e.Data); };
+        // Lines are kept short and the total bounded, but the last lines (where the verdict is) always arrive.
+        p.OutputDataReceived += (_, e) => Keep(stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => Keep(stderr, e.Data);
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -42,6 +43,15 @@ public sealed class ChildRunner(string dll)
             try { p.Kill(); } catch (InvalidOperationException) { }
         }
         p.WaitForExit();
+        static void Keep(StringBuilder into, string? line)
+        {
+            if (line is null) return;
+            lock (into)
+            {
+                if (into.Length > 4 << 20) into.Remove(0, into.Length / 2);
+                into.AppendLine(line.Length <= 2000 ? line : line[..2000] + $"... ({line.Length} characters)");
+            }
+        }
         string Out() { lock (stdout) return stdout.ToString(); }
         string Err() { lock (stderr) return stderr.ToString(); }
         return new ChildResult(timedOut || killed ? null : p.ExitCode, timedOut, killed, Out(), Err(), clock.Elapsed);

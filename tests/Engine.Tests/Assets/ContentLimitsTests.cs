@@ -47,4 +47,18 @@ public class ContentLimitsTests
         var result = folder.Library.Load("Edge");
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
     }
+
+    // A damaged file once named a field with 50 MB of text, and every error line and the console carried all of it.
+    [Fact]
+    public void Load_HugeFieldName_ErrorLineStaysShortAndSaysHowLong()
+    {
+        using var folder = new ContentFolder();
+        string name = new('x', 2_000_000);
+        folder.Write("Huge", "{ \"version\": 1, \"name\": \"Root\", \"components\": [ { \"type\": \"Fighter\", \"" + name + "\": 1 } ] }");
+
+        var line = Assert.Single(folder.Library.Load("Huge").Errors).ToString();
+
+        Assert.InRange(line.Length, 100, 1000);
+        Assert.Contains("characters)", line);
+    }
 }
