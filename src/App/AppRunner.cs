@@ -236,6 +236,7 @@ public sealed class AppRunner
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
             long cap = options.Frames ?? AutoplayFrameCap(game);
             for (long i = 0; i < cap && !bot.Done; i++) host.Step();
+            WriteRunSummary(scene, bot);
             return FramesOutcome(scene, AutoplayExitCode(bot, game, _err), _err);
         }
         finally
@@ -244,6 +245,17 @@ public sealed class AppRunner
             Scene.Active = previous;
             data.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The closing JSON line of a bot run: levels won, what is still alive in the scene and the process's memory,
+    /// so that a soak can tell a run that grows from one that does not.
+    /// </summary>
+    private void WriteRunSummary(Scene scene, AutoplayBot bot)
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        _out.WriteLine($"{{\"summary\":true,\"won\":{bot.LevelsPlayed},\"losses\":{bot.Losses},\"objects\":{scene.ObjectCount},"
+            + $"\"managedMB\":{managed / (1 << 20)},\"workingSetMB\":{Environment.WorkingSet / (1 << 20)},\"exceptions\":{scene.ExceptionCount}}}");
     }
 
     /// <summary>With --state-file, the scene writes what it shows to that file every frame.</summary>
