@@ -166,7 +166,7 @@ public sealed partial class AutoplayBot : Behaviour
         if (_finished)
         {
             if (lm.currentLevelObj is not { ActiveInHierarchy: true }) { WaitForALevel(); return; }
-            _noLevelSince = -1f;
+            LevelBegun();
             BeginLevel(lm);
         }
         if (_wait > 0f) return;
