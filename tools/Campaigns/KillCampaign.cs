@@ -12,7 +12,7 @@ public sealed class KillCampaign(ChildRunner child, string keep)
 {
     private const string SettingsFile = "settings.json";
 
-    private int _done, _midWrite, _afterSave, _random, _tmpLeft;
+    private int _done, _midWrite, _afterSave, _random, _tmpLeft, _ended;
     private readonly List<string> _faults = new();
 
     public int Run(int kills, int jobs)
@@ -21,7 +21,7 @@ public sealed class KillCampaign(ChildRunner child, string keep)
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var workers = Enumerable.Range(0, jobs).Select(w => Task.Factory.StartNew(() => Worker(w, kills / jobs + (w < kills % jobs ? 1 : 0)), TaskCreationOptions.LongRunning)).ToArray();
         Task.WaitAll(workers);
-        Console.WriteLine($"killtest: {_done} kills ({_random} at random moments, {_afterSave} right after a save, {_midWrite} mid-write, {_tmpLeft} left a temporary file), {jobs} jobs, {clock.Elapsed.TotalSeconds:0} s: {_faults.Count} fault(s)");
+        Console.WriteLine($"killtest: {_done} runs checked, {_done - _ended} killed ({_random} at random moments, {_afterSave} right after a save, {_midWrite} mid-write, {_tmpLeft} leaving a half-written temporary file), {_ended} won all their levels before their kill moment; {jobs} jobs, {clock.Elapsed.TotalSeconds:0} s: {_faults.Count} fault(s)");
         foreach (var f in _faults) Console.WriteLine("  " + f);
         if (_faults.Count > 0)
         {
@@ -53,6 +53,7 @@ public sealed class KillCampaign(ChildRunner child, string keep)
             {
                 // The moment never came (the run ended first): a clean end must be a won run.
                 if (run.ExitCode != 0) failed = Fault($"{where}: the run ended with {run.ExitCode} before the kill: {Last(run.Stderr)}");
+                Interlocked.Increment(ref _ended);
             }
             else Count(mode);
             if (File.Exists(Path.Combine(data, SettingsFile + ".tmp"))) Interlocked.Increment(ref _tmpLeft);
