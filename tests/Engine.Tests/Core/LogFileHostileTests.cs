@@ -115,6 +115,7 @@ public class LogFileHostileTests
 
         Assert.Equal("keep", File.ReadAllText(outside));
         Assert.Equal(5, SettingsStore.Open(data).GetInt("CurrentCoin"));
+        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("link"));
     }
 
     [Fact]
