@@ -108,15 +108,80 @@ public sealed class AppRunner
 
     private static int AutoplayLevelCount(GameOptions game) => game.AutoplayLevels is { } r ? r.Last - r.First + 1 : 1;
 
+    /// <summary>Frames the bot may take: five minutes of 1/120 s frames per level asked for, counted without overflow.</summary>
+    internal static long AutoplayFrameCap(GameOptions game) => (long)AutoplayLevelCount(game) * 120 * 300;
+
     /// <summary>0 only when the bot finished and won every level it was given without a loss; otherwise says why and gives 1.</summary>
     internal static int AutoplayExitCode(AutoplayBot bot, GameOptions game, TextWriter stderr)
     {
         int levels = AutoplayLevelCount(game);
-        if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) won of {levels}");
+        if (bot.NoLevelToPlay)
+            stderr.WriteLine($"longjab: autoplay found no level to play after {bot.LevelsPlayed} level(s) won of {levels}: level {LevelManager.Instance?.currentLevel} could not be loaded (see the log)");
+        else if (!bot.Done) stderr.WriteLine($"longjab: autoplay stopped with {bot.LevelsPlayed} level(s) won of {levels}");
         else if (bot.OutOfLevels && bot.LevelsPlayed < levels)
             stderr.WriteLine($"longjab: autoplay won {bot.LevelsPlayed} level(s) of the {levels} asked for; the game has no more");
         if (bot.Losses > 0) stderr.WriteLine($"longjab: autoplay lost {bot.Losses} level attempt(s) on the way");
         return bot.Done && bot.AllWon && bot.LevelsPlayed == levels ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>
+    /// A range that starts past the game's last level would replay the last one and call it the level asked
+    /// for; it is refused, naming how many levels there are. Null when the range can be played.
+    /// </summary>
+    internal static string? AutoplayRangeProblem(GameOptions game)
+    {
+        if (game.AutoplayLevels is not { } r || LevelManager.Instance is not { } lm) return null;
+        int last = Math.Max(1, lm.maxLevelPosible);
+        return r.First > last ? $"--levels {r.First}-{r.Last} starts past the last level: the game has {last} level(s)" : null;
+    }
+
+    /// <summary>A range that runs past the last level replays the last one; said once, so a long run is not a surprise.</summary>
+    internal static string? AutoplayRangeNote(GameOptions game)
+    {
+        if (game.AutoplayLevels is not { } r || LevelManager.Instance is not { } lm) return null;
+        int last = Math.Max(1, lm.maxLevelPosible);
+        return r.Last > last ? $"the game has {last} level(s); the {r.Last - last} asked for past level {last} replay it" : null;
+    }
+
+    /// <summary>
+    /// Builds the scene asked for; false (said on stderr) when it did not load: its file is broken or building it threw.
+    /// </summary>
+    private bool BuildScene(Scene scene, GameOptions game)
+    {
+        try
+        {
+            SceneCatalog.Build(scene, game);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Building the scene failed");
+            _err.WriteLine($"longjab: the scene did not load ({e.GetType().Name}: {e.Message})");
+            return false;
+        }
+        bool isGame = game.SceneName is null || game.SceneName == GameSceneBuilder.RootName;
+        if (isGame && !GameSceneBuilder.LastResult.Succeeded)
+        {
+            _err.WriteLine($"longjab: the game scene did not load: {FirstLine(GameSceneBuilder.LastResult.ErrorText)}");
+            return false;
+        }
+        return true;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        return end < 0 ? text : text[..end] + " (more in the log)";
+    }
+
+    /// <summary>
+    /// A run whose frames threw did not do what it was asked, whatever else it printed: 1, with the count on
+    /// <paramref name="stderr"/>; otherwise <paramref name="code"/>.
+    /// </summary>
+    public static int FramesOutcome(Scene scene, int code, TextWriter stderr)
+    {
+        if (scene.ExceptionCount == 0) return code;
+        stderr.WriteLine($"longjab: {scene.ExceptionCount} exception(s) in the frames (the first is in the log): {scene.LastException?.GetType().Name}: {scene.LastException?.Message}");
+        return ExitFailed;
     }
 
     /// <summary>Builds the game scene and steps it with a fixed delta, without window or sound.</summary>
@@ -135,11 +200,11 @@ public sealed class AppRunner
         {
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
-            SceneCatalog.Build(scene, game);
+            if (!BuildScene(scene, game)) return ExitFailed;
             AttachStateFile(scene, options);
             host.Step(frames);
             _out.WriteLine($"headless: {frames} frames of {HeadlessFrameDelta * 1000f:F3} ms, {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
-            return ExitOk;
+            return FramesOutcome(scene, ExitOk, _err);
         }
         finally
         {
@@ -160,12 +225,19 @@ public sealed class AppRunner
         {
             if (options.Size is { } size) scene.Screen.Resize(size.Width, size.Height);
             var host = new HeadlessHost(scene, HeadlessFrameDelta);
-            SceneCatalog.Build(scene, game);
+            if (!BuildScene(scene, game)) return ExitFailed;
+            if (AutoplayRangeProblem(game) is { } problem)
+            {
+                _err.WriteLine("longjab: " + problem);
+                return ExitFailed;
+            }
+            if (AutoplayRangeNote(game) is { } note) _err.WriteLine("longjab: " + note);
             AttachStateFile(scene, options);
             var bot = AutoplayBot.Attach(scene, game, _out.WriteLine);
-            int cap = options.Frames ?? AutoplayLevelCount(game) * 120 * 300;
-            for (int i = 0; i < cap && !bot.Done; i++) host.Step();
-            return AutoplayExitCode(bot, game, _err);
+            long cap = options.Frames ?? AutoplayFrameCap(game);
+            for (long i = 0; i < cap && !bot.Done; i++) host.Step();
+            WriteRunSummary(scene, bot);
+            return FramesOutcome(scene, AutoplayExitCode(bot, game, _err), _err);
         }
         finally
         {
@@ -173,6 +245,17 @@ public sealed class AppRunner
             Scene.Active = previous;
             data.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The closing JSON line of a bot run: levels won, what is still alive in the scene and the process's memory,
+    /// so that a soak can tell a run that grows from one that does not.
+    /// </summary>
+    private void WriteRunSummary(Scene scene, AutoplayBot bot)
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        _out.WriteLine($"{{\"summary\":true,\"won\":{bot.LevelsPlayed},\"losses\":{bot.Losses},\"objects\":{scene.ObjectCount},"
+            + $"\"managedMB\":{managed / (1 << 20)},\"workingSetMB\":{Environment.WorkingSet / (1 << 20)},\"exceptions\":{scene.ExceptionCount}}}");
     }
 
     /// <summary>With --state-file, the scene writes what it shows to that file every frame.</summary>

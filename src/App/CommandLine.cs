@@ -30,13 +30,17 @@ public static class CommandLine
           --screenshot FILE    save a PNG of the last frame (window only)
           --autoplay           let the bot play
           --levels A-B         levels the bot plays (with --autoplay); --levels N
-                               plays level N only
+                               plays level N only (1 to 99999; a range past
+                               the game's last level is refused)
           --state-file FILE    write what the screen shows to FILE every frame
                                (JSON; with --test-build)
           --check-content      check every file under content/ and exit
           --bench NAME         run a benchmark and print its result; --bench list names them
         Exit codes: 0 done, 1 failed, 2 bad command line.
         """;
+
+    /// <summary>Highest level number --level and --levels take: far past any level the game has, yet its frame budget stays countable.</summary>
+    public const int MaxLevel = 99999;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line and the result is null.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,7 +113,7 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     break;
                 case "--level":
-                    if (!TryInt(value, 1, out int level)) { error = $"--level needs a level number of 1 or more, not '{value}'"; return null; }
+                    if (!TryInt(value, 1, out int level) || level > MaxLevel) { error = $"--level needs a level number from 1 to {MaxLevel}, not '{value}'"; return null; }
                     o = o with { Level = level };
                     break;
                 case "--seed":
@@ -122,9 +126,9 @@ public static class CommandLine
                     o = o with { Size = (w, h) };
                     break;
                 case "--levels":
-                    if (TryInt(value, 1, out int single) && !value.StartsWith('+')) { o = o with { Levels = (single, single) }; break; }
-                    if (!TryPair(value, '-', out int a, out int b) || a < 1 || b < a)
-                    { error = $"--levels needs a level N or a range A-B with 1 <= A <= B, not '{value}'"; return null; }
+                    if (TryInt(value, 1, out int single) && !value.StartsWith('+') && single <= MaxLevel) { o = o with { Levels = (single, single) }; break; }
+                    if (!TryPair(value, '-', out int a, out int b) || a < 1 || b < a || b > MaxLevel)
+                    { error = $"--levels needs a level N or a range A-B with 1 <= A <= B <= {MaxLevel}, not '{value}'"; return null; }
                     o = o with { Levels = (a, b) };
                     break;
                 default:

@@ -120,10 +120,17 @@ public class AppRunnerTests
         {
             var (code, stdout, stderr) = Run(new[] { "--headless", "--autoplay", "--levels", "1-1", "--data-dir", dir });
             Assert.True(code == 0, stderr);
-            var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            using var doc = System.Text.Json.JsonDocument.Parse(lines[0]);
             Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
             Assert.Equal("won", doc.RootElement.GetProperty("result").GetString());
+            // The closing line: what the run won and what it left alive, for soaks to compare.
+            using var summary = System.Text.Json.JsonDocument.Parse(lines[1]);
+            Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
+            Assert.Equal(1, summary.RootElement.GetProperty("won").GetInt32());
+            Assert.True(summary.RootElement.GetProperty("objects").GetInt32() > 0);
+            Assert.True(summary.RootElement.GetProperty("workingSetMB").GetInt32() > 0);
         }
         finally
         {

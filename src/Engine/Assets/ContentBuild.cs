@@ -168,6 +168,7 @@ internal sealed class ContentBuild
         CreateComponents();
         ReadComponentFields();
         ApplyOverrides();
+        CheckComponents();
         if (Errors.Count > 0) return null;
         return new Template(Key, _roots, _isScene, sceneName);
     }
@@ -276,15 +277,38 @@ internal sealed class ContentBuild
             if (_context.Read(active, typeof(bool), "/active") is bool a) go.SetActive(a);
         }
         var t = go.Transform;
-        if (json.TryGetProperty("position", out var pos) && _context.Read(pos, typeof(Vector3), "/position") is Vector3 p) t.LocalPosition = p;
+        if (json.TryGetProperty("position", out var pos) && _context.Read(pos, typeof(Vector3), "/position") is Vector3 p)
+        {
+            if (ContentLimits.OutOfRange(p, ContentLimits.MaxPosition, "the position") is { } far) Error(place + "/position", far);
+            else t.LocalPosition = p;
+        }
         if (json.TryGetProperty("rotation", out var rot) && _context.Read(rot, typeof(Quaternion), "/rotation") is Quaternion q) t.LocalRotation = q;
         if (json.TryGetProperty("scale", out var scale))
         {
             if (scale.ValueKind == JsonValueKind.Number)
             {
-                if (_context.Read(scale, typeof(float), "/scale") is float f) t.LocalScale = new Vector3(f);
+                if (_context.Read(scale, typeof(float), "/scale") is float f) SetScale(t, new Vector3(f), place);
             }
-            else if (_context.Read(scale, typeof(Vector3), "/scale") is Vector3 s) t.LocalScale = s;
+            else if (_context.Read(scale, typeof(Vector3), "/scale") is Vector3 s) SetScale(t, s, place);
+        }
+    }
+
+    private void SetScale(Transform t, Vector3 s, string place)
+    {
+        if (ContentLimits.OutOfRange(s, ContentLimits.MaxScale, "the scale") is { } big) Error(place + "/scale", big);
+        else t.LocalScale = s;
+    }
+
+    /// <summary>Last pass: components whose fields together would fail at run time say so now (see <see cref="IContentChecked"/>).</summary>
+    private void CheckComponents()
+    {
+        foreach (var (component, _, place) in _components)
+        {
+            if (component is not IContentChecked checkedComponent) continue;
+            string? problem;
+            try { problem = checkedComponent.ContentProblem(); }
+            catch (Exception e) { problem = $"checking its fields failed: {e.Message}"; }
+            if (problem is not null) Error(place, problem);
         }
     }
 

@@ -67,6 +67,15 @@ public sealed class TemplateValueContext
     /// <summary>Typed <see cref="Read"/>.</summary>
     public T? Read<T>(JsonElement json, string placeSuffix = "") => Read(json, typeof(T), placeSuffix) is T t ? t : default;
 
+    /// <summary>Reads a real number within ±<see cref="ContentLimits.MaxMagnitude"/>; reports and returns false otherwise.</summary>
+    public bool ReadReal(JsonElement json, out double value)
+    {
+        if (!ReadNumber(json, out value)) return false;
+        if (Math.Abs(value) <= ContentLimits.MaxMagnitude) return true;
+        Fail($"expected a number from -{ContentLimits.MaxMagnitude:0} to {ContentLimits.MaxMagnitude:0}", json);
+        return false;
+    }
+
     /// <summary>Reads a finite number; reports and returns false otherwise.</summary>
     public bool ReadNumber(JsonElement json, out double value)
     {
@@ -107,6 +116,11 @@ public sealed class TemplateValueContext
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
             {
                 Fail(expected, json);
+                return false;
+            }
+            if (Math.Abs(d) > ContentLimits.MaxMagnitude)
+            {
+                Fail($"{expected}, each from -{ContentLimits.MaxMagnitude:0} to {ContentLimits.MaxMagnitude:0}", json);
                 return false;
             }
             result[i++] = (float)d;

@@ -25,8 +25,8 @@ public static class TemplateValueConverters
             _ => c.Fail("expected true or false", j),
         });
         Register(typeof(string), static (j, _, c) => j.ValueKind == JsonValueKind.String ? j.GetString() : c.Fail("expected a string", j));
-        Register(typeof(float), static (j, _, c) => c.ReadNumber(j, out var d) ? (float)d : null);
-        Register(typeof(double), static (j, _, c) => c.ReadNumber(j, out var d) ? d : null);
+        Register(typeof(float), static (j, _, c) => c.ReadReal(j, out var d) ? (float)d : null);
+        Register(typeof(double), static (j, _, c) => c.ReadReal(j, out var d) ? d : null);
         Register(typeof(int), static (j, _, c) => ReadInteger(j, c, int.MinValue, int.MaxValue, out var v) ? (int)v : null);
         Register(typeof(long), static (j, _, c) => ReadInteger(j, c, long.MinValue, long.MaxValue, out var v) ? (long)v : null);
         Register(typeof(short), static (j, _, c) => ReadInteger(j, c, short.MinValue, short.MaxValue, out var v) ? (short)v : null);

@@ -18,6 +18,9 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<Action<LogLevel, string>> Sinks = new();
 
+    /// <summary>Characters of a message written to the console; the rest is cut with a note of the full length.</summary>
+    public const int MaxConsoleLength = 4000;
+
     /// <summary>Whether Debug and Info lines are written. Off by default.</summary>
     public static bool DiagnosticsEnabled { get; set; }
 
@@ -55,10 +58,27 @@ public static class Log
     private static void Write(LogLevel level, string message, bool console)
     {
         if (level < LogLevel.Warning && !DiagnosticsEnabled) return;
-        if (console) Console.Error.WriteLine($"[{level}] {message}");
+        if (console)
+        {
+            // The console gets a line a person can read; the sinks (the log file) cut lines their own way.
+            if (message.Length <= MaxConsoleLength) Console.Error.WriteLine($"[{level}] {message}");
+            else Console.Error.WriteLine($"[{level}] {message[..MaxConsoleLength]}... ({message.Length} characters)");
+        }
         lock (Gate)
         {
-            foreach (var s in Sinks) s(level, message);
+            foreach (var s in Sinks)
+            {
+                // Logging is what the game does when something already went wrong: a sink that fails must not
+                // turn a warning into a crash of whoever logged it.
+                try
+                {
+                    s(level, message);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+                {
+                    if (console) Console.Error.WriteLine($"[Warning] A log sink failed: {e.Message}");
+                }
+            }
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class BoxCollider : Collider
 
     private Vector3 _builtSize, _builtCenter;
 
+    private protected override string? ShapeProblem() =>
+        ContentLimits.BadColliderSize(size.X, "size.x") ?? ContentLimits.BadColliderSize(size.Y, "size.y") ?? ContentLimits.BadColliderSize(size.Z, "size.z");
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion localRotation)
     {
         localRotation = Quaternion.Identity;

@@ -16,6 +16,10 @@ public sealed class CapsuleCollider : Collider
     public int direction = 1;
 
     private float _builtRadius, _builtHeight;
+
+    private protected override string? ShapeProblem() =>
+        ContentLimits.BadColliderSize(radius, "radius") ?? ContentLimits.BadColliderSize(height, "height")
+        ?? (direction is < 0 or > 2 ? $"direction {direction} must be 0 (X), 1 (Y) or 2 (Z)" : null);
     private int _builtDirection;
     private Vector3 _builtCenter;
 

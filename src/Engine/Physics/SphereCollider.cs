@@ -10,6 +10,8 @@ public sealed class SphereCollider : Collider
     public float radius = 0.5f;
 
     private float _builtRadius;
+
+    private protected override string? ShapeProblem() => ContentLimits.BadColliderSize(radius, "radius");
     private Vector3 _builtCenter;
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -26,7 +26,7 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
     private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _json;
-    private FileStream? _file;
+    private Stream? _file;
     private bool _fileBroken;
 
     /// <summary>
@@ -155,25 +155,50 @@ public sealed class FileAnalytics : IAnalyticsService, ITickingService, IDisposa
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _fileBroken = true;
-            _file?.Dispose();
+            var file = _file;
             _file = null;
+            // Closing flushes again, which fails again on a full disk; the game that logged the event must not get it.
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+            }
             Log.Warning($"Analytics: cannot write {FilePath} ({x.Message}); events are kept in memory only.");
         }
     }
 
-    private FileStream OpenFile()
+    private Stream OpenFile()
     {
+        if (_testStream is not null) return _testStream;
         string path = FilePath!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var info = new FileInfo(path);
+        // A link in the file's place would make the game append wherever it points.
+        if (info.LinkTarget is not null) throw new IOException($"{path} is a link (to {info.LinkTarget}), not a file; the game does not write through links");
         if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
+    /// <summary>True once the events file could not be written; events stay in memory from then on.</summary>
+    public bool IsFileBroken => _fileBroken;
+
+    /// <summary>For tests: writes the events to <paramref name="stream"/> (a failing disk, say) instead of opening the file.</summary>
+    internal void WriteTo(Stream stream) => _testStream = stream;
+
+    private Stream? _testStream;
+
     /// <summary>Closes the events file.</summary>
     public void Dispose()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
         _file = null;
         _json?.Dispose();
         _json = null;

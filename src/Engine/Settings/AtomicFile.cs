@@ -18,8 +18,14 @@ internal static partial class AtomicFile
         Directory.CreateDirectory(directory);
         try
         {
+            // A leftover temporary file goes first, and so does a link planted in its place, which would carry the
+            // bytes wherever it points; creating the file anew then refuses a link that appears in between.
+            var temp = new FileInfo(tempPath);
+            if (temp.LinkTarget is not null)
+                Log.Warning($"{tempPath} is a link (to {temp.LinkTarget}); the game does not write through links, so the link was removed and a plain file written.");
+            if (temp.Exists || temp.LinkTarget is not null) File.Delete(tempPath);
             // No buffering: the bytes are already in one block, and Flush(true) must see all of them.
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace LongJab.Engine;
@@ -90,41 +91,41 @@ internal static class SettingsFormat
                 problem = "\"version\" is missing or not a positive integer";
                 return SettingsReadOutcome.Damaged;
             }
-            foreach (var name in SectionNames)
-            {
-                if (root.TryGetProperty(name, out var section) && section.ValueKind != JsonValueKind.Object)
-                {
-                    problem = $"\"{name}\" is {section.ValueKind}, not an object";
-                    return SettingsReadOutcome.Damaged;
-                }
-            }
-
             bool partly = false;
             foreach (var p in root.EnumerateObject())
             {
-                SettingKind kind = p.Name switch
-                {
-                    "ints" => SettingKind.Int,
-                    "floats" => SettingKind.Float,
-                    "strings" => SettingKind.String,
-                    _ => SettingKind.None,
-                };
+                // Compared without decoding: a name holding an escaped lone surrogate cannot become a string.
+                SettingKind kind = p.NameEquals("ints") ? SettingKind.Int
+                    : p.NameEquals("floats") ? SettingKind.Float
+                    : p.NameEquals("strings") ? SettingKind.String
+                    : SettingKind.None;
                 if (kind == SettingKind.None) continue; // "version", or a field of a later format
+                string section = KindSection(kind);
+                if (p.Value.ValueKind != JsonValueKind.Object)
+                {
+                    // A section given twice, or as something else: the other sections still hold the player's values.
+                    if (!partly) problem = $"\"{section}\" is {p.Value.ValueKind}, not an object";
+                    partly = true;
+                    continue;
+                }
                 foreach (var entry in p.Value.EnumerateObject())
                 {
                     try
                     {
-                        if (TryReadValue(kind, entry.Value, out var value))
+                        var read = TryReadValue(kind, entry.Value, out var value);
+                        if (read != ValueRead.Bad) into[entry.Name] = value;
+                        if (read == ValueRead.Exact) continue;
+                        if (!partly)
                         {
-                            into[entry.Name] = value;
-                            continue;
+                            problem = read == ValueRead.Adjusted
+                                ? $"{section}.\"{entry.Name}\" ({Excerpt(entry.Value)}) was read as {value.Int}"
+                                : $"{section}.\"{entry.Name}\" is not a valid {kind} ({Excerpt(entry.Value)})";
                         }
-                        if (!partly) problem = $"{p.Name}.\"{entry.Name}\" is not a valid {kind} ({entry.Value.GetRawText()})";
                     }
                     catch (InvalidOperationException)
                     {
                         // An escaped lone surrogate ("\ud800") is valid JSON but cannot become a .NET string.
-                        if (!partly) problem = $"an entry of {p.Name} holds an escaped lone surrogate ({entry.Value.GetRawText()})";
+                        if (!partly) problem = $"an entry of {section} holds an escaped lone surrogate ({Excerpt(entry.Value)})";
                     }
                     partly = true;
                 }
@@ -133,38 +134,84 @@ internal static class SettingsFormat
         }
     }
 
-    private static readonly string[] SectionNames = { "ints", "floats", "strings" };
+    private static string KindSection(SettingKind kind) => kind switch
+    {
+        SettingKind.Int => "ints",
+        SettingKind.Float => "floats",
+        _ => "strings",
+    };
 
-    private static bool TryReadValue(SettingKind kind, JsonElement e, out SettingValue value)
+    // A bad value can be any size; the message quotes only its start.
+    private static string Excerpt(JsonElement e)
+    {
+        string raw = e.GetRawText();
+        return raw.Length <= 80 ? raw : raw[..80] + $"... ({raw.Length} characters)";
+    }
+
+    private enum ValueRead
+    {
+        Bad,
+        Exact,
+        /// <summary>Kept in an obvious reading: a whole number out of range clamped, or written as 1e3 or "123".</summary>
+        Adjusted,
+    }
+
+    private static ValueRead TryReadValue(SettingKind kind, JsonElement e, out SettingValue value)
     {
         value = default;
         switch (kind)
         {
             case SettingKind.Int:
-                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int i)) return false;
-                value = SettingValue.OfInt(i);
-                return true;
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i))
+                {
+                    value = SettingValue.OfInt(i);
+                    return ValueRead.Exact;
+                }
+                // A count (coins above all) written too big or in another form keeps what it obviously says
+                // rather than being dropped to the default: clamped to the 32-bit range, 1e10 and "12345" read.
+                if (!TryWholeNumber(e, out double whole)) return ValueRead.Bad;
+                value = SettingValue.OfInt((int)Math.Clamp(whole, int.MinValue, int.MaxValue));
+                return ValueRead.Adjusted;
             case SettingKind.Float:
                 if (e.ValueKind == JsonValueKind.Number)
                 {
-                    if (!e.TryGetSingle(out float f) || !float.IsFinite(f)) return false;
+                    if (!e.TryGetSingle(out float f) || !float.IsFinite(f)) return ValueRead.Bad;
                     value = SettingValue.OfFloat(f);
-                    return true;
+                    return ValueRead.Exact;
                 }
-                if (e.ValueKind != JsonValueKind.String) return false;
+                if (e.ValueKind != JsonValueKind.String) return ValueRead.Bad;
                 switch (e.GetString())
                 {
-                    case "NaN": value = SettingValue.OfFloat(float.NaN); return true;
-                    case "Infinity": value = SettingValue.OfFloat(float.PositiveInfinity); return true;
-                    case "-Infinity": value = SettingValue.OfFloat(float.NegativeInfinity); return true;
-                    default: return false;
+                    case "NaN": value = SettingValue.OfFloat(float.NaN); return ValueRead.Exact;
+                    case "Infinity": value = SettingValue.OfFloat(float.PositiveInfinity); return ValueRead.Exact;
+                    case "-Infinity": value = SettingValue.OfFloat(float.NegativeInfinity); return ValueRead.Exact;
+                    default: return ValueRead.Bad;
                 }
             case SettingKind.String:
-                if (e.ValueKind != JsonValueKind.String) return false;
+                if (e.ValueKind != JsonValueKind.String) return ValueRead.Bad;
                 value = SettingValue.OfString(e.GetString() ?? "");
-                return true;
+                return ValueRead.Exact;
             default:
-                return false;
+                return ValueRead.Bad;
         }
+    }
+
+    /// <summary>A JSON number, or a string holding a finite one, whose value is a whole number (1e10, 12345.0, " 42 ").</summary>
+    private static bool TryWholeNumber(JsonElement e, out double whole)
+    {
+        whole = 0;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (e.TryGetInt64(out long l)) { whole = l; return true; }
+            // 1e400 is a valid JSON number past any double: it reads as infinity, which clamps to the top.
+            string raw = e.GetRawText();
+            if (raw.Length > 400 || !double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out whole)) return false;
+            return !double.IsNaN(whole) && whole == Math.Floor(whole);
+        }
+        if (e.ValueKind != JsonValueKind.String) return false;
+        string text = (e.GetString() ?? "").Trim();
+        if (text.Length == 0 || text.Length > 40) return false;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out whole)) return false;
+        return double.IsFinite(whole) && whole == Math.Floor(whole);
     }
 }

@@ -19,6 +19,12 @@ public sealed partial class SettingsStore
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsWriteFailing => _writeFailing;
 
+    /// <summary>True when this session keeps its changes in memory only (the earlier file could not be read or set aside).</summary>
+    public bool IsWriteBlocked => _writesBlocked;
+
+    /// <summary>True while changes cannot reach the disk, for whatever reason: the player's progress is not being saved.</summary>
+    public bool CannotSave => _writeFailing || _writesBlocked;
+
     /// <summary>
     /// Writes pending changes at once; the file is on the disk when this returns true. Returns true with no
     /// write when nothing changed (and always for an in-memory store); false when the write failed (logged).
@@ -124,7 +130,21 @@ public sealed partial class SettingsStore
             return;
         }
 
-        var outcome = SettingsFormat.Read(bytes, _values, out string problem, out int version);
+        SettingsReadOutcome outcome;
+        string problem;
+        int version;
+        try
+        {
+            outcome = SettingsFormat.Read(bytes, _values, out problem, out version);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // Whatever shape a file takes, the game must start: one the reader trips over counts as damaged.
+            _values.Clear();
+            outcome = SettingsReadOutcome.Damaged;
+            problem = $"it could not be read ({e.GetType().Name}: {e.Message})";
+            version = 0;
+        }
         switch (outcome)
         {
             case SettingsReadOutcome.Good:

@@ -13,7 +13,7 @@ namespace LongJab.Game;
 /// one JSON line per level attempt and is <see cref="Done"/> once it has won as many levels as it was given,
 /// when the game has no level left to play, or when a level ran out of time.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     /// <summary>First and last level to play (inclusive); the bot plays last − first + 1 levels from where the game is.</summary>
     public int firstLevel = 1;
@@ -168,7 +168,8 @@ public sealed class AutoplayBot : Behaviour
         if (_endOfContent) { _endOfContent = false; _endSince = -1f; }
         if (_finished)
         {
-            if (lm.currentLevelObj is not { ActiveInHierarchy: true }) return;
+            if (lm.currentLevelObj is not { ActiveInHierarchy: true }) { WaitForALevel(); return; }
+            LevelBegun();
             BeginLevel(lm);
         }
         if (_wait > 0f) return;

@@ -90,6 +90,7 @@ public partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        TellOnceIfProgressCannotBeSaved();
         // Developer keys: a player build must not hand out coins or reload the scene from a stray key press.
         if (!DeveloperMode.IsTestGame) return;
         if (Input.GetKeyDown(Keys.Q)) ReloadScene();

@@ -16,6 +16,7 @@ public class SettingsDamageTests
         { "version as text", Encoding.UTF8.GetBytes("{\"version\": \"1\", \"ints\": {}}") },
         { "section not an object", Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": [3]}") },
         { "invalid UTF-8", new byte[] { (byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
+        { "top-level key with a lone surrogate", Encoding.UTF8.GetBytes("{\"version\": 1, \"\\ud800\": {}, \"ints\": {\"CurrentLevel\": 3}}") },
         { "trailing garbage", Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": {\"CurrentLevel\": 3}} x") },
     };
 
@@ -94,7 +95,9 @@ public class SettingsDamageTests
         Assert.Equal(14, store.GetInt("CurrentLevel"));
         Assert.Equal(0.5f, store.GetFloat("vol"));
         Assert.Equal("2,4", store.GetString("RarePendingIds"));
-        Assert.Equal(3, store.Count);
+        // A whole number beyond the 32-bit range is kept at the top of the range, not dropped.
+        Assert.Equal(int.MaxValue, store.GetInt("huge"));
+        Assert.Equal(4, store.Count);
         Assert.Equal(original, File.ReadAllText(Assert.Single(dir.DamagedFiles())));
         Assert.Contains(dir.SettingsFile, Assert.Single(log.Errors));
 
@@ -102,7 +105,7 @@ public class SettingsDamageTests
         log.Clear();
         var reopened = SettingsStore.Open(dir.Path);
         Assert.Equal(14, reopened.GetInt("CurrentLevel"));
-        Assert.Equal(3, reopened.Count);
+        Assert.Equal(4, reopened.Count);
         Assert.Empty(log.Errors);
     }
 
