@@ -21,6 +21,7 @@ public abstract partial class EnemyBase
             else enemyManager?.DoSlowmotion();
         }
         enemyManager?.PlaySoundDeath();
+        FightImpact.Instance?.EndFlash(FigureParts);
         var dead = enemyManager?.deadColor ?? Color.Gray;
         if (skinnedMesh is not null) skinnedMesh.MaterialInstance.Color = dead;
         foreach (var m in extraSkinedMeshs)

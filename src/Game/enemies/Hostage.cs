@@ -114,7 +114,8 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
             }
         }
         EnemyLinks.KillBurst(point);
-        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
+        FightImpact.Instance?.Land(point, null);
+        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm, collision.Collider);
         EnemyLinks.GameOver(false, false);
         EnemyLinks.DoSlowmotion();
     }
