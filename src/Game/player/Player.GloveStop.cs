@@ -11,6 +11,11 @@ public sealed partial class Player
     /// <summary>Probes at most; past them the glove stays where it is (a body wrapped round the glove has no outside).</summary>
     public int gloveStopProbes = 40;
 
+    /// <summary>The part the latest blow landed on, and the glove that landed it.</summary>
+    [NonSerializedField] public Collider? lastStruck;
+
+    [NonSerializedField] public GameObject? lastStrikingGlove;
+
     /// <summary>
     /// A blow landed with the glove already sunk into the struck part (a fast glove moves a good part of its size
     /// in one physics step). The glove is drawn back along its arm until its ball clears that part, so the blow
@@ -18,6 +23,8 @@ public sealed partial class Player
     /// </summary>
     public void HittedAndHandleHandComback(ArmTube tubeGenerator, Collider? struck)
     {
+        lastStruck = struck;
+        lastStrikingGlove = ArmOf(tubeGenerator.punchDir).Glove;
         if (struck is not null) BackOutOf(tubeGenerator, struck);
         HandCombackToBodyWhenEnemyHitted(tubeGenerator);
     }

@@ -40,6 +40,9 @@ public sealed class CameraShake : Behaviour
         _kickLength = _kickLeft = seconds;
     }
 
+    /// <summary>What the shake and the kick add to the camera's place this frame.</summary>
+    public Vector3 Offset => _hasOffset ? _applied : Vector3.Zero;
+
     /// <summary>Real seconds of kick still to run.</summary>
     public float KickRemaining => _kickLeft;
 
