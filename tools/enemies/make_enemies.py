@@ -534,7 +534,9 @@ def data():
                                      "combackAnimDuration": back, "offsetToFalling": 0.5,
                                      # a glove's blow: momentum per unit of glove force, rise per unit of ground
                                      # covered, and the struck part's share of the momentum
-                                     "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2})
+                                     "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2,
+                                     # the dead lie this long, then sink this deep in this time
+                                     "deadSinkDelay": 2.0, "deadSinkSeconds": 0.8, "deadSinkDepth": 1.4})
 
 
 RED = {"name": "Red", "body": "#E8434F", "head": "#F4706B", "pants": "#7A3C9E", "belt": "#5B2A7A"}

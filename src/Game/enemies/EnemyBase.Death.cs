@@ -28,6 +28,7 @@ public abstract partial class EnemyBase
             if (m is not null) m.MaterialInstance.Color = dead;
         if (isRotateCam) PostRotateEnemyClosest();
         if (disableAfterDead) StartCoroutine(HideAfterDeath());
+        else StartSinking();
     }
 
     private IEnumerator HideAfterDeath()
