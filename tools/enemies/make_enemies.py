@@ -119,6 +119,17 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
         parts.append({"name": "OpenEyes", "children": open_eyes})
         parts.append({"name": "SqueezedEyes", "active": False, "children": squeezed})
         parts.append({"name": "DeadEyes", "active": False, "children": crosses})
+        if look.get("cheer"):
+            # Freed: eyes shut in two "^" and a wide open smile, shown with the happy bubble.
+            happy = []
+            for sx in (1, -1):
+                side = "L" if sx > 0 else "R"
+                for k, dx in enumerate((-0.03, 0.03)):
+                    happy.append(visual("Happy" + side + str(k), box(0.085, 0.028, 0.03), ink,
+                                        (0.105 * sx + dx, 0.32, 0.25), rotation=(0, 0, 35 if dx < 0 else -35)))
+            happy.append(visual("Smile", sphere(0.075, 8, 10), mat("#7A1E2C", 0.2, 0, name="Mouth"), (0, 0.19, 0.235),
+                                scale=[1.3, 0.75, 0.5]))
+            parts.append({"name": "HappyFace", "active": False, "children": happy})
         return parts
 
     head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0))] + face() + \
@@ -259,7 +270,8 @@ def burst():
 
 
 def hostage():
-    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True, "faceSwap": False}
+    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True, "faceSwap": False,
+            "cheer": True}
     model = "Body"
     pelvis = rig(model, look, "Hostage", "Hostage", "Hostage", 1.0, {})
     # The first child of the body is the figure's own mesh: the pelvis bone carries the hips renderer itself.
@@ -291,7 +303,9 @@ def hostage():
         "children": [pelvis],
     }
     comp = {"type": "Hostage", "anim": {"ref": model}, "textHelp": {"ref": "Label/Text", "component": "Text"},
-            "bubbleSprite": {"ref": "Label/Bubble"}}
+            "bubbleSprite": {"ref": "Label/Bubble"},
+            "openEyes": {"ref": model + "/Pelvis/Spine/Head/OpenEyes"},
+            "happyFace": {"ref": model + "/Pelvis/Spine/Head/HappyFace"}}
     write("Assets/Prefabs/Enemies/Hostage", {"version": 1, "name": "Hostage", "components": [comp],
                                              "children": [label, body]})
 
