@@ -21,7 +21,7 @@ public static class WindowRunner
             Msaa = options.Msaa,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             ScreenshotWhen = options.ShotAtBlow is { } blow
-                ? () => FightImpact.Instance is { } f && f.Impacts >= blow && f.LastStar is { GameObject.ActiveSelf: true }
+                ? () => FightImpact.Instance is { } f && f.Impacts >= blow && f.LastStar is { GameObject.ActiveSelf: true, Age: >= 0.08f }
                 : null,
         });
         var previous = Scene.Active;
