@@ -23,6 +23,20 @@ public abstract partial class EnemyBase
         }
     }
 
+    private BlobShadow? _shadow;
+
+    /// <summary>The blob shadow under the figure, laid on its wave's floor; null for a figure drawn without one.</summary>
+    public BlobShadow? Shadow => _shadow;
+
+    private void LayShadow()
+    {
+        _shadow ??= GetComponentInChildren<BlobShadow>(includeInactive: true);
+        if (_shadow is null) return;
+        _shadow.floorHeight = WaveFloorY;
+        // The figure stands at set-up: its hips are as high as they ride when standing, whatever its size.
+        _shadow.standingHeight = MathF.Max(0f, _shadow.Transform.Position.Y - WaveFloorY);
+    }
+
     private void LandImpact(Collision collision, BoxingGloves glove, Vector3 point)
     {
         FightImpact.Instance?.Land(point, FigureParts);

@@ -39,9 +39,12 @@ public abstract partial class EnemyBase
         float seconds = MathF.Max(0.05f, Data.deadSinkSeconds);
         float depth = MathF.Max(0f, Data.deadSinkDepth);
         float gone = 0f;
+        float shadowWas = _shadow?.opacity ?? 0f;
         for (float t = 0f; t < seconds;)
         {
             t = MathF.Min(seconds, t + Time.DeltaTime);
+            // The shadow lies on the floor the body goes through: it fades as the body goes.
+            if (_shadow is not null) _shadow.opacity = shadowWas * (1f - t / seconds);
             // Slow at first, then faster: the body settles into the floor rather than dropping through it.
             float to = depth * (t / seconds) * (t / seconds);
             SinkBy(to - gone);

@@ -191,6 +191,7 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         deadTimer = Data.combackAnimDuration;
         TakeModelParts();
         _ = FigureParts;
+        LayShadow();
         moveTweenId = GameObject.InstanceId;
         movePerUnit = isCustomMovePerUnit ? customMovePerUnit : Data.movePerUnit;
         if (!isStartMove && !isHit && !isDeath) Wait();
