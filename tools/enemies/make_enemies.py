@@ -562,7 +562,9 @@ def data():
                                      # covered, and the struck part's share of the momentum
                                      "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2,
                                      # the dead lie this long, then sink this deep in this time
-                                     "deadSinkDelay": 2.0, "deadSinkSeconds": 0.8, "deadSinkDepth": 1.4})
+                                     "deadSinkDelay": 2.0, "deadSinkSeconds": 0.8, "deadSinkDepth": 1.4,
+                                     # a shed armour piece spins this fast (radians a second) as it flies
+                                     "armourSpin": 14})
 
 
 RED = {"name": "Red", "body": "#E8434F", "head": "#F4706B", "pants": "#7A3C9E", "belt": "#5B2A7A"}

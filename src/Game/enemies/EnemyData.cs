@@ -43,6 +43,9 @@ public sealed class EnemyData : DataAsset
 
     public float deadSinkDepth = 1.4f;
 
+    /// <summary>Spin (radians per second) of an armour piece knocked off, about a random axis; 0 leaves it unspun.</summary>
+    public float armourSpin = 14f;
+
     /// <summary>Used when an enemy has no asset set, so a template missing it still plays.</summary>
     public static readonly EnemyData Defaults = new() { allHp = 1 };
 }
