@@ -139,22 +139,13 @@ public static class FlowBenchmarks
             host.Tap(new System.Numerics.Vector2(2, 2));
             host.Step();
             if (Player.Instance is not { isLevelStated: true }) throw new InvalidOperationException("the level did not start");
-            // The enemies reach an idle player within a few seconds: warm up for one, then measure until the first
-            // of them strikes (at most three seconds), and no less than one.
+            // The enemies reach an idle player within a few seconds: warm up for one, measure the next three.
             host.Step(120);
-            const int most = 360, least = 120;
-            int frames = 0;
-            long start = GC.GetAllocatedBytesForCurrentThread(), end = start;
-            while (frames < most)
-            {
-                host.Step();
-                // The frame of the strike opens the lose screen: that is not the level running, and is not counted.
-                if (lm.isGameOver) break;
-                end = GC.GetAllocatedBytesForCurrentThread();
-                frames++;
-            }
-            long bytes = end - start;
-            if (frames < least) throw new InvalidOperationException($"the level ended after {frames} measured frames");
+            const int frames = 360;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(frames);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (lm.isGameOver) throw new InvalidOperationException("the level ended while measuring");
             double perFrame = (double)bytes / frames;
             return string.Create(CultureInfo.InvariantCulture,
                 $"levelsteady: Level_{level} running with the interface, {frames} frames: {bytes} bytes, {perFrame:F1} bytes/frame (target 0), {scene.ObjectCount} objects, {scene.ExceptionCount} exceptions");
