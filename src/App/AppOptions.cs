@@ -20,6 +20,9 @@ public sealed record AppOptions
 
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Take the screenshot while this landed blow (1 = the first) shows its hit star, and stop there.</summary>
+    public int? ShotAtBlow { get; init; }
     public bool CheckContent { get; init; }
 
     /// <summary>Benchmark to run, or "list" to print their names.</summary>

@@ -28,6 +28,8 @@ public static class CommandLine
           --frames N           run N frames (1/120 s each when headless), then exit
           --scene NAME         build the named scene instead of the game
           --screenshot FILE    save a PNG of the last frame (window only)
+          --shot-at-blow K     with --screenshot: save it while the K-th landed
+                               blow shows its star, then exit
           --autoplay           let the bot play
           --levels A-B         levels the bot plays (with --autoplay); --levels N
                                plays level N only (1 to 99999; a range past
@@ -71,7 +73,7 @@ public static class CommandLine
             }
 
             bool takesValue = name is "--frames" or "--data-dir" or "--level" or "--size" or "--scene"
-                or "--screenshot" or "--bench" or "--levels" or "--seed" or "--state-file";
+                or "--screenshot" or "--shot-at-blow" or "--bench" or "--levels" or "--seed" or "--state-file";
             string value = "";
             if (takesValue)
             {
@@ -112,6 +114,10 @@ public static class CommandLine
                     if (!TryInt(value, 1, out int frames)) { error = $"--frames needs a whole number of 1 or more, not '{value}'"; return null; }
                     o = o with { Frames = frames };
                     break;
+                case "--shot-at-blow":
+                    if (!TryInt(value, 1, out int blow)) { error = $"--shot-at-blow needs a blow number of 1 or more, not '{value}'"; return null; }
+                    o = o with { ShotAtBlow = blow };
+                    break;
                 case "--level":
                     if (!TryInt(value, 1, out int level) || level > MaxLevel) { error = $"--level needs a level number from 1 to {MaxLevel}, not '{value}'"; return null; }
                     o = o with { Level = level };
@@ -148,6 +154,7 @@ public static class CommandLine
         if (o.CheckContent && o.Bench is not null) return "--check-content and --bench cannot be combined";
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs the window; drop --headless";
         if (o.Headless && o.Frames is null && !o.Autoplay && !o.CheckContent && o.Bench is null) return "--headless needs --frames N or --autoplay";
+        if (o.ShotAtBlow is not null && o.Screenshot is null) return "--shot-at-blow needs --screenshot FILE";
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay";
         if (o.StateFile is not null && !o.TestBuild) return "--state-file is a tester tool; add --test-build";
         return null;

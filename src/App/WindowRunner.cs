@@ -20,6 +20,9 @@ public static class WindowRunner
             Frames = options.Frames,
             Msaa = options.Msaa,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            ScreenshotWhen = options.ShotAtBlow is { } blow
+                ? () => FightImpact.Instance is { } f && f.Impacts >= blow && f.LastStar is { GameObject.ActiveSelf: true, Age: >= 0.08f }
+                : null,
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);

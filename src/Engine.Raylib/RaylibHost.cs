@@ -124,7 +124,7 @@ public sealed class RaylibHost
             scene.Step(FramesDrawn == 0 ? 1f / 120f : dt);
             double stepped = clock.Elapsed.TotalSeconds;
 
-            bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
+            bool lastFrame = frames is { } n && FramesDrawn + 1 >= n || _options.ScreenshotWhen?.Invoke() == true;
             BeginDrawing();
             DrawScene(scene);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);

@@ -22,6 +22,9 @@ public sealed record RaylibHostOptions
     /// <summary>PNG written from the last frame drawn (the Nth with <see cref="Frames"/>, else the one before closing).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>When set, the screenshot is taken (and the run ends) on the first frame this answers true, after it is stepped.</summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
+
     /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
     public Func<bool>? StopWhen { get; init; }
 

@@ -25,6 +25,7 @@ public class CommandLineTests
         { "--msaa --size 1280x720", new AppOptions { Msaa = true, Size = (1280, 720) } },
         { "--bench steady500", new AppOptions { Bench = "steady500" } },
         { "--bench list", new AppOptions { Bench = "list" } },
+        { "--autoplay --levels 2-3 --shot-at-blow 3 --screenshot s.png", new AppOptions { Autoplay = true, Levels = (2, 3), ShotAtBlow = 3, Screenshot = "s.png" } },
         // Help wins over a combination that would otherwise be refused.
         { "--help --headless", new AppOptions { Help = true, Headless = true } },
     };
@@ -72,6 +73,8 @@ public class CommandLineTests
     [InlineData("--frames 3 --frames 4", "--frames given more than once")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--shot-at-blow 2", "--shot-at-blow needs --screenshot FILE")]
+    [InlineData("--shot-at-blow 0 --screenshot a.png", "--shot-at-blow needs a blow number")]
     [InlineData("--check-content --bench steady500", "cannot be combined")]
     public void Run_BadLine_ExitsTwoWithOneLineOnStderr(string line, string expected)
     {

@@ -82,7 +82,7 @@ def hinge(parent_path, low, high):
             "kind": "Hinge", "axis": [1, 0, 0], "lowAngle": low, "highAngle": high}
 
 
-def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
+def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour, with_shadow=True):
     """The bone tree below the model. prefix: path of the model from the template root."""
     body, head_c, pants = look["body"], look["head"], look["pants"]
     spec = look.get("spec", 0.18)
@@ -119,9 +119,22 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
         parts.append({"name": "OpenEyes", "children": open_eyes})
         parts.append({"name": "SqueezedEyes", "active": False, "children": squeezed})
         parts.append({"name": "DeadEyes", "active": False, "children": crosses})
+        if look.get("cheer"):
+            # Freed: eyes shut in two "^" and a wide open smile, shown with the happy bubble.
+            happy = []
+            for sx in (1, -1):
+                side = "L" if sx > 0 else "R"
+                for k, dx in enumerate((-0.03, 0.03)):
+                    happy.append(visual("Happy" + side + str(k), box(0.085, 0.028, 0.03), ink,
+                                        (0.105 * sx + dx, 0.32, 0.25), rotation=(0, 0, 35 if dx < 0 else -35)))
+            happy.append(visual("Smile", sphere(0.075, 8, 10), mat("#7A1E2C", 0.2, 0, name="Mouth"), (0, 0.19, 0.235),
+                                scale=[1.3, 0.75, 0.5]))
+            parts.append({"name": "HappyFace", "active": False, "children": happy})
         return parts
 
-    head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0))] + face() + \
+    # The neck ball turns with the head and fills the join with the torso whichever way the head is thrown.
+    head_children = [visual("HeadMesh", sphere(0.27, 12, 16), m_head, (0, 0.29, 0)),
+                     visual("Neck", sphere(0.13, 6, 10), m_head, (0, 0.03, 0))] + face() + \
         [{"name": "HeadMarker", "position": [0, 0.29, 0]}]
     if armour.get("helmet"):
         # A dome over the top of the head, its brim just above the eyes so the face still reads.
@@ -140,7 +153,10 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
     head = bone("Head", (0, 0.64, 0), 1.0 * m, {"type": "SphereCollider", "center": [0, 0.29, 0], "radius": 0.27},
                 head_tag, ball(S, (0, 1, 0), 40, 45), head_children, face_extra)
 
-    spine_children = [visual("Torso", capsule(0.30, 0.36), m_body, (0, 0.16, 0), scale=[1, 1, 0.8]), head]
+    # Round shoulders bridge the torso and the arms' pivots, so a flung arm never shows a gap.
+    spine_children = [visual("Torso", capsule(0.30, 0.36), m_body, (0, 0.16, 0), scale=[1, 1, 0.8]), head,
+                      visual("ShoulderL", sphere(0.115, 6, 10), m_body, (0.33, 0.455, 0)),
+                      visual("ShoulderR", sphere(0.115, 6, 10), m_body, (-0.33, 0.455, 0))]
     if armour.get("plate"):
         spine_children.append(visual("ChestPlate", box(0.50, 0.42, 0.12), mat("#7C88A0", 0.7, 0.4, name="Steel"),
                                      (0, 0.28, 0.23)))
@@ -151,6 +167,8 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
                      {"type": "CapsuleCollider", "center": [0, -0.13, 0], "radius": 0.085, "height": 0.30, "direction": 1},
                      part_tag, hinge(S + "/UpperArm" + sfx, -140, 0),
                      [visual("LowerArmMesh", capsule(0.085, 0.14), m_body, (0, -0.13, 0)),
+                      # elbows and knees: a ball at the hinge keeps the bent limb one piece
+                      visual("Elbow", sphere(0.088, 6, 10), m_body),
                       {"name": "Hand", "tag": hand_tag, "layer": PART_LAYER, "position": [0, -0.33, 0],
                        "components": [{"type": "SphereCollider", "radius": 0.12}],
                        "children": [visual("HandMesh", sphere(0.12, 8, 12), m_head)]}])
@@ -170,17 +188,21 @@ def rig(prefix, look, hand_tag, part_tag, head_tag, mass_scale, armour):
         lower = bone("LowerLeg" + sfx, (0, -0.36, 0), 0.8 * m,
                      {"type": "CapsuleCollider", "center": [0, -0.15, 0], "radius": 0.12, "height": 0.30, "direction": 1},
                      part_tag, hinge(P + "/UpperLeg" + sfx, 0, 140),
-                     [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0))])
+                     [visual("LowerLegMesh", capsule(0.12, 0.14), m_pants, (0, -0.17, 0)),
+                      visual("Knee", sphere(0.125, 6, 10), m_pants)])
         legs.append(bone("UpperLeg" + sfx, (0.14 * sx, -0.12, 0), 1.6 * m,
                          {"type": "CapsuleCollider", "center": [0, -0.18, 0], "radius": 0.13, "height": 0.40, "direction": 1},
                          part_tag, ball(P, (0, -1, 0), 70, 30),
                          [visual("UpperLegMesh", capsule(0.13, 0.16), m_pants, (0, -0.18, 0)), lower]))
+    # The blob shadow rides on the hips, so it follows the body when it is thrown; it pales as the hips rise.
+    shadow = {"type": "BlobShadow", "size": [0.95, 0.85], "color": "#6A3B2E", "opacity": 0.5, "airborneOpacity": 0.35,
+              "airborneHeight": 0.3, "standingHeight": 0.84}
     pelvis = bone("Pelvis", (0, 0.84, 0), 2.4 * m,
                   {"type": "BoxCollider", "center": [0, 0.02, 0], "size": [0.56, 0.30, 0.46]}, part_tag, None,
                   [visual("Hips", capsule(0.28, 0.06), m_pants, (0, 0.0, 0), scale=[1, 1, 0.8]),
                    visual("Belt", cylinder(0.30, 0.08, 18), mat(look.get("belt", pants), 0.3, name=look["name"] + "Belt"),
                           (0, 0.02, 0), scale=[1, 1, 0.8]),
-                   spine] + legs)
+                   spine] + legs, [shadow] if with_shadow else None)
     return pelvis
 
 
@@ -188,9 +210,10 @@ def body_paths(prefix, armour):
     """Renderers greyed on death: every body-coloured part (not the face, not the armour)."""
     P = prefix + "/Pelvis"
     S = P + "/Spine"
-    paths = [P + "/Hips", P + "/Belt", S + "/Head/HeadMesh"]
+    paths = [P + "/Hips", P + "/Belt", S + "/Head/HeadMesh", S + "/Head/Neck", S + "/ShoulderL", S + "/ShoulderR"]
     for sfx in (".L", ".R"):
         paths += [S + "/UpperArm" + sfx + "/UpperArmMesh", S + "/UpperArm" + sfx + "/LowerArm" + sfx + "/LowerArmMesh",
+                  S + "/UpperArm" + sfx + "/LowerArm" + sfx + "/Elbow", P + "/UpperLeg" + sfx + "/LowerLeg" + sfx + "/Knee",
                   S + "/UpperArm" + sfx + "/LowerArm" + sfx + "/Hand/HandMesh",
                   P + "/UpperLeg" + sfx + "/UpperLegMesh", P + "/UpperLeg" + sfx + "/LowerLeg" + sfx + "/LowerLegMesh"]
     return paths
@@ -259,9 +282,10 @@ def burst():
 
 
 def hostage():
-    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True, "faceSwap": False}
+    look = {"name": "Hostage", "body": "#3FB7A0", "head": "#FFD7B0", "pants": "#2F5E8C", "belt": "#2F5E8C", "worried": True, "faceSwap": False,
+            "cheer": True}
     model = "Body"
-    pelvis = rig(model, look, "Hostage", "Hostage", "Hostage", 1.0, {})
+    pelvis = rig(model, look, "Hostage", "Hostage", "Hostage", 1.0, {}, with_shadow=False)
     # The first child of the body is the figure's own mesh: the pelvis bone carries the hips renderer itself.
     hips = pelvis["children"].pop(0)
     pelvis["components"] += hips["components"]
@@ -291,7 +315,9 @@ def hostage():
         "children": [pelvis],
     }
     comp = {"type": "Hostage", "anim": {"ref": model}, "textHelp": {"ref": "Label/Text", "component": "Text"},
-            "bubbleSprite": {"ref": "Label/Bubble"}}
+            "bubbleSprite": {"ref": "Label/Bubble"},
+            "openEyes": {"ref": model + "/Pelvis/Spine/Head/OpenEyes"},
+            "happyFace": {"ref": model + "/Pelvis/Spine/Head/HappyFace"}}
     write("Assets/Prefabs/Enemies/Hostage", {"version": 1, "name": "Hostage", "components": [comp],
                                              "children": [label, body]})
 
@@ -534,7 +560,11 @@ def data():
                                      "combackAnimDuration": back, "offsetToFalling": 0.5,
                                      # a glove's blow: momentum per unit of glove force, rise per unit of ground
                                      # covered, and the struck part's share of the momentum
-                                     "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2})
+                                     "blowImpulsePerForce": 5, "blowLift": 0.8, "blowStruckShare": 0.2,
+                                     # the dead lie this long, then sink this deep in this time
+                                     "deadSinkDelay": 2.0, "deadSinkSeconds": 0.8, "deadSinkDepth": 1.4,
+                                     # a shed armour piece spins this fast (radians a second) as it flies
+                                     "armourSpin": 14})
 
 
 RED = {"name": "Red", "body": "#E8434F", "head": "#F4706B", "pants": "#7A3C9E", "belt": "#5B2A7A"}

@@ -7,6 +7,8 @@ namespace LongJab.Engine;
 public sealed class Clock
 {
     private float _timeScale = 1f;
+    private float _holdLeft;
+    private float _holdScale = 1f;
 
     /// <summary>Multiplier of scaled time; 0 pauses, 0.1 is slow motion. Never negative.</summary>
     public float TimeScale
@@ -14,6 +16,31 @@ public sealed class Clock
         get => _timeScale;
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
+
+    /// <summary>
+    /// Holds scaled time at <paramref name="scale"/> × <see cref="TimeScale"/> for the next
+    /// <paramref name="realSeconds"/> of real time: a short freeze on an impact that leaves <see cref="TimeScale"/>
+    /// to whoever owns it (a slow motion running at the same time goes on after the hold). Counted in the frames'
+    /// real time, so a fixed-step run holds for the same frames every time. A longer or stronger hold wins.
+    /// </summary>
+    public void Hold(float realSeconds, float scale)
+    {
+        if (!float.IsFinite(realSeconds) || realSeconds <= 0f) return;
+        scale = float.IsFinite(scale) ? Math.Clamp(scale, 0f, 1f) : 0f;
+        if (_holdLeft > HoldEpsilon) scale = Math.Min(scale, _holdScale);
+        _holdLeft = Math.Max(_holdLeft, realSeconds);
+        _holdScale = scale;
+    }
+
+    /// <summary>Real seconds of the current hold still to run; 0 when time runs freely.</summary>
+    public float HoldRemaining => _holdLeft > HoldEpsilon ? _holdLeft : 0f;
+
+    /// <summary>The scale this frame's scaled time ran at: <see cref="TimeScale"/>, times the hold's scale while one runs.</summary>
+    public float EffectiveTimeScale { get; private set; } = 1f;
+
+    // Real time is summed from frame lengths such as 1/120: a hold of 0.05 s must end after its sixth frame, not
+    // linger a seventh on the rounding left over.
+    private const float HoldEpsilon = 1e-5f;
 
     /// <summary>Length of one fixed (physics) step in scaled seconds. Default 0.02.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -57,7 +84,15 @@ public sealed class Clock
         realDelta = Math.Min(realDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = realDelta;
-        ScaledFrameDelta = realDelta * _timeScale;
+        float scale = _timeScale;
+        if (_holdLeft > HoldEpsilon)
+        {
+            scale *= _holdScale;
+            _holdLeft -= realDelta;
+        }
+        else _holdLeft = 0f;
+        EffectiveTimeScale = scale;
+        ScaledFrameDelta = realDelta * scale;
         UnscaledTimeAsDouble += realDelta;
         TimeAsDouble += ScaledFrameDelta;
     }
@@ -65,6 +100,9 @@ public sealed class Clock
     internal void Reset()
     {
         _timeScale = 1f;
+        _holdLeft = 0f;
+        _holdScale = 1f;
+        EffectiveTimeScale = 1f;
         fixedAccumulator = 0;
     }
 }

@@ -27,12 +27,18 @@ public sealed class BlobShadow : Behaviour
     /// <summary>World height of the floor the shadow lies on.</summary>
     public float floorHeight;
 
+    /// <summary>
+    /// Height of the object above the floor when it stands on it (a figure's hips, not its feet): only what it
+    /// rises beyond that counts as airborne.
+    /// </summary>
+    public float standingHeight;
+
     /// <summary>Centre opacity for the object's current height.</summary>
     public float CurrentOpacity
     {
         get
         {
-            float h = Transform.Position.Y - floorHeight;
+            float h = Transform.Position.Y - floorHeight - standingHeight;
             float t = airborneHeight <= 0 ? (h > 0.01f ? 1f : 0f) : MathUtil.Clamp01(h / airborneHeight);
             return MathUtil.Lerp(opacity, airborneOpacity, t);
         }

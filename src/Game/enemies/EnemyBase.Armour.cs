@@ -21,6 +21,21 @@ public abstract partial class EnemyBase
         var n = SafeNormalize(dir);
         rb.AddForce((n + Vector3.UnitY) * force / 70f, ForceMode.Impulse);
         rb.AddTorque(new Vector3(10f, 0f, 0f), ForceMode.Force);
+        Spin(rb);
+    }
+
+    /// <summary>
+    /// A shed piece tumbles as it flies, about a random axis: a plate or helmet that only slides reads as a
+    /// flat prop, one that spins reads as armour knocked off. Cosmetic, so it draws on the cosmetic random.
+    /// </summary>
+    private void Spin(Rigidbody rb)
+    {
+        float speed = Data.armourSpin;
+        if (speed <= 0f) return;
+        var r = Scene.CosmeticRandom;
+        var axis = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f));
+        if (axis.LengthSquared() < 1e-4f) axis = Vector3.UnitX;
+        rb.AngularVelocity = Vector3.Normalize(axis) * speed;
     }
 
     /// <summary>On a killing punch the armour pieces burst off and the body itself vanishes. Once.</summary>
@@ -40,6 +55,7 @@ public abstract partial class EnemyBase
             int k = random.Range(10, 30);
             rb.AddForce(new Vector3(x, n.Y + 1f, n.Z) * force / k, ForceMode.Impulse);
             rb.AddTorque(new Vector3(500f, 0f, 0f), ForceMode.Force);
+            Spin(rb);
         }
         if (destroyFx is not null)
         {

@@ -21,12 +21,14 @@ public abstract partial class EnemyBase
             else enemyManager?.DoSlowmotion();
         }
         enemyManager?.PlaySoundDeath();
+        FightImpact.Instance?.EndFlash(FigureParts);
         var dead = enemyManager?.deadColor ?? Color.Gray;
         if (skinnedMesh is not null) TintDead(skinnedMesh, dead);
         foreach (var m in extraSkinedMeshs)
             if (m is not null) TintDead(m, dead);
         if (isRotateCam) PostRotateEnemyClosest();
         if (disableAfterDead) StartCoroutine(HideAfterDeath());
+        else StartSinking();
     }
 
     private static void TintDead(MeshRenderer part, Color tint)

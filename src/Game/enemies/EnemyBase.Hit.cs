@@ -23,6 +23,7 @@ public abstract partial class EnemyBase
             Hit(struck, point, thrown, momentum * struckShare, false);
             ThrowBody(thrown, momentum * (1f - struckShare));
             EnemyLinks.HitBurst(point);
+            FightImpact.Instance?.Land(point, FigureParts);
             return;
         }
         currentHp -= damage;
@@ -41,7 +42,7 @@ public abstract partial class EnemyBase
             EnemyLinks.HitBurst(point);
         }
         PostRotateEnemyClosest();
-        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
+        LandImpact(collision, boxingGlove, point);
     }
 
     /// <summary>

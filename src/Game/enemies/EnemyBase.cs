@@ -190,6 +190,8 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         yOrigin = Transform.Position.Y;
         deadTimer = Data.combackAnimDuration;
         TakeModelParts();
+        _ = FigureParts;
+        LayShadow();
         moveTweenId = GameObject.InstanceId;
         movePerUnit = isCustomMovePerUnit ? customMovePerUnit : Data.movePerUnit;
         if (!isStartMove && !isHit && !isDeath) Wait();

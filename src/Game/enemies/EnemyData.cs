@@ -33,6 +33,19 @@ public sealed class EnemyData : DataAsset
     /// </summary>
     public float blowStruckShare = 0.2f;
 
+    /// <summary>
+    /// Seconds (scaled) a dead body lies where it fell before it sinks into the floor, the seconds the sinking takes
+    /// and how deep it goes: the foreground clears for the next enemies. A negative delay leaves the dead lying.
+    /// </summary>
+    public float deadSinkDelay = 2f;
+
+    public float deadSinkSeconds = 0.8f;
+
+    public float deadSinkDepth = 1.4f;
+
+    /// <summary>Spin (radians per second) of an armour piece knocked off, about a random axis; 0 leaves it unspun.</summary>
+    public float armourSpin = 14f;
+
     /// <summary>Used when an enemy has no asset set, so a template missing it still plays.</summary>
     public static readonly EnemyData Defaults = new() { allHp = 1 };
 }

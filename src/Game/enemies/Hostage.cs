@@ -30,6 +30,11 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
     /// <summary>The speech bubble behind the label.</summary>
     public GameObject? bubbleSprite;
 
+    /// <summary>The worried open eyes, and the cheering face ("^ ^" and a smile) that takes their place when freed.</summary>
+    public GameObject? openEyes;
+
+    public GameObject? happyFace;
+
     [NonSerializedField] public RagdollBlender? ragdollBlender;
     [NonSerializedField] public Rigidbody? bodyRb;
     [NonSerializedField] public Collider? bodyCol;
@@ -81,6 +86,9 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
         var random = Scene.GameRandom;
         anim?.SetInteger(Happy, random.Range(1, 3));
         bubbleSprite?.SetActive(false);
+        // The face cheers with the bubble, so the figure does not go on looking worried under a happy label.
+        openEyes?.SetActive(false);
+        happyFace?.SetActive(true);
         if (textHelp is not null)
         {
             textHelp.text = random.Range(1, 3) == 1 ? "<sprite name=\"Happy1\">" : "<sprite name=\"Happy2\">";
@@ -114,7 +122,8 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
             }
         }
         EnemyLinks.KillBurst(point);
-        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm);
+        FightImpact.Instance?.Land(point, null);
+        if (boxingGlove.tubeGenerator is { } arm) Player.Instance?.HittedAndHandleHandComback(arm, collision.Collider);
         EnemyLinks.GameOver(false, false);
         EnemyLinks.DoSlowmotion();
     }

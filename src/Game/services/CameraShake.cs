@@ -17,6 +17,8 @@ public sealed class CameraShake : Behaviour
     public float amplitude = 0.035f;
 
     private float _left;
+    private Vector3 _kick;
+    private float _kickLeft, _kickLength;
     private Vector3 _applied;
     private Vector3 _placedAt;
     private bool _hasOffset;
@@ -27,19 +29,47 @@ public sealed class CameraShake : Behaviour
     /// <summary>Starts (or restarts) one shake.</summary>
     public void Shake() => _left = Math.Max(_left, duration);
 
+    /// <summary>
+    /// A push of the camera by <paramref name="offset"/> (world units) that eases back to nothing over
+    /// <paramref name="seconds"/> of real time: the recoil of a blow, on top of any shake.
+    /// </summary>
+    public void Kick(Vector3 offset, float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        _kick = offset;
+        _kickLength = _kickLeft = seconds;
+    }
+
+    /// <summary>What the shake and the kick add to the camera's place this frame.</summary>
+    public Vector3 Offset => _hasOffset ? _applied : Vector3.Zero;
+
+    /// <summary>Real seconds of kick still to run.</summary>
+    public float KickRemaining => _kickLeft;
+
     protected override void LateUpdate()
     {
         TakeBack();
-        if (_left <= 0) return;
-        _left -= Scene.Clock.UnscaledDeltaTime;
-        if (_left <= 0)
+        float dt = Scene.Clock.UnscaledDeltaTime;
+        var offset = Vector3.Zero;
+        if (_kickLeft > 0)
         {
-            _left = 0;
-            return;
+            float k = _kickLeft / _kickLength;
+            offset += _kick * (k * k);
+            _kickLeft = Math.Max(0f, _kickLeft - dt);
         }
-        float strength = amplitude * (_left / Math.Max(duration, 1e-4f));
-        var r = Scene.CosmeticRandom;
-        _applied = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), 0) * strength;
+        if (_left > 0)
+        {
+            _left -= dt;
+            if (_left <= 0) _left = 0;
+            else
+            {
+                float strength = amplitude * (_left / Math.Max(duration, 1e-4f));
+                var r = Scene.CosmeticRandom;
+                offset += new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), 0) * strength;
+            }
+        }
+        if (offset == Vector3.Zero) return;
+        _applied = offset;
         Transform.Position += _applied;
         _placedAt = Transform.Position;
         _hasOffset = true;

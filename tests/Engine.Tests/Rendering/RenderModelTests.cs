@@ -6,12 +6,16 @@ namespace LongJab.Engine.Tests.Rendering;
 public class RenderModelTests
 {
     [Theory]
-    [InlineData(0f, 0.5f)]
-    [InlineData(0.15f, 0.425f)]
-    [InlineData(0.3f, 0.35f)]
-    [InlineData(2f, 0.35f)]
-    [InlineData(-0.5f, 0.5f)]
-    public void BlobShadow_OpacityPalesWithHeightAboveTheFloor(float height, float expected)
+    [InlineData(0f, 0.5f, 0f)]
+    [InlineData(0.15f, 0.425f, 0f)]
+    [InlineData(0.3f, 0.35f, 0f)]
+    [InlineData(2f, 0.35f, 0f)]
+    [InlineData(-0.5f, 0.5f, 0f)]
+    // On a figure's hips: standing they ride this high and it is not airborne; lying lower it stays dark.
+    [InlineData(0.84f, 0.5f, 0.84f)]
+    [InlineData(0.99f, 0.425f, 0.84f)]
+    [InlineData(0.2f, 0.5f, 0.84f)]
+    public void BlobShadow_OpacityPalesWithHeightAboveTheFloor(float height, float expected, float standing)
     {
         var scene = new Scene("shadow");
         Scene.Active = scene;
@@ -19,6 +23,7 @@ public class RenderModelTests
         go.Transform.Position = new Vector3(1, height + 0.25f, 2);
         var s = go.AddComponent<BlobShadow>();
         s.floorHeight = 0.25f;
+        s.standingHeight = standing;
         Assert.Equal(expected, s.CurrentOpacity, 1e-5f);
     }
 

@@ -13,6 +13,7 @@ public class SingleInstanceTests
         { typeof(GameManager), false },
         { typeof(LevelManager), false },
         { typeof(ObjectPooling), false },
+        { typeof(FightImpact), false },
         { typeof(LongJab.Game.Player), false },
         { typeof(ShopController), false },
         { typeof(SoundManager), false },

@@ -43,6 +43,7 @@ public class EnemyArmourTests
         arena.Steps(2);
         var pieces = new List<MeshRenderer>(enemy.destroyObjects);
         Assert.NotEmpty(pieces);
+        var looks = pieces.Select(p => (p.material!.Color, p.Transform.LossyScale)).ToList();
 
         arena.Punch(enemy.headRigid!.Transform.Position + new Vector3(0, -0.5f, 0));
 
@@ -51,6 +52,15 @@ public class EnemyArmourTests
         Assert.False(enemy.ragdollBlender!.GameObject.ActiveInHierarchy);
         Assert.All(pieces, p => Assert.True(p.GameObject.ActiveInHierarchy && !p.Transform.IsChildOf(enemy.Transform)));
         Assert.True(enemy.destroyFx!.GameObject.ActiveInHierarchy);
+        // Shed, each piece keeps its steel or gold and its size, and tumbles as it flies.
+        arena.Steps(2);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.Equal(looks[i].Color, pieces[i].material!.Color);
+            Assert.True(Vector3.Distance(looks[i].LossyScale, pieces[i].Transform.LossyScale) < 1e-3f, $"{pieces[i].GameObject.Name} changed size");
+            var rb = pieces[i].GetComponent<Rigidbody>()!;
+            Assert.True(rb.AngularVelocity.Length() > 5f, $"{pieces[i].GameObject.Name} spins at {rb.AngularVelocity.Length():0.0} rad/s");
+        }
     }
 
     [Fact]

@@ -87,9 +87,14 @@ public class HostageTests
         Assert.True(hostage.anim!.GetBool(hostage.Waving));
         Assert.True(hostage.ragdollBlender!.IsStarted);
         float size = hostage.textHelp.fontSize;
+        Assert.True(hostage.openEyes!.ActiveInHierarchy);
+        Assert.False(hostage.happyFace!.ActiveInHierarchy);
 
         hostage.HappyMotion();
         Assert.Contains(hostage.textHelp.text, new[] { "<sprite name=\"Happy1\">", "<sprite name=\"Happy2\">" });
+        // The figure's own face cheers with its bubble.
+        Assert.False(hostage.openEyes.ActiveInHierarchy);
+        Assert.True(hostage.happyFace.ActiveInHierarchy);
         Assert.InRange(hostage.anim.GetInteger(hostage.Happy), 1, 2);
         Assert.False(hostage.bubbleSprite!.ActiveSelf);
         Assert.Equal(size * 3f, hostage.textHelp.fontSize);

@@ -53,9 +53,10 @@ public class PauseAndSettingsButtonsTests
         var bar = g.Levels.wavePercent!;
         Assert.Equal(0f, bar.sizeDelta.X);
 
-        // The first wave falls and the bar starts widening over its second; the player pauses at once.
+        // The first wave falls and the bar starts widening over its second (once the killing blow's hit-stop has
+        // let go); the player pauses at once.
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
-        Assert.True(g.StepUntil(() => bar.sizeDelta.X > 0f, 120 * 60), "the first wave was never cleared");
+        Assert.True(g.StepUntil(() => bar.sizeDelta.X > 1f, 120 * 60), "the first wave was never cleared");
         g.Scene.Destroy(bot.GameObject);
         var panel = Pause(g);
         Assert.InRange(bar.sizeDelta.X, 0.01f, g.Levels.maxSizeWavePercentX * 0.9f);   // still on its way
