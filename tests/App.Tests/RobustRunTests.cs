@@ -96,6 +96,15 @@ public class RobustRunTests
         }
     }
 
+    /// <summary>The number of levels the built game ships, as its scene gives it.</summary>
+    private static int ShippedLastLevel()
+    {
+        var scene = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Scenes", "Game.json"));
+        var m = System.Text.RegularExpressions.Regex.Match(scene, "\"maxLevelPosible\"\\s*:\\s*(\\d+)");
+        Assert.True(m.Success, "the game scene names no last level");
+        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Fact]
     public void Autoplay_RangePastTheLastLevel_ExitsOneNamingHowManyThereAre()
     {
@@ -106,10 +115,12 @@ public class RobustRunTests
         {
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            int code = new AppRunner(stdout, stderr).Run(["--headless", "--autoplay", "--levels", "5-6", "--data-dir", dir.Path]);
+            int last = ShippedLastLevel();
+            string range = $"{last + 2}-{last + 3}";
+            int code = new AppRunner(stdout, stderr).Run(["--headless", "--autoplay", "--levels", range, "--data-dir", dir.Path]);
 
             Assert.Equal(1, code);
-            Assert.Contains("--levels 5-6 starts past the last level: the game has 3 level(s)", stderr.ToString());
+            Assert.Contains($"--levels {range} starts past the last level: the game has {last} level(s)", stderr.ToString());
             Assert.DoesNotContain("\"result\":\"won\"", stdout.ToString());
         }
         finally
@@ -139,7 +150,8 @@ public class RobustRunTests
         Assert.NotNull(won);
         Assert.Contains("\"level\":1", won);
         Assert.True(stillRunning, "the run ended after one level");
-        Assert.Contains("the game has 3 level(s); the 99996 asked for past level 3 replay it", await stderr);
+        int last = ShippedLastLevel();
+        Assert.Contains($"the game has {last} level(s); the {99999 - last} asked for past level {last} replay it", await stderr);
     }
 
     [Theory]
