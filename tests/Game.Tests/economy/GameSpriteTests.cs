@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>The pictures the game's screens and text name, found in the atlas they draw with.</summary>
 public class GameSpriteTests

@@ -1,6 +1,6 @@
 using LongJab.Game.Tests.Flow;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 public class MapVisibilityTests
 {

@@ -1,4 +1,4 @@
-namespace LongJab.Engine.Tests.Ragdoll;
+namespace LongJab.Engine.Tests.Showcase;
 
 public class RagdollShowcaseTests
 {

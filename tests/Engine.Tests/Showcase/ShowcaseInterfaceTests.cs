@@ -2,7 +2,7 @@ using System.Numerics;
 using LongJab.Engine.Showcase;
 using LongJab.Engine.UI;
 
-namespace LongJab.Engine.Tests.UI;
+namespace LongJab.Engine.Tests.Showcase;
 
 public class ShowcaseInterfaceTests
 {

@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 public class StartLoadingScreenTests
 {

@@ -1,6 +1,6 @@
 using LongJab.Engine;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>The new-glove screen on its own: one answer per offer, the preview. Its buttons in the shipped game are NewGloveScreenButtonsTests.</summary>
 public class GetNewSkinTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 public sealed class GetNewSkinPreviewTests : IDisposable
 {

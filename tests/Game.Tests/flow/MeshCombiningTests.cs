@@ -1,7 +1,7 @@
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 public class MeshCombiningTests
 {

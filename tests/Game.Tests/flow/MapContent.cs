@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using LongJab.Engine;
 using LongJab.Game.Tests.Flow;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 /// <summary>
 /// A copy of content/ with levels 10 to 12 (copies of level 1) and the game scene allowing them, so a run can

@@ -1,6 +1,6 @@
 using LongJab.Engine;
 
-namespace LongJab.Engine.Tests.Audio;
+namespace LongJab.Engine.Tests.Showcase;
 
 public class ShowcaseSoundTests
 {

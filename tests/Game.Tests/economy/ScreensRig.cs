@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>
 /// A headless scene with the services prefab (shop, ads, sound, analytics) and the interface prefab from content,

@@ -2,7 +2,7 @@ using System.Numerics;
 using LongJab.Engine;
 using LongJab.Game.Tests.Flow;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 public class LevelEnvironmentTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 public class LevelProcessTests
 {

@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>How the win and defeat panels of the interface prefab lay out what they show.</summary>
 public class OutcomeScreensLookTests

@@ -1,6 +1,6 @@
 using LongJab.Engine;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 public class ConfettiTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LongJab.Engine;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>The defeat panel on its own: its countdown and its two states. Its buttons in the shipped game are LoseScreenButtonsTests.</summary>
 public class RevivePopupTests

@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 /// <summary>The win screen on its own: what it shows and counts, and that it claims once. Its buttons in the shipped game are WinScreenButtonsTests.</summary>
 public class WinPopupTests

@@ -1,4 +1,4 @@
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 public class PopupTests
 {

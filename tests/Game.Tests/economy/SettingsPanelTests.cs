@@ -1,6 +1,6 @@
 using LongJab.Engine.UI;
 
-namespace LongJab.Game.Tests.Screens;
+namespace LongJab.Game.Tests.Economy;
 
 public class SettingsPanelTests
 {

@@ -1,7 +1,7 @@
 using LongJab.Engine;
 using LongJab.Game.Tests.Flow;
 
-namespace LongJab.Game.Tests.Maps;
+namespace LongJab.Game.Tests.Flow;
 
 public class MapLoadingTests
 {
