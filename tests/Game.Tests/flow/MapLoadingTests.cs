@@ -3,6 +3,7 @@ using LongJab.Game.Tests.Flow;
 
 namespace LongJab.Game.Tests.Flow;
 
+[Collection(ProcessWideCollection.Name)]
 public class MapLoadingTests
 {
     private static FlowGame StartAt(MapContent content, int level)
