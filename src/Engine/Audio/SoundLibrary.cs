@@ -88,6 +88,15 @@ public sealed class SoundLibrary
         return builtIn ?? SynthPresets.Blip();
     }
 
+    /// <summary>Every sound name it can play by name: the registered built-in ones and its folder's recipe files, in name order.</summary>
+    public List<string> KnownNames()
+    {
+        var names = new SortedSet<string>(SynthPresets.Names, StringComparer.Ordinal);
+        if (Directory is not null && System.IO.Directory.Exists(Directory))
+            foreach (var f in System.IO.Directory.GetFiles(Directory, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+        return new List<string>(names);
+    }
+
     /// <summary>Forgets every recipe and rendered clip (after recipe files changed).</summary>
     public void Clear()
     {

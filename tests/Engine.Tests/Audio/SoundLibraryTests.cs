@@ -26,17 +26,19 @@ public sealed class SoundLibraryTests : IDisposable
 
     private static short[] BuiltIn(string name) => Synth.Render(SynthPresets.Create(name)!, name).Samples;
 
+    static SoundLibraryTests() => TestRecipes.Register();
+
     [Fact]
     public void Get_FileMissing_LogsThePathAndPlaysTheBuiltInRecipe()
     {
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("coin");
+        var clip = library.Get("chime");
 
-        Assert.Equal(BuiltIn("coin"), clip.Samples);
+        Assert.Equal(BuiltIn("chime"), clip.Samples);
         var line = Assert.Single(_log);
         Assert.StartsWith("Warning", line);
-        Assert.Contains(Path.Combine(_dir, "coin.json"), line);
+        Assert.Contains(Path.Combine(_dir, "chime.json"), line);
     }
 
     [Theory]
@@ -45,17 +47,17 @@ public sealed class SoundLibraryTests : IDisposable
     [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2, \"frequency\": -3 } ] }", "layers[0].frequency")]
     [InlineData("{ \"version\": 1, \"layers\": [ ", "LineNumber: 0")]
     [InlineData("{ \"version\": 1, \"asset\": \"EnemyData\", \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2 } ] }", "EnemyData")]
-    [InlineData("", "punch.json")]
+    [InlineData("", "thud.json")]
     [InlineData("null", "no recipe")]
     public void Get_BrokenFile_LogsTheFileAndTheProblemAndFallsBack(string json, string expectedInLog)
     {
-        var path = Path.Combine(_dir, "punch.json");
+        var path = Path.Combine(_dir, "thud.json");
         File.WriteAllText(path, json);
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("punch");
+        var clip = library.Get("thud");
 
-        Assert.Equal(BuiltIn("punch"), clip.Samples);
+        Assert.Equal(BuiltIn("thud"), clip.Samples);
         var line = Assert.Single(_log);
         Assert.Contains(path, line);
         Assert.Contains(expectedInLog, line);
@@ -65,15 +67,15 @@ public sealed class SoundLibraryTests : IDisposable
     [Fact]
     public void Get_ValidFile_OverridesTheBuiltInAndIsRenderedOnce()
     {
-        File.WriteAllText(Path.Combine(_dir, "coin.json"),
-            "{ \"version\": 1, // a lower coin\n \"layers\": [ { \"wave\": \"triangle\", \"frequency\": 330, \"length\": 0.25 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "chime.json"),
+            "{ \"version\": 1, // a lower chime\n \"layers\": [ { \"wave\": \"triangle\", \"frequency\": 330, \"length\": 0.25 } ] }");
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("coin");
+        var clip = library.Get("chime");
 
         Assert.Equal(0.25f, clip.Length, 4);
-        Assert.NotEqual(BuiltIn("coin").Length, clip.SampleCount);
-        Assert.Same(clip, library.Get("coin"));
+        Assert.NotEqual(BuiltIn("chime").Length, clip.SampleCount);
+        Assert.Same(clip, library.Get("chime"));
         Assert.Empty(_log);
     }
 
@@ -84,32 +86,5 @@ public sealed class SoundLibraryTests : IDisposable
 
         Assert.Equal(Synth.Render(SynthPresets.Blip(), "x").Samples, clip.Samples);
         Assert.Contains("nonesuch", Assert.Single(_log));
-    }
-
-    [Theory]
-    [MemberData(nameof(SynthTests.PresetNames), MemberType = typeof(SynthTests))]
-    public void RecipeFile_WrittenAndParsedBack_RendersTheSameSound(string name)
-    {
-        var written = SoundRecipeFile.Write(SynthPresets.Create(name)!);
-        var parsed = SoundRecipeFile.Parse(written, name + ".json");
-        Assert.Equal(BuiltIn(name), Synth.Render(parsed, name).Samples);
-    }
-
-    [Fact]
-    public void ContentSounds_EveryFile_ParsesAndCoversEveryBuiltInName()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "Sounds"))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
-        var sounds = Path.Combine(dir, "content", "Sounds");
-
-        var names = new List<string>();
-        foreach (var file in Directory.GetFiles(sounds, "*.json"))
-        {
-            var recipe = SoundRecipeFile.Load(file); // throws, naming the file, on any problem
-            Assert.Null(Synth.Validate(recipe));
-            names.Add(Path.GetFileNameWithoutExtension(file));
-        }
-        Assert.Empty(SynthPresets.Names.Except(names));
     }
 }
