@@ -15,13 +15,15 @@ public class GameSpriteTests
         {
             var s = atlas.Get(name);
             Assert.True(s is not null, $"missing picture '{name}'");
-            Assert.Same(atlas.Texture, s!.Texture);
+            // The engine's general pictures share the atlas texture, the game's own share one texture of theirs.
+            var texture = GamePictures.Names.Contains(name) ? atlas.Get(GamePictures.Names[0])!.Texture : atlas.Texture;
+            Assert.Same(texture, s!.Texture);
             // A drawn picture covers a fair part of its region but leaves corners or gaps transparent.
             int seen = 0, total = 0;
             var r = s.TextureRect;
             for (int y = (int)r.Y; y < (int)r.Bottom; y++)
             for (int x = (int)r.X; x < (int)r.Right; x++, total++)
-                if (atlas.Texture.Pixels[y * atlas.Texture.Width + x].A > 0.5f) seen++;
+                if (texture.Pixels[y * texture.Width + x].A > 0.5f) seen++;
             Assert.InRange(seen / (float)total, 0.1f, 0.95f);
         }
     }

@@ -2,7 +2,7 @@ namespace LongJab.Engine.UI;
 
 /// <summary>
 /// Named pictures sharing one texture, so that the interface draws them in few batches. Names match exactly
-/// first, then ignoring case. <see cref="Default"/> holds the pictures drawn in code (coin, faces, lock, …).
+/// first, then ignoring case. <see cref="Default"/> holds the pictures drawn in code (star, tick, lock, …) and those a game adds.
 /// </summary>
 public sealed class SpriteAtlas
 {
