@@ -18,7 +18,7 @@ public static class ShowcaseContent
     [ModuleInitializer]
     internal static void UseTheGamesPicturesAndSounds()
     {
-        GamePictures.AddTo(SpriteAtlas.Default);
+        GamePictures.Register();
         GameSprites.AddTo(SpriteAtlas.Default);
         GameSounds.Register();
     }

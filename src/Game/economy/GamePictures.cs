@@ -25,34 +25,31 @@ public static class GamePictures
     private static readonly Color FaceBrown = Color.FromHex("#B8741A");
     private static readonly Vector2 C = new(64, 64);
     private static readonly object Gate = new();
-    private static bool _added;
+    private static bool _registered;
 
     /// <summary>The names this adds to the atlas.</summary>
     public static readonly string[] Names = { "coin", "dollar", "ads", "Cry", "Happy1", "Happy2", "enemy", "chest", "glove" };
 
-    /// <summary>Paints the pictures into <paramref name="atlas"/> (once for the default atlas).</summary>
-    public static void AddTo(SpriteAtlas atlas)
+    /// <summary>Adds the pictures to the default atlas (once; later calls do nothing).</summary>
+    public static void Register()
     {
         lock (Gate)
         {
-            if (ReferenceEquals(atlas, SpriteAtlas.Default))
-            {
-                if (_added) return;
-                _added = true;
-            }
-            BuiltInSprites.AddPainted(atlas, new PaintedPicture[]
-            {
-                new("coin", Cell, Cell, 96, 96, PaintCoin),
-                new("dollar", Cell, Cell, 96, 96, PaintDollar),
-                new("ads", Cell, 102, 96, 76, PaintAds),
-                new("Cry", Cell, Cell, 96, 96, PaintCry),
-                new("Happy1", Cell, Cell, 96, 96, PaintHappy1),
-                new("Happy2", Cell, Cell, 96, 96, PaintHappy2),
-                new("enemy", Cell, Cell, 96, 96, PaintEnemy),
-                new("chest", Cell, Cell, 200, 200, PaintChest, 1.5f),
-                new("glove", Cell, Cell, 360, 360, PaintGlove, 2f),
-            }, "GamePictureAtlas");
+            if (_registered) return;
+            _registered = true;
         }
+        BuiltInSprites.Register(new PaintedPicture[]
+        {
+            new("coin", Cell, Cell, 96, 96, PaintCoin),
+            new("dollar", Cell, Cell, 96, 96, PaintDollar),
+            new("ads", Cell, 102, 96, 76, PaintAds),
+            new("Cry", Cell, Cell, 96, 96, PaintCry),
+            new("Happy1", Cell, Cell, 96, 96, PaintHappy1),
+            new("Happy2", Cell, Cell, 96, 96, PaintHappy2),
+            new("enemy", Cell, Cell, 96, 96, PaintEnemy),
+            new("chest", Cell, Cell, 200, 200, PaintChest, 1.5f),
+            new("glove", Cell, Cell, 360, 360, PaintGlove, 2f),
+        }, "GamePictureAtlas");
     }
 
     private static void PaintCoinBody(PixelCanvas c)

@@ -25,7 +25,7 @@ public static class GameSprites
     [ModuleInitializer]
     internal static void AddOnLoad()
     {
-        GamePictures.AddTo(SpriteAtlas.Default);
+        GamePictures.Register();
         AddTo(SpriteAtlas.Default);
     }
 #pragma warning restore CA2255

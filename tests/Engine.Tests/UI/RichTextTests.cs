@@ -9,12 +9,12 @@ public class RichTextTests
     [Theory]
     [InlineData("Owned", "[Owned]")]
     [InlineData("1000 <sprite name=\"tick\">", "[1000 ]{tick}")]
-    [InlineData("<sprite name=\"Cry\"> HELP", "{Cry}[ HELP]")]
-    [InlineData("2/4 <sprite name='ads'>", "[2/4 ]{ads}")]
+    [InlineData("<sprite name=\"lock\"> HELP", "{lock}[ HELP]")]
+    [InlineData("2/4 <sprite name='arrow'>", "[2/4 ]{arrow}")]
     [InlineData("<sprite name=star>x3", "{star}[x3]")]
     [InlineData("<sprite  name = \"star\" >", "{star}")]
-    [InlineData("<sprite name=\"Happy1\"><sprite name=\"Happy2\">", "{Happy1}{Happy2}")]
-    [InlineData("<sprite name=\"happy1\">", "{Happy1}")]                     // names match ignoring case as a fallback
+    [InlineData("<sprite name=\"pause\"><sprite name=\"burst\">", "{pause}{burst}")]
+    [InlineData("<sprite name=\"PAUSE\">", "{pause}")]                     // names match ignoring case as a fallback
     [InlineData("a <sprite name=\"nothing\"> b", "[a <sprite name=\"nothing\"> b]")] // unknown name: plain text
     [InlineData("a <sprite name=\"star\" b", "[a <sprite name=\"star\" b]")]   // no closing bracket
     [InlineData("<sprite name=\"star>\">", "[<sprite name=\"star>\">]")]         // the quote closes past the bracket

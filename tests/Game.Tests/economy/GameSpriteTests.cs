@@ -15,8 +15,8 @@ public class GameSpriteTests
         {
             var s = atlas.Get(name);
             Assert.True(s is not null, $"missing picture '{name}'");
-            // The engine's general pictures share the atlas texture, the game's own share one texture of theirs.
-            var texture = GamePictures.Names.Contains(name) ? atlas.Get(GamePictures.Names[0])!.Texture : atlas.Texture;
+            // Painted into the atlas texture with the engine's pictures, so that they batch with them and the labels.
+            var texture = atlas.Texture;
             Assert.Same(texture, s!.Texture);
             // A drawn picture covers a fair part of its region but leaves corners or gaps transparent.
             int seen = 0, total = 0;

@@ -4,8 +4,9 @@ namespace LongJab.Engine.UI;
 
 /// <summary>
 /// The general interface pictures drawn in code into one atlas: lock, tick, arrow, pause, star, burst, rays, plus
-/// a white block and a disc for plain and rounded rectangles and a vertical fade for soft bands. A game paints its
-/// own pictures with <see cref="AddPainted"/> into the same atlas under its own names.
+/// a white block and a disc for plain and rounded rectangles and a vertical fade for soft bands. A game adds its
+/// own pictures under its own names with <see cref="Register"/> (into the same texture, so they batch with
+/// these) or <see cref="AddPainted"/> (into a texture of their own).
 /// </summary>
 public static class BuiltInSprites
 {
@@ -44,11 +45,45 @@ public static class BuiltInSprites
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>Draws every picture and packs them on shelves into a new atlas.</summary>
+    private static readonly object Gate = new();
+    private static readonly List<PaintedPicture> Registered = new();
+    private static bool _defaultBuilt;
+
+    /// <summary>
+    /// Adds pictures to <see cref="SpriteAtlas.Default"/>. Registered before the default atlas is first used (a game
+    /// does it as its assembly loads), they are painted into its texture with the built-in ones; registered later,
+    /// they go into a texture of their own named <paramref name="textureName"/>, which works the same but draws
+    /// in a batch of its own.
+    /// </summary>
+    public static void Register(IReadOnlyList<PaintedPicture> pictures, string textureName)
+    {
+        lock (Gate)
+        {
+            if (!_defaultBuilt)
+            {
+                Registered.AddRange(pictures);
+                return;
+            }
+        }
+        AddPainted(SpriteAtlas.Default, pictures, textureName);
+    }
+
+    internal static SpriteAtlas BuildDefault()
+    {
+        lock (Gate)
+        {
+            _defaultBuilt = true;
+            return Build();
+        }
+    }
+
+    /// <summary>Draws every built-in and registered picture and packs them on shelves into a new atlas.</summary>
     public static SpriteAtlas Build()
     {
-        var entries = Entries();
-        var (texture, places) = Paint(entries, "InterfaceAtlas", parallel: true);
+        var own = Entries();
+        PaintedPicture[] entries;
+        lock (Gate) entries = [.. own, .. Registered];
+        var (texture, places) = Paint(entries, "InterfaceAtlas", inParallel: own.Length);
         var atlas = new SpriteAtlas(texture);
         for (int i = 0; i < entries.Length; i++)
         {
@@ -67,13 +102,13 @@ public static class BuiltInSprites
     /// <summary>
     /// Paints <paramref name="pictures"/> into a texture of their own named <paramref name="textureName"/> and adds
     /// them to <paramref name="atlas"/> under their names (a name already there is replaced). They are painted on
-    /// the calling thread: a game adds its pictures from its assembly's initializer, and its painters could not run
-    /// on other threads before that initializer has finished.
+    /// the calling thread, as registered pictures are: a game adds its pictures from its assembly's initializer,
+    /// and its painters cannot run on other threads before that initializer has finished.
     /// </summary>
     public static void AddPainted(SpriteAtlas atlas, IReadOnlyList<PaintedPicture> pictures, string textureName)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        var (texture, places) = Paint(pictures, textureName, parallel: false);
+        var (texture, places) = Paint(pictures, textureName, inParallel: 0);
         for (int i = 0; i < pictures.Count; i++)
         {
             var (px, py, pw, ph) = places[i];
@@ -81,7 +116,7 @@ public static class BuiltInSprites
         }
     }
 
-    private static (Texture, (int X, int Y, int W, int H)[]) Paint(IReadOnlyList<PaintedPicture> entries, string textureName, bool parallel)
+    private static (Texture, (int X, int Y, int W, int H)[]) Paint(IReadOnlyList<PaintedPicture> entries, string textureName, int inParallel)
     {
         var places = new (int X, int Y, int W, int H)[entries.Count];
         int x = 0, y = 0, shelf = 0;
@@ -105,9 +140,10 @@ public static class BuiltInSprites
             e.Paint(canvas);
             canvas.CopyTo(pixels, AtlasWidth, px, py);
         }
-        // Pictures are independent and land in separate regions, so they can be painted in parallel (start-up cost).
-        if (parallel) Parallel.For(0, entries.Count, PaintOne);
-        else for (int i = 0; i < entries.Count; i++) PaintOne(i);
+        // Pictures are independent and land in separate regions, so the engine's own are painted in parallel
+        // (start-up cost); a game's are painted here, on the thread that may be running its initializer.
+        Parallel.For(0, inParallel, PaintOne);
+        for (int i = inParallel; i < entries.Count; i++) PaintOne(i);
         return (texture, places);
     }
 

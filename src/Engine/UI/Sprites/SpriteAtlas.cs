@@ -6,7 +6,7 @@ namespace LongJab.Engine.UI;
 /// </summary>
 public sealed class SpriteAtlas
 {
-    private static readonly Lazy<SpriteAtlas> BuiltIn = new(BuiltInSprites.Build);
+    private static readonly Lazy<SpriteAtlas> BuiltIn = new(BuiltInSprites.BuildDefault);
 
     private readonly Dictionary<string, Sprite> _exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _loose = new(StringComparer.OrdinalIgnoreCase);
