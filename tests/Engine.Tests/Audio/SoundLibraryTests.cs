@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SoundLibraryTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "longjab-sounds-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using LongJab.Engine.UI;
 
 namespace LongJab.Engine.Tests.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public class BuiltInSpritesTests
 {
     private static void Square(PixelCanvas c) => c.Fill(p => Sdf.RoundedBox(p, new(64, 64), new(40, 40), 8f), Color.White);
