@@ -1,4 +1,3 @@
-using System.Numerics;
 using LongJab.Engine;
 
 namespace LongJab.Game;
