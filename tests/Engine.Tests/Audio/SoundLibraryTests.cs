@@ -88,4 +88,27 @@ public sealed class SoundLibraryTests : IDisposable
         Assert.Equal(Synth.Render(SynthPresets.Blip(), "x").Samples, clip.Samples);
         Assert.Contains("nonesuch", Assert.Single(_log));
     }
+
+    [Fact]
+    public void Get_SameNameFromSeveralThreadsAtOnce_RendersItOnceForAll()
+    {
+        // Scenes stepped side by side share the library: each sound must still be rendered once and handed to all.
+        const int threads = 8;
+        for (int round = 0; round < 10; round++)
+        {
+            var library = new SoundLibrary(null);
+            var clips = new AudioClip[threads];
+            using var start = new Barrier(threads);
+            var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                clips[i] = library.Get(i % 2 == 0 ? "chime" : "thud");
+            })).ToList();
+            workers.ForEach(t => t.Start());
+            workers.ForEach(t => t.Join());
+
+            for (int i = 2; i < threads; i++) Assert.Same(clips[i % 2], clips[i]);
+            Assert.Same(clips[0], library.Get("chime"));
+        }
+    }
 }
