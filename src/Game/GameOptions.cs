@@ -1,3 +1,5 @@
+using LongJab.Engine;
+
 namespace LongJab.Game;
 
 /// <summary>
@@ -29,4 +31,10 @@ public sealed record GameOptions
 
     /// <summary>Name of a scene to build instead of the game (viewers, test scenes); null builds the game.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>
+    /// Content to read the scene and its levels from instead of the shared library (a changed copy of content/);
+    /// it is the scene's own, so other scenes in the process keep theirs.
+    /// </summary>
+    public ContentLibrary? Library { get; init; }
 }

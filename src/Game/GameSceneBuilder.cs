@@ -20,8 +20,14 @@ public static class GameSceneBuilder
     /// <summary>The library the game scene is read with: <see cref="ContentLibrary.Shared"/>, with the game's component types registered.</summary>
     public static ContentLibrary Library => ContentLibrary.Shared.RegisterAssembly(typeof(GameSceneBuilder).Assembly);
 
-    /// <summary>The outcome of the most recent build (errors of the scene file, if any).</summary>
-    public static ContentResult<Template> LastResult { get; private set; }
+    /// <summary>The outcome of the most recent build on this thread (errors of the scene file, if any).</summary>
+    public static ContentResult<Template> LastResult
+    {
+        get => _lastResult;
+        private set => _lastResult = value;
+    }
+
+    [ThreadStatic] private static ContentResult<Template> _lastResult;
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -37,7 +43,9 @@ public static class GameSceneBuilder
         {
             // "--level N" plays as if N were the stored level: the level manager reads it back at its start.
             if (options.StartLevel is int level) Settings.SetInt(SettingKeyName.CurrentLevel, level);
-            LastResult = SceneContent.Build(scene, SceneKey, Library);
+            var library = options.Library?.RegisterAssembly(typeof(GameSceneBuilder).Assembly) ?? Library;
+            scene.GetSystem<ContentLoader>().Library = library;
+            LastResult = SceneContent.Build(scene, SceneKey, library);
             if (options.TestBuild) scene.FindObjectOfType<DeveloperMode>(includeInactive: true)?.SetTestGame(true);
             if (!LastResult.Succeeded) Log.Error("The game scene did not load:\n" + LastResult.ErrorText);
             _ = EventDispatcher.Instance;

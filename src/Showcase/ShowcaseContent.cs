@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using LongJab.Engine;
+using LongJab.Engine.UI;
 using LongJab.Game;
 
 namespace LongJab.Showcase;
@@ -11,4 +13,14 @@ namespace LongJab.Showcase;
 public static class ShowcaseContent
 {
     public static ContentLibrary Library => GameSceneBuilder.Library.RegisterAssembly(typeof(ShowcaseContent).Assembly);
+
+#pragma warning disable CA2255 // a showcase built before any game code ran still shows the game's pictures and plays its sounds
+    [ModuleInitializer]
+    internal static void UseTheGamesPicturesAndSounds()
+    {
+        GamePictures.Register();
+        GameSprites.AddTo(SpriteAtlas.Default);
+        GameSounds.Register();
+    }
+#pragma warning restore CA2255
 }

@@ -1,2 +1,3 @@
-// Scene.Active is per thread, but some engine statics (the log) are process-wide; keep runs predictable.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, each on scenes of its own (Scene.Active is per thread); those that touch
+// process-wide state are in ProcessWideCollection and run alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

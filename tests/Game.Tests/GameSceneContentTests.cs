@@ -11,18 +11,20 @@ public class GameSceneContentTests
         var dir = Path.Combine(Path.GetTempPath(), "longjab-game-" + Guid.NewGuid().ToString("N"), "content");
         Directory.CreateDirectory(Path.Combine(dir, "Scenes"));
         File.WriteAllText(Path.Combine(dir, "Scenes", "Game.json"), """{ "version": 1, "scene": "Game", "objects": [ { "name": "Game", "components": [ { "type": "NoSuchManager" } ] } ] }""");
-        var previous = ContentLibrary.Shared;
+        var shared = ContentLibrary.Shared;
         var consoleWas = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        ContentLibrary.Shared = new ContentLibrary(dir);
         try
         {
             var scene = new Scene("broken") { RethrowExceptions = true };
             var host = new HeadlessHost(scene);
 
-            GameSceneBuilder.Build(scene, new GameOptions());
+            GameSceneBuilder.Build(scene, new GameOptions { Library = new ContentLibrary(dir) });
             host.Step(3);
 
+            // The broken copy was the scene's own: the library every other scene reads is untouched.
+            Assert.Same(shared, ContentLibrary.Shared);
+            Assert.Equal(dir, scene.GetSystem<ContentLoader>().Library.Root);
             Assert.False(GameSceneBuilder.LastResult.Succeeded);
             Assert.Contains("content/Scenes/Game.json: /Game/components[0] (NoSuchManager): unknown component type \"NoSuchManager\"",
                 GameSceneBuilder.LastResult.ErrorText);
@@ -31,7 +33,6 @@ public class GameSceneContentTests
         }
         finally
         {
-            ContentLibrary.Shared = previous;
             Log.WriteToConsole = consoleWas;
             Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
         }

@@ -1,4 +1,8 @@
 using LongJab.Engine;
+using LongJab.Game;
+
+// The built-in recipes are the game's.
+GameSounds.Register();
 
 // Sound recipes by hand: `recipes DIR` writes the built-in recipes as files (keeping edited ones unless --force),
 // `wav DIR [CONTENT_SOUNDS]` renders every sound to WAV files to listen to.

@@ -4,7 +4,7 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// Builds an <see cref="AnimationClip"/> in code:
-/// <c>new AnimationClipBuilder("Punch", 0.4f).EulerZ("Arm", (0, 0), (0.2f, 80)).Event(0.2f, "Hit").Build()</c>.
+/// <c>new AnimationClipBuilder("Wave", 0.4f).EulerZ("Arm", (0, 0), (0.2f, 80)).Event(0.2f, "Hit").Build()</c>.
 /// Vector helpers add one curve per axis. Allocates; for building content, not per frame.
 /// </summary>
 public sealed class AnimationClipBuilder

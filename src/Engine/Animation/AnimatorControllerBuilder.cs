@@ -3,8 +3,8 @@ namespace LongJab.Engine;
 /// <summary>
 /// Builds an <see cref="AnimatorController"/> in code. Condition calls (<see cref="If"/>, <see cref="Greater"/> …)
 /// apply to the transition added last:
-/// <c>new AnimatorControllerBuilder("Body").Bool("PunchRight").State("Idle", idle, loop: true).State("Punch", punch)
-/// .Transition("Idle", "Punch", 0.05f).If("PunchRight").Transition("Punch", "Idle", 0.1f, exitTime: 1f).Build()</c>.
+/// <c>new AnimatorControllerBuilder("Body").Bool("Wave").State("Idle", idle, loop: true).State("Wave", wave)
+/// .Transition("Idle", "Wave", 0.05f).If("Wave").Transition("Wave", "Idle", 0.1f, exitTime: 1f).Build()</c>.
 /// The first state added is the default unless <see cref="DefaultState"/> says otherwise.
 /// </summary>
 public sealed class AnimatorControllerBuilder

@@ -16,7 +16,7 @@ public sealed class TemplateValueContext
 
     internal TemplateValueContext(ContentBuild build) => _build = build;
 
-    /// <summary>The file as shown in messages ("content/Assets/Prefabs/Enemy.json").</summary>
+    /// <summary>The file as shown in messages ("content/Assets/Prefabs/Door.json").</summary>
     public string File => _build.File;
 
     /// <summary>The asset key of the file being read.</summary>

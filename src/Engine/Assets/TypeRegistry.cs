@@ -4,7 +4,7 @@ using System.Reflection;
 namespace LongJab.Engine;
 
 /// <summary>
-/// Types that content files may create by name. A type is found by its short name ("EnemyNormal") or,
+/// Types that content files may create by name. A type is found by its short name ("MeshRenderer") or,
 /// when two registered types share a short name, only by its full name. Registering is thread-safe and
 /// idempotent; lookups may run on loader threads.
 /// </summary>

@@ -3,7 +3,7 @@ namespace LongJab.Engine;
 /// <summary>Developer tools for the sound recipes: write the built-in recipes as content files, and render sounds to WAV to listen to.</summary>
 public static class SoundExport
 {
-    /// <summary>Writes every built-in recipe to <paramref name="directory"/>/NAME.json; existing files are kept unless <paramref name="overwrite"/>.</summary>
+    /// <summary>Writes every registered built-in recipe to <paramref name="directory"/>/NAME.json; existing files are kept unless <paramref name="overwrite"/>.</summary>
     public static int WriteBuiltInRecipes(string directory, bool overwrite = false)
     {
         System.IO.Directory.CreateDirectory(directory);
@@ -25,9 +25,7 @@ public static class SoundExport
     public static List<string> WriteWavs(SoundLibrary library, string directory)
     {
         System.IO.Directory.CreateDirectory(directory);
-        var names = new SortedSet<string>(SynthPresets.Names, StringComparer.Ordinal);
-        if (library.Directory is not null && System.IO.Directory.Exists(library.Directory))
-            foreach (var f in System.IO.Directory.GetFiles(library.Directory, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+        var names = library.KnownNames();
         foreach (var name in names)
         {
             var clip = library.Get(name);
@@ -40,6 +38,6 @@ public static class SoundExport
             }
             WavFile.Write(clip, Path.Combine(directory, name + ".wav"));
         }
-        return new List<string>(names);
+        return names;
     }
 }

@@ -5,11 +5,13 @@ namespace LongJab.Engine;
 /// <summary>
 /// Sounds by name: the recipe in <c>content/Sounds/NAME.json</c>, rendered once and cached. A missing or broken
 /// file logs one warning naming the file and falls back to the built-in recipe (<see cref="SynthPresets"/>), and
-/// a name with neither gets a short blip, so a sound is always there. Main thread only.
+/// a name with neither gets a short blip, so a sound is always there. Scenes on several threads may share one:
+/// each sound is rendered once, under the library's lock.
 /// </summary>
 public sealed class SoundLibrary
 {
-    private static SoundLibrary? _shared;
+    private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(FindContentSounds()));
+    private readonly object _gate = new();
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundRecipe> _recipes = new(StringComparer.Ordinal);
 
@@ -17,7 +19,7 @@ public sealed class SoundLibrary
     public SoundLibrary(string? directory) => Directory = directory;
 
     /// <summary>The library over the game's content/Sounds folder (found above the executable or the working directory).</summary>
-    public static SoundLibrary Shared => _shared ??= new SoundLibrary(FindContentSounds());
+    public static SoundLibrary Shared => SharedLibrary.Value;
 
     public string? Directory { get; }
 
@@ -26,6 +28,11 @@ public sealed class SoundLibrary
 
     /// <summary>The clip of a sound, rendering it on first use.</summary>
     public AudioClip Get(string name)
+    {
+        lock (_gate) return GetLocked(name);
+    }
+
+    private AudioClip GetLocked(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;
         var recipe = RecipeOf(name);
@@ -48,8 +55,11 @@ public sealed class SoundLibrary
     /// <summary>The recipe a name plays (read once, then cached): see <see cref="LoadRecipe"/>.</summary>
     public SoundRecipe RecipeOf(string name)
     {
-        if (!_recipes.TryGetValue(name, out var recipe)) _recipes[name] = recipe = LoadRecipe(name);
-        return recipe;
+        lock (_gate)
+        {
+            if (!_recipes.TryGetValue(name, out var recipe)) _recipes[name] = recipe = LoadRecipe(name);
+            return recipe;
+        }
     }
 
     /// <summary>Reads the recipe a name plays: its file when that loads, else the built-in one, else the blip; logs why it fell back.</summary>
@@ -78,11 +88,23 @@ public sealed class SoundLibrary
         return builtIn ?? SynthPresets.Blip();
     }
 
+    /// <summary>Every sound name it can play by name: the registered built-in ones and its folder's recipe files, in name order.</summary>
+    public List<string> KnownNames()
+    {
+        var names = new SortedSet<string>(SynthPresets.Names, StringComparer.Ordinal);
+        if (Directory is not null && System.IO.Directory.Exists(Directory))
+            foreach (var f in System.IO.Directory.GetFiles(Directory, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+        return new List<string>(names);
+    }
+
     /// <summary>Forgets every recipe and rendered clip (after recipe files changed).</summary>
     public void Clear()
     {
-        _clips.Clear();
-        _recipes.Clear();
+        lock (_gate)
+        {
+            _clips.Clear();
+            _recipes.Clear();
+        }
     }
 
     private static string? FindContentSounds()

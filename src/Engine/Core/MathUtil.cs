@@ -104,6 +104,6 @@ public static class MathUtil
 
     public static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() < 1e-18f ? Vector3.Zero : Vector3.Normalize(v);
 
-    /// <summary>Banker's rounding to the nearest integer (halves to even), as the coin formulas require.</summary>
+    /// <summary>Banker's rounding to the nearest integer (halves to even), as reward formulas often require.</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 }

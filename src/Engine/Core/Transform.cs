@@ -275,7 +275,7 @@ public sealed partial class Transform : Component
         return false;
     }
 
-    /// <summary>Path of names from the root ("Level/Wave1/Enemy").</summary>
+    /// <summary>Path of names from the root ("World/Group1/Item").</summary>
     public string GetPath() => _parent is null ? GameObject.Name : _parent.GetPath() + "/" + GameObject.Name;
 
     internal void AttachChildRaw(Transform child)

@@ -78,7 +78,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Stretched mode: extra length per unit of speed (seconds). Default 0.</summary>
     public float speedScale;
 
-    /// <summary>Picture of one particle ("burst", "star", "coin" of the interface atlas), tinted by its colour; none draws a soft round dot.</summary>
+    /// <summary>Picture of one particle ("burst", "star" of the interface atlas), tinted by its colour; none draws a soft round dot.</summary>
     public Sprite? sprite;
 
     /// <summary>Add light instead of blending over (glows, sparks). Default off.</summary>

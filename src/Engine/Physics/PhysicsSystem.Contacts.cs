@@ -39,7 +39,7 @@ public sealed partial class PhysicsSystem
         public readonly List<IDynamicTreeProxy> Candidates = new(256);
     }
 
-    // Sized for a crowded fight (a dozen figures of a dozen bones touching the floor, each other and gloves), so
+    // Sized for a crowded fight (a dozen figures of a dozen bones touching the floor, each other and fast-moving bodies), so
     // pairs forming and breaking mid-level reuse records instead of growing the tables while frames run.
     private const int PairCapacity = 2048;
     private const int GroupCapacity = 64;
@@ -293,7 +293,7 @@ public sealed partial class PhysicsSystem
             JVector oPos = oj.Position;
             bool wasTouching = known is not null && known.Reported;
             // The end pose decides whether the pair goes on touching; the poses on the way only find new touches
-            // (a fast glove passing through a head strikes it once even though it ends up beyond it).
+            // (a fast body passing through another strikes it once even though it ends up beyond it).
             JVector pA = default, pB = default, normal = default;
             float depth = 0;
             bool hitEnd;

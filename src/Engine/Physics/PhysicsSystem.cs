@@ -51,7 +51,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     [ThreadStatic] private static bool _narrowPhaseWarm;
 
     // The library fills its per-thread scratch for deep overlaps the first time two shapes sink well into each
-    // other, which is mid-level (a glove in a head). One deep test at world creation does it then instead.
+    // other, which is mid-level (a fist in a head). One deep test at world creation does it then instead.
     private static void WarmNarrowPhase()
     {
         if (_narrowPhaseWarm) return;

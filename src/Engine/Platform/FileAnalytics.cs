@@ -5,7 +5,7 @@ namespace LongJab.Engine;
 
 /// <summary>
 /// The desktop's analytics: every event becomes one JSON line in a local file (analytics.jsonl in the data
-/// directory), <c>{"time":"…Z","name":"COIN_EARNED","params":{"VALUE":50}}</c>, and the latest ones are kept
+/// directory), <c>{"time":"…Z","name":"LEVEL_START","params":{"VALUE":3}}</c>, and the latest ones are kept
 /// in memory for tests and the debug overlay. The file holds the events and their parameters only: no device,
 /// user or account identifier, and no application key. Nothing is sent anywhere.
 /// Names an online service would refuse (see <see cref="NameProblem"/>) are recorded but warned about once.

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LongJab.Engine;
 
 /// <summary>
-/// Builds a character rig of primitive parts with the enemy's proportions (unit scale: 2.18 tall, facing +Z,
+/// Builds a character rig of primitive parts with human proportions (unit scale: 2.18 tall, facing +Z,
 /// feet at the origin): pelvis, spine, head, upper and lower arms (with hands), upper and lower legs. Each part
 /// is a bone with a body, a collider and a joint with human limits; a <see cref="RagdollBlender"/> on the
 /// returned object drives them. Bone origins sit at the joints, so an animation turns a part about its joint.

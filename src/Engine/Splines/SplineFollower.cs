@@ -24,7 +24,7 @@ public sealed class SplineFollower : Behaviour
 
     private SplineSample _last;
 
-    /// <summary>The spline followed (bind a glove to its arm with this).</summary>
+    /// <summary>The spline followed (bind an object to a path or a stretching limb with this).</summary>
     public Spline? Spline
     {
         get => spline;

@@ -9,7 +9,7 @@ namespace LongJab.Engine;
 /// Vertices are in this object's local space, and the object's <see cref="MeshFilter"/> is given the mesh, so a
 /// <see cref="MeshRenderer"/> on this object draws it in place. The mesh is
 /// rebuilt in LateUpdate only when the spline, the clip range, the settings or this object's placement changed,
-/// reusing its arrays. The ends are left open: the shoulder and the glove cover them.
+/// reusing its arrays. The ends are left open: whatever the tube joins covers them.
 /// </summary>
 public sealed class TubeGenerator : Behaviour
 {
@@ -194,7 +194,7 @@ public sealed class TubeGenerator : Behaviour
 
     private static Vector3 StartNormal(Vector3 t)
     {
-        // Any vector across the tangent works; world up keeps the seam in the same place punch after punch.
+        // Any vector across the tangent works; world up keeps the seam in the same place frame after frame.
         var reference = MathF.Abs(Vector3.Dot(t, Vector3.UnitY)) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         return Vector3.Normalize(reference - Vector3.Dot(reference, t) * t);
     }

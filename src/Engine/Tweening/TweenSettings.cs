@@ -21,7 +21,7 @@ public static class TweenSettings
     public static TW SetId<TW>(this TW tween, int id) where TW : Tween
     {
         if (!tween.IsActive) return tween;
-        // Kept unboxed: a tween made every punch with its arm's id would otherwise allocate the box each time.
+        // Kept unboxed: a tween made every few frames with an object's id would otherwise allocate the box each time.
         tween.id = null;
         tween.intId = id;
         tween.hasIntId = true;

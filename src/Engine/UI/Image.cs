@@ -4,7 +4,7 @@ namespace LongJab.Engine.UI;
 
 /// <summary>
 /// Draws a sprite, or a plain (optionally rounded, outlined) rectangle when it has none, over its rect.
-/// Filled images show only a part of themselves (bars, the reward glove growing from the bottom, radial timers).
+/// Filled images show only a part of themselves (bars, a picture growing from the bottom, radial timers).
 /// </summary>
 public sealed class Image : Graphic
 {

@@ -6,13 +6,15 @@ namespace LongJab.Game;
 /// The one-per-scene guard behind a manager's static <c>Instance</c>. The static outlives scenes (tests and
 /// reloads make new ones), so an earlier instance only counts while it is alive and in the same scene; a later
 /// one in that scene gives way and destroys its own component (or, for a manager that owns its object, the
-/// whole object), so the first keeps its state and listeners.
+/// whole object), so the first keeps its state and listeners. The slot is kept per thread, as
+/// <see cref="Scene.Active"/> is: scenes stepped side by side on several threads (the test runner does) each
+/// find their own managers.
 /// </summary>
 internal static class SingleInstance<T> where T : Behaviour
 {
-    private static T? _current;
+    [ThreadStatic] private static T? _current;
 
-    /// <summary>The last instance that claimed the slot, alive or not, in any scene; callers filter as they need.</summary>
+    /// <summary>The last instance that claimed the slot on this thread, alive or not, in any scene; callers filter as they need.</summary>
     public static T? Current => _current;
 
     /// <summary>

@@ -12,7 +12,8 @@ public sealed class DeveloperMode : Behaviour
     /// <summary>Test build: diagnostics on, nothing sent, developer keys answered. Default off.</summary>
     public bool isTestGame;
 
-    private static DeveloperMode? _instance;
+    // Per thread, as the active scene is.
+    [ThreadStatic] private static DeveloperMode? _instance;
 
     /// <summary>The active scene's developer mode, or null.</summary>
     public static DeveloperMode? Instance => _instance is { IsDestroyed: false } d && d.Scene == Scene.Active ? d : null;

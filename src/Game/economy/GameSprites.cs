@@ -23,7 +23,11 @@ public static class GameSprites
 
 #pragma warning disable CA2255 // the pictures must be in the atlas before any game content is read, on any thread
     [ModuleInitializer]
-    internal static void AddOnLoad() => AddTo(SpriteAtlas.Default);
+    internal static void AddOnLoad()
+    {
+        GamePictures.Register();
+        AddTo(SpriteAtlas.Default);
+    }
 #pragma warning restore CA2255
 
     /// <summary>Adds the pictures to <paramref name="atlas"/> (once for the default atlas).</summary>

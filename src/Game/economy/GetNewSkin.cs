@@ -87,7 +87,7 @@ public class GetNewSkin : Behaviour
     {
         var root = preview.Root.Transform;
         if (ColourOf(root, "Fist") is not { } fist || ColourOf(root, "Cuff") is not { } cuff || ColourOf(root, "Stripe") is not { } band) return null;
-        return BuiltInSprites.Glove(fist, cuff, band);
+        return GamePictures.Glove(fist, cuff, band);
     }
 
     private static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;

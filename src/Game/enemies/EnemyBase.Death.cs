@@ -5,7 +5,9 @@ namespace LongJab.Game;
 
 public abstract partial class EnemyBase
 {
-    private static readonly List<Collider> ColliderScratch = new();
+    // One per thread: scenes may step side by side on several.
+    [ThreadStatic] private static List<Collider>? _colliderScratch;
+    private static List<Collider> ColliderScratch => _colliderScratch ??= new();
 
     /// <summary>Dies once: counted off its wave, greyed, maybe hidden later. Later calls do nothing.</summary>
     public virtual void EnemyDead(bool isNeedSlowMotion, bool isRotateCam, bool isPlaySoundKill)

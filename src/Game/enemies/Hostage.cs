@@ -15,7 +15,9 @@ public sealed class Hostage : Behaviour, IPunchable, IWaveHostage
 
     public static readonly Color StruckColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    private static readonly List<MeshRenderer> RendererScratch = new();
+    // One per thread: scenes may step side by side on several.
+    [ThreadStatic] private static List<MeshRenderer>? _rendererScratch;
+    private static List<MeshRenderer> RendererScratch => _rendererScratch ??= new();
 
     public string HitAnim = "Hit";
     public string Waving = "Waving";

@@ -12,7 +12,7 @@ public partial class LevelManager
     /// every one of them: once another level is installed, the one left is dropped from the content cache (a
     /// replay of the current level still finds it there; going back to a left one reads its file again).
     /// </summary>
-    private void ForgetLeftTemplates(int installed)
+    internal void ForgetLeftTemplates(int installed)
     {
         if (_templateLevel != 0 && _templateLevel != installed) Library.Forget(LevelKey(_templateLevel));
         _templateLevel = installed;

@@ -54,25 +54,15 @@ public partial class LevelManager
     public ReviewDialog? reviewDialog;
 
     /// <summary>The claim meter of the scene, or null when none is present (a multiplier of 1 is used then).</summary>
-    public IClaimMeter? ClaimMeter => Scene.FindObjectOfType<IClaimMeter>(includeInactive: true);
+    public IClaimMeter? ClaimMeter => _rewards.ClaimMeter;
 
     /// <summary>Coins of a win: the multiplier times the kill values, rounded half to even.</summary>
     public static int WinCoins(float claimScale, int enemyNumer, int bossNumber, int perEnemy, int perBoss) =>
-        (int)Math.Round((double)claimScale * (bossNumber * perBoss + enemyNumer * perEnemy), MidpointRounding.ToEven);
+        LevelRewards.WinCoins(claimScale, enemyNumer, bossNumber, perEnemy, perBoss);
 
-    public void SetUpEndClaimProcess()
-    {
-        if (ClaimMeter is Component c) c.GameObject.SetActive(true);
-        SetTextTutorial(ContentMsg.TapPunchMachine);
-    }
+    public void SetUpEndClaimProcess() => _rewards.SetUpEndClaimProcess();
 
-    public float StopEndClaimProcessAndReturnScale()
-    {
-        if (tutorialText is not null) tutorialText.GameObject.SetActive(false);
-        float scale = ClaimMeter?.SetUpEndClaimProcess() ?? 1f;
-        if (CurrentPunchMachine() is { } machine) machine.ClaimScale = scale;
-        return scale;
-    }
+    public float StopEndClaimProcessAndReturnScale() => _rewards.StopEndClaimProcessAndReturnScale();
 
     public void WinLevel(bool isLevelBonusReward, int enemyNumer, int bossNumber)
     {
@@ -82,15 +72,8 @@ public partial class LevelManager
         PlaySound(SingleSoundFx.Win);
         PushLevelEvent(AnalyticsEventId.WIN_LEVEL_);
         isShowWin = true;
-        _claimed = false;
         ShowOverlay(0f);
-        float scale = ClaimMeter?.ClaimScale ?? 1f;
-        coinReward = WinCoins(scale, enemyNumer, bossNumber, coinRewardPerEnemy, coinRewardPerBoss);
-        killCount = enemyNumer + bossNumber;
-        SetDataWin(killCount, coinReward);
-        // Kept in case the game closes before the claim: what the plain claim would pay now (bosses and the
-        // machine's multiplier included), so the next start credits what the win screen showed.
-        SaveCurrentCoinTemp(coinReward);
+        _rewards.OfferWin(enemyNumer, bossNumber);
         if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(EventID.LevelWon, new LevelWon(currentLevel, coinReward));
         StartCoroutine(WinRoutine(isLevelBonusReward));
     }
@@ -113,16 +96,9 @@ public partial class LevelManager
 
     public void NextLevelX3() => Claim(3);
 
-    private bool _claimed;
-
     private void Claim(int multiplier)
     {
-        // One claim per win: a second press (or a late reward after the plain claim) pays nothing more.
-        if (!isShowWin || _claimed) return;
-        _claimed = true;
-        SetWinButtonsInteractable(false);
-        PlaySound(SingleSoundFx.Button);
-        ClaimCoins(coinReward * multiplier);
+        if (!_rewards.Claim(multiplier)) return;
         if (currentLevel > maxLevelPosible)
         {
             ShowEndOfContent();
@@ -209,7 +185,7 @@ public partial class LevelManager
     }
 
     /// <summary>A revive is offered once per attempt, never in the first wave, and only with a video ready.</summary>
-    public bool CanOfferRevive() => !isRevived && VideoRewardLoaded() && level is not null && level.currentWaveIndex > 0;
+    public bool CanOfferRevive() => _rewards.CanOfferRevive();
 
     public void ShowLosePopup(bool isTurnSound)
     {
@@ -219,19 +195,7 @@ public partial class LevelManager
         PrepareNextLevel();
     }
 
-    public void Revive()
-    {
-        // The reward can arrive long after the request (a slow video, a countdown that ran out meanwhile). By
-        // then the player may have taken the lose screen and the level been prepared again: reviving that
-        // fresh level would skip its start, so the reward only counts for the loss it was asked for, and not
-        // once the lose screen has set the fresh copy on its way (it takes a few frames to install).
-        var lost = level;
-        ShowRewardedAd(() =>
-        {
-            if (isGameOver && level == lost && lost is not null && !IsPreparingLevel) ReviveSuccess();
-            else Log.Info("Revive reward arrived after the level had moved on; ignored");
-        });
-    }
+    public void Revive() => _rewards.Revive();
 
     public void ReviveSuccess()
     {
@@ -292,15 +256,13 @@ public partial class LevelManager
     {
         n = Math.Clamp(n, 1, Math.Max(1, maxLevelPosible));
         StopAllCoroutines();
-        AbandonPreparedLevel();
+        _loader.AbandonPreparedLevel();
         ResetSlowmotion();
         if (pausePopup is not null) pausePopup.GameObject.SetActive(false);
         if (winloseParentImg is not null) winloseParentImg.GameObject.SetActive(false);
         DiscardLevelForFreshStart();
         isRevived = false;
         isShowEndOfContent = false;
-        _preparing = false;
-        _showWhenPrepared = false;
         delayInActiveCurrentLevelIE = null;
         CurrentLevel = n;
         SpawnLevel();
@@ -310,13 +272,7 @@ public partial class LevelManager
     // The level in the scene goes, with the walk along its path, so that the one spawned next starts from zero.
     private void DiscardLevelForFreshStart()
     {
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
-        if (currentLevelObj is not null)
-        {
-            DestroyLevelObject(currentLevelObj);
-            currentLevelObj = null;
-            level = null;
-        }
+        _loader.DiscardLevelForFreshStart();
         ResetOutcomeFlags();
     }
 

@@ -1,10 +1,9 @@
-using System.Numerics;
 using LongJab.Engine;
 
 namespace LongJab.Game;
 
-// The level flow's calls into sound, analytics, ads, the wallet and the outcome screens, and the wiring of the
-// screens' buttons to the flow's operations, kept in one place.
+// The level flow's calls into sound, analytics and the outcome screens, and the wiring of the screens' buttons
+// to the flow's operations, kept in one place (the coins and the videos they pay for are LevelRewards').
 public partial class LevelManager
 {
     /// <summary>The last sound the flow itself asked for; for diagnostics and tests.</summary>
@@ -26,7 +25,7 @@ public partial class LevelManager
                 if (tripled) NextLevelX3();
                 else NextLevel();
             };
-            winPopup.RewardRequested += ShowRewardedAd;
+            winPopup.RewardRequested += LevelRewards.ShowRewardedAd;
         }
         if (reviveLosePopup is not null)
         {
@@ -36,7 +35,7 @@ public partial class LevelManager
         }
         if (getNewSkin is not null)
         {
-            getNewSkin.RewardRequested += ShowRewardedAd;
+            getNewSkin.RewardRequested += LevelRewards.ShowRewardedAd;
             getNewSkin.GloveTaken += OnNewGloveTaken;
             getNewSkin.Closed += OnNewGloveClosed;
         }
@@ -82,30 +81,6 @@ public partial class LevelManager
     }
 
     internal void PushLevelEvent(AnalyticsEventId e) => AnalyticsEvents.Instance?.PushEventWithLevel(e);
-
-    private static bool VideoRewardLoaded() => AdsManager.Instance?.VideoRewardLoaded ?? false;
-
-    private static void ShowRewardedAd(Action onReward) => AdsManager.Instance?.CheckAndShowRewardedAd(onReward);
-
-    private void SetDataWin(int kills, int coins) => winPopup?.SetDataWin(kills, coins);
-
-    private void SaveCurrentCoinTemp(int coins) => gameManager?.SaveCurrentCoinTemp(coins);
-
-    /// <summary>Credits the claim with the coin flight and drops the provisional reward in the same save.</summary>
-    private void ClaimCoins(int coins)
-    {
-        claimedCoins += coins;
-        if (gameManager is null) return;
-        var icon = winPopup?.coinIcon;
-        var origin = icon is not null ? UiPoint.Of(icon.Transform) : Vector2.Zero;
-        gameManager.ClaimWithEffect(new Vector3(origin, 0f), coins);
-    }
-
-    private void SetWinButtonsInteractable(bool value)
-    {
-        if (winPopup?.noThankBtn is { } no) no.interactable = value;
-        if (winPopup?.claimX3Button is { } x3) x3.interactable = value;
-    }
 
     /// <summary>A rare glove was just completed: the new-glove screen replaces the win screen.</summary>
     private bool ShowNewSkinIfComplete()

@@ -7,9 +7,9 @@ using LongJab.Engine.UI;
 namespace LongJab.Game;
 
 /// <summary>
-/// The spine of the game: restores the level to play, loads its template by asset key, readies it for the
-/// first tap, runs the outcome (LevelManager.Outcome.cs) and replaces the level while an outcome screen shows.
-/// One level template is in the scene at a time.
+/// The spine of the game: restores the level to play and has it loaded (<see cref="LevelLoader"/>), readies it
+/// for the first tap, runs the outcome (LevelManager.Outcome.cs) with its rewards (<see cref="LevelRewards"/>) and
+/// has the level replaced while an outcome screen shows. One level template is in the scene at a time.
 /// </summary>
 public partial class LevelManager : Behaviour
 {
@@ -19,6 +19,17 @@ public partial class LevelManager : Behaviour
     public const float HideReadiedLevelDelay = 0.2f;
 
     public static LevelManager? Instance => SingleInstance<LevelManager>.Current;
+
+    // Loading and readying levels, and paying for wins and revives, are jobs of their own (LevelLoader.cs,
+    // LevelRewards.cs); the members below that the scene, the screens and the tests use forward to them.
+    private readonly LevelLoader _loader;
+    private readonly LevelRewards _rewards;
+
+    public LevelManager()
+    {
+        _loader = new LevelLoader(this);
+        _rewards = new LevelRewards(this);
+    }
 
     public GameManager? gameManager;
 
@@ -110,44 +121,16 @@ public partial class LevelManager : Behaviour
         PushLevelEvent(AnalyticsEventId.PLAY_LEVEL_);
     }
 
-    private void WriteLabels()
+    internal void WriteLabels()
     {
         if (levelText is not null) levelText.text = "Level " + currentLevel.ToString(CultureInfo.InvariantCulture);
         if (playLevelText is not null) playLevelText.text = currentLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Restores the stored level number (clamped to the shipped levels) and starts loading it.</summary>
-    public void GetCurrentLevel()
-    {
-        int stored = Settings.GetInt(SettingKeyName.CurrentLevel, 1);
-        if (stored < 1)
-        {
-            // Level 0 or a negative number has no template; start from the first level again.
-            Log.Warning($"Stored level {stored} is not a level; starting at 1");
-            CurrentLevel = 1;
-        }
-        else
-        {
-            CurrentLevel = stored;
-        }
-        if (currentLevel > maxLevelPosible)
-        {
-            // Replay the last level; the stored number stays, so a later update with more levels continues.
-            currentLevel = Math.Max(1, maxLevelPosible);
-            WriteLabels();
-        }
-        int mapIndex = MapIndexOf(currentLevel);
-        levelProcess?.SetUpNewMap(currentLevel, mapIndex, mapIndex * 10 + 1);
-        SpawnLevel();
-    }
+    public void GetCurrentLevel() => _loader.GetCurrentLevel();
 
-    public void SpawnLevel()
-    {
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
-        AssignColorMaterialEnv();
-        int n = currentLevel;
-        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r => OnLoadDone(r, n));
-    }
+    public void SpawnLevel() => _loader.SpawnLevel();
 
     // Implemented with the map and sky (LevelManager.Environment.cs).
     partial void AssignColorMaterialEnvCore();
@@ -155,91 +138,17 @@ public partial class LevelManager : Behaviour
     public void AssignColorMaterialEnv() => AssignColorMaterialEnvCore();
 
     /// <summary>Installs a loaded template as the playable level; a failed load keeps the previous level.</summary>
-    public void OnLoadDone(ContentResult<Template> result, int number)
-    {
-        if (IsDestroyed) return;
-        if (!result.Succeeded)
-        {
-            LevelLoadFailed(number, result.ErrorText, hidden: false);
-            return;
-        }
-        var old = currentLevelObj;
-        var obj = Install(result.Value!);
-        if (obj is null)
-        {
-            LevelLoadFailed(number, "its root has no Level component", hidden: false);
-            return;
-        }
-        if (old is not null) DestroyLevelObject(old);
-        lastGoodLevel = number;
-        if (level is not null) SettingStartLevel(level);
-        LogInstalled(number);
-        ForgetLeftTemplates(number);
-        // The level's set-up re-merged the map and left it hidden, as for a level readied behind an outcome
-        // screen; this one is played at once, so its map shows with it.
-        if (currentMap is not null) currentMap.SetActive(true);
-        FirstLevelReady();
-    }
-
-    private void FirstLevelReady()
-    {
-        if (loadingScreen is null)
-        {
-            if (gameManager is not null) gameManager.isDoneLoading = true;
-            return;
-        }
-        if (!loadingScreen.isReadyToDone) loadingScreen.ContinueRunToDone();
-    }
+    public void OnLoadDone(ContentResult<Template> result, int number) => _loader.OnLoadDone(result, number);
 
     private void OnLoadingScreenDone()
     {
         if (gameManager is not null) gameManager.isDoneLoading = true;
     }
 
-    private GameObject? Install(Template template) => Adopt(template.Instantiate(Scene));
-
-    private GameObject? Adopt(GameObject obj)
-    {
-        var lvl = obj.GetComponent<Level>();
-        if (lvl is null)
-        {
-            Scene.Destroy(obj);
-            return null;
-        }
-        currentLevelObj = obj;
-        level = lvl;
-        return obj;
-    }
-
-    /// <summary>
-    /// A level that cannot be loaded: say so, and fall back to the last level that loaded (or the one before
-    /// the broken one) so there is always a level to play.
-    /// </summary>
-    private void LevelLoadFailed(int number, string why, bool hidden)
-    {
-        Log.Error($"Level {number} could not be loaded: {why}");
-        gameManager?.ShowConfirmToClose($"Level {number} could not be loaded.\nPlaying level {FallbackFor(number)} instead.");
-        int fallback = FallbackFor(number);
-        if (fallback == number || fallback < 1)
-        {
-            FirstLevelReady();
-            return;
-        }
-        CurrentLevel = fallback;
-        if (hidden) SpawnLevelPre();
-        else SpawnLevel();
-    }
-
-    private int FallbackFor(int number)
-    {
-        if (lastGoodLevel >= 1 && lastGoodLevel != number) return lastGoodLevel;
-        return number > 1 ? number - 1 : number;
-    }
-
     /// <summary>Readies an installed level: waves set up, player on the first point, marker over the first enemy.</summary>
     public void SettingStartLevel(Level lvl) => SettingStartLevel(lvl, warmFirstWave: true);
 
-    private void SettingStartLevel(Level lvl, bool warmFirstWave)
+    internal void SettingStartLevel(Level lvl, bool warmFirstWave)
     {
         lvl.SetUpEverything(warmFirstWave);
         player?.ResetState();
@@ -252,42 +161,11 @@ public partial class LevelManager : Behaviour
     }
 
     /// <summary>After an outcome: loads the level numbered <see cref="currentLevel"/> and readies it hidden.</summary>
-    public void PrepareNextLevel()
-    {
-        if (currentLevel > maxLevelPosible) return;
-        // The level in the scene stays (hidden) until the new one has loaded, so a broken file still
-        // leaves something to play.
-        CurrentLevel = currentLevel;
-        SpawnLevelPre();
-    }
+    public void PrepareNextLevel() => _loader.PrepareNextLevel();
 
-    public void SpawnLevelPre()
-    {
-        _preparing = true;
-        Tweens.Kill(TweenId.PlayerMoveOnWave);
-        AssignColorMaterialEnv();
-        int n = currentLevel;
-        int ticket = ++_prepareTicket;
-        levelAddressObj = Scene.GetSystem<ContentLoader>().LoadTemplate(LevelKey(n), r =>
-        {
-            // A prepare given up meanwhile (a jump to another level) ignores its late load.
-            if (ticket == _prepareTicket) OnLoadDonePre(r, n);
-        });
-    }
+    public void SpawnLevelPre() => _loader.SpawnLevelPre();
 
-    private int _prepareTicket;
-
-    public void OnLoadDonePre(ContentResult<Template> result, int number)
-    {
-        if (IsDestroyed) return;
-        if (!result.Succeeded)
-        {
-            _preparing = false;
-            LevelLoadFailed(number, result.ErrorText, hidden: true);
-            return;
-        }
-        StartCoroutine(InstallPreparedLevel(result.Value!, number));
-    }
+    public void OnLoadDonePre(ContentResult<Template> result, int number) => _loader.OnLoadDonePre(result, number);
 
     /// <summary>Enemies of the first wave whose ragdolls start in one frame of a level readied behind an outcome screen.</summary>
     public const int PreparedRagdollsPerFrame = 2;
@@ -299,113 +177,8 @@ public partial class LevelManager : Behaviour
     /// </summary>
     public const int MaxCollectionWaitFrames = 12;
 
-    private readonly QuietCollection _quietCollection = new();
-
-    /// <summary>
-    /// Installs a level loaded behind an outcome screen over several frames, none of them long: a collection,
-    /// the copy (with the old level's teardown), the wake, the set-up, the first wave's ragdolls and a last
-    /// collection each get frames of their own. The level counts as prepared (and may be revealed) only when
-    /// all of them are done.
-    /// </summary>
-    private IEnumerator InstallPreparedLevel(Template template, int number)
-    {
-        if (template.Root.GetComponent<Level>() is null)
-        {
-            _preparing = false;
-            LevelLoadFailed(number, "its root has no Level component", hidden: true);
-            yield break;
-        }
-        // The parse on the loader's worker left its long-lived results in the young generations, where the next
-        // collection has to move them: that pause is taken here, in a frame with nothing else to do, rather than
-        // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
-        // collection in the background, the busy frames wait for that too (a few frames; bounded).
-        _quietCollection.Collect();
-        for (int i = 0; i < MaxCollectionWaitFrames && _quietCollection.BackgroundRunning; i++) yield return null;
-        yield return null;
-
-        // The new level will be installed, so the old one can go now; it is hidden behind the outcome screen.
-        if (currentLevelObj is not null) DestroyLevelObject(currentLevelObj);
-        currentLevelObj = null;
-        level = null;
-        var dormant = template.InstantiateDormant(Scene);
-        _preparedCopy = dormant;
-        yield return null;
-
-        _preparedCopy = null;
-        if (dormant.IsDestroyed)
-        {
-            _preparing = false;
-            yield break;
-        }
-        Template.Activate(Scene, dormant);
-        if (Adopt(dormant) is null)
-        {
-            _preparing = false;
-            LevelLoadFailed(number, "its root has no Level component", hidden: true);
-            yield break;
-        }
-        // Next frame the level's Start takes the merge holders before its set-up fills them.
-        yield return null;
-
-        if (level is not { IsDestroyed: false } lvl || lvl.GameObject != dormant)
-        {
-            // Something replaced or removed the level meanwhile; it is no longer this one to ready.
-            _preparing = false;
-            yield break;
-        }
-        lastGoodLevel = number;
-        SettingStartLevel(lvl, warmFirstWave: false);
-        LogInstalled(number);
-        ForgetLeftTemplates(number);
-
-        var wave = lvl.currentWave;
-        int next = 0;
-        while (wave is not null && next < wave.allEnemyBases.Count)
-        {
-            yield return null;
-            if (wave.IsDestroyed) break;
-            next = wave.StartRagdollMixer(next, PreparedRagdollsPerFrame);
-        }
-        // The copies just made are young too; moving them now, in a frame of their own, keeps that pause out of the
-        // first frames of play and makes the one the next prepare starts with smaller.
-        yield return null;
-        _quietCollection.Collect();
-
-        _preparing = false;
-        if (delayInActiveCurrentLevelIE is not null) StopCoroutine(delayInActiveCurrentLevelIE);
-        delayInActiveCurrentLevelIE = null;
-        if (_showWhenPrepared)
-        {
-            // The player left the outcome screen before the level was ready: it shows as soon as it is.
-            _showWhenPrepared = false;
-            yield break;
-        }
-        delayInActiveCurrentLevelIE = StartCoroutine(DelayInActiveCurrentLevel());
-    }
-
-    /// <summary>A prepared level copied but not yet woken.</summary>
-    private GameObject? _preparedCopy;
-
-    /// <summary>Gives up a prepare stopped part-way: its load, if still pending, is ignored and a copy never woken is dropped.</summary>
-    private void AbandonPreparedLevel()
-    {
-        _prepareTicket++;
-        if (_preparedCopy is { IsDestroyed: false } copy) Scene.Destroy(copy);
-        _preparedCopy = null;
-    }
-
-    private bool _preparing;
-    private bool _showWhenPrepared;
-
     /// <summary>True while a level prepared behind an outcome screen is still loading.</summary>
-    public bool IsPreparingLevel => _preparing;
-
-    private IEnumerator DelayInActiveCurrentLevel()
-    {
-        yield return new WaitForSeconds(HideReadiedLevelDelay);
-        if (currentLevelObj is not null) currentLevelObj.SetActive(false);
-        delayInActiveCurrentLevelIE = null;
-    }
+    public bool IsPreparingLevel => _loader.Preparing;
 
     public void CreaseLevelWithoutShowText()
     {
@@ -422,10 +195,10 @@ public partial class LevelManager : Behaviour
             delayInActiveCurrentLevelIE = null;
         }
         if (currentMap is not null) currentMap.SetActive(true);
-        if (_preparing)
+        if (_loader.Preparing)
         {
             // The level in the scene is the one just finished; its replacement shows when it arrives.
-            _showWhenPrepared = true;
+            _loader.ShowWhenPrepared = true;
             return;
         }
         if (currentLevelObj is not null) currentLevelObj.SetActive(true);
@@ -518,10 +291,5 @@ public partial class LevelManager : Behaviour
         tutorialText.GameObject.SetActive(true);
     }
 
-    /// <summary>A tester reading the log sees which level file each run played and how it is made up.</summary>
-    private void LogInstalled(int number)
-    {
-        if (!Log.DiagnosticsEnabled || level is null) return;
-        Log.Debug($"Level {number} installed: {level.waves.Count} waves, {level.GameObject.GetComponentsInChildren<IWaveEnemy>(includeInactive: true).Count} enemies, bonus {level.isLevelBonusReward}");
-    }
+
 }

@@ -62,10 +62,12 @@ public sealed class ScaleCamera : Behaviour
         }
         float aspect = (float)screen.Width / screen.Height;
         newScaler = aspect;
-        scaler = originScaler / aspect;
-        mainCamera.fieldOfView = scaler * fieldOfView;
+        // Worked out in a local: the static is only a report, and another scene's camera may write it meanwhile.
+        float fit = originScaler / aspect;
+        scaler = fit;
+        mainCamera.fieldOfView = fit * fieldOfView;
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, p.Y, _designZ / scaler);
+        Transform.LocalPosition = new Vector3(p.X, p.Y, _designZ / fit);
         float half = MathF.Atan(MathF.Tan(mainCamera.fieldOfView * MathF.PI / 360f) * mainCamera.Aspect) * 180f / MathF.PI;
         if (rightBorder is not null) rightBorder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, half, 0f));
         if (leftBorder is not null) leftBorder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, -half, 0f));

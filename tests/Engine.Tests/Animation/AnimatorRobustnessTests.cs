@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Animation;
 
+[Collection(ProcessWideCollection.Name)]
 public class AnimatorRobustnessTests
 {
     public static TheoryData<string, AnimatorController?> BrokenControllers => new()

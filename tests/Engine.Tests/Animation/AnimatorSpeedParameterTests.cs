@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Animation;
 
+[Collection(ProcessWideCollection.Name)]
 public class AnimatorSpeedParameterTests
 {
     private const float Frame = 1f / 120f;

@@ -4,6 +4,7 @@ using LongJab.Engine.UI;
 
 namespace LongJab.Engine.Tests.Animation;
 
+[Collection(ProcessWideCollection.Name)]
 public class AnimatorTests
 {
     private const float Frame = 1f / 120f;

@@ -8,6 +8,7 @@ public class ResourceConverterTests
     [Fact]
     public void MeshMaterialSpriteAndClip_ReadIntoTheEngineComponents_AndEqualOnesAreShared()
     {
+        LongJab.Engine.Tests.Audio.TestRecipes.Register();
         using var folder = new ContentFolder();
         folder.Write("Materials/Skin", """{ "version": 1, "asset": "MaterialAsset", "material": { "color": "#FFCC99", "rim": 0.2 } }""");
         folder.Write("Sounds/beep", """{ "version": 1, "layers": [ { "wave": "square", "frequency": 440, "length": 0.1 } ] }""");
@@ -22,7 +23,7 @@ public class ResourceConverterTests
               { "name": "C", "components": [ { "type": "MeshFilter", "mesh": "Box" }, { "type": "MeshRenderer", "material": "#00FF00" } ] },
               { "name": "D", "components": [ { "type": "MeshRenderer", "material": { "asset": "Materials/Skin" } } ] },
               { "name": "Icon", "components": [ { "type": "Image", "sprite": "Disc" } ] },
-              { "name": "Speaker", "components": [ { "type": "AudioSource", "clip": "beep" }, { "type": "AudioSource", "clip": "punch" } ] }
+              { "name": "Speaker", "components": [ { "type": "AudioSource", "clip": "beep" }, { "type": "AudioSource", "clip": "chime" } ] }
             ] }
             """);
 

@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SoundLibraryTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "longjab-sounds-" + Guid.NewGuid().ToString("N"));
@@ -26,17 +27,19 @@ public sealed class SoundLibraryTests : IDisposable
 
     private static short[] BuiltIn(string name) => Synth.Render(SynthPresets.Create(name)!, name).Samples;
 
+    static SoundLibraryTests() => TestRecipes.Register();
+
     [Fact]
     public void Get_FileMissing_LogsThePathAndPlaysTheBuiltInRecipe()
     {
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("coin");
+        var clip = library.Get("chime");
 
-        Assert.Equal(BuiltIn("coin"), clip.Samples);
+        Assert.Equal(BuiltIn("chime"), clip.Samples);
         var line = Assert.Single(_log);
         Assert.StartsWith("Warning", line);
-        Assert.Contains(Path.Combine(_dir, "coin.json"), line);
+        Assert.Contains(Path.Combine(_dir, "chime.json"), line);
     }
 
     [Theory]
@@ -45,17 +48,17 @@ public sealed class SoundLibraryTests : IDisposable
     [InlineData("{ \"version\": 1, \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2, \"frequency\": -3 } ] }", "layers[0].frequency")]
     [InlineData("{ \"version\": 1, \"layers\": [ ", "LineNumber: 0")]
     [InlineData("{ \"version\": 1, \"asset\": \"EnemyData\", \"layers\": [ { \"wave\": \"sine\", \"length\": 0.2 } ] }", "EnemyData")]
-    [InlineData("", "punch.json")]
+    [InlineData("", "thud.json")]
     [InlineData("null", "no recipe")]
     public void Get_BrokenFile_LogsTheFileAndTheProblemAndFallsBack(string json, string expectedInLog)
     {
-        var path = Path.Combine(_dir, "punch.json");
+        var path = Path.Combine(_dir, "thud.json");
         File.WriteAllText(path, json);
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("punch");
+        var clip = library.Get("thud");
 
-        Assert.Equal(BuiltIn("punch"), clip.Samples);
+        Assert.Equal(BuiltIn("thud"), clip.Samples);
         var line = Assert.Single(_log);
         Assert.Contains(path, line);
         Assert.Contains(expectedInLog, line);
@@ -65,15 +68,15 @@ public sealed class SoundLibraryTests : IDisposable
     [Fact]
     public void Get_ValidFile_OverridesTheBuiltInAndIsRenderedOnce()
     {
-        File.WriteAllText(Path.Combine(_dir, "coin.json"),
-            "{ \"version\": 1, // a lower coin\n \"layers\": [ { \"wave\": \"triangle\", \"frequency\": 330, \"length\": 0.25 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "chime.json"),
+            "{ \"version\": 1, // a lower chime\n \"layers\": [ { \"wave\": \"triangle\", \"frequency\": 330, \"length\": 0.25 } ] }");
         var library = new SoundLibrary(_dir);
 
-        var clip = library.Get("coin");
+        var clip = library.Get("chime");
 
         Assert.Equal(0.25f, clip.Length, 4);
-        Assert.NotEqual(BuiltIn("coin").Length, clip.SampleCount);
-        Assert.Same(clip, library.Get("coin"));
+        Assert.NotEqual(BuiltIn("chime").Length, clip.SampleCount);
+        Assert.Same(clip, library.Get("chime"));
         Assert.Empty(_log);
     }
 
@@ -86,30 +89,26 @@ public sealed class SoundLibraryTests : IDisposable
         Assert.Contains("nonesuch", Assert.Single(_log));
     }
 
-    [Theory]
-    [MemberData(nameof(SynthTests.PresetNames), MemberType = typeof(SynthTests))]
-    public void RecipeFile_WrittenAndParsedBack_RendersTheSameSound(string name)
-    {
-        var written = SoundRecipeFile.Write(SynthPresets.Create(name)!);
-        var parsed = SoundRecipeFile.Parse(written, name + ".json");
-        Assert.Equal(BuiltIn(name), Synth.Render(parsed, name).Samples);
-    }
-
     [Fact]
-    public void ContentSounds_EveryFile_ParsesAndCoversEveryBuiltInName()
+    public void Get_SameNameFromSeveralThreadsAtOnce_RendersItOnceForAll()
     {
-        var dir = AppContext.BaseDirectory;
-        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "Sounds"))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
-        var sounds = Path.Combine(dir, "content", "Sounds");
-
-        var names = new List<string>();
-        foreach (var file in Directory.GetFiles(sounds, "*.json"))
+        // Scenes stepped side by side share the library: each sound must still be rendered once and handed to all.
+        const int threads = 8;
+        for (int round = 0; round < 10; round++)
         {
-            var recipe = SoundRecipeFile.Load(file); // throws, naming the file, on any problem
-            Assert.Null(Synth.Validate(recipe));
-            names.Add(Path.GetFileNameWithoutExtension(file));
+            var library = new SoundLibrary(null);
+            var clips = new AudioClip[threads];
+            using var start = new Barrier(threads);
+            var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                clips[i] = library.Get(i % 2 == 0 ? "chime" : "thud");
+            })).ToList();
+            workers.ForEach(t => t.Start());
+            workers.ForEach(t => t.Join());
+
+            for (int i = 2; i < threads; i++) Assert.Same(clips[i % 2], clips[i]);
+            Assert.Same(clips[0], library.Get("chime"));
         }
-        Assert.Empty(SynthPresets.Names.Except(names));
     }
 }

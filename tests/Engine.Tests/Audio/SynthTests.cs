@@ -4,13 +4,6 @@ namespace LongJab.Engine.Tests.Audio;
 
 public class SynthTests
 {
-    public static TheoryData<string> PresetNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var n in SynthPresets.Names) data.Add(n);
-        return data;
-    }
-
     private static float Peak(short[] s, int from = 0, int to = -1)
     {
         if (to < 0) to = s.Length;
@@ -48,40 +41,6 @@ public class SynthTests
         sampleRate = rate,
         layers = { layer },
     };
-
-    [Theory]
-    [MemberData(nameof(PresetNames))]
-    public void Preset_Rendered_IsAudibleUnclippedCentredAndStartsAndEndsQuietly(string name)
-    {
-        var recipe = SynthPresets.Create(name)!;
-        var clip = Synth.Render(recipe, name);
-        var s = clip.Samples;
-
-        Assert.InRange(clip.Length, 0.03f, 10f);
-        Assert.True(Rms(s) > 0.01f, $"{name} is nearly silent (rms {Rms(s)})");
-        Assert.True(Peak(s) > 0.2f, $"{name} peaks at only {Peak(s)}");
-        Assert.True(Peak(s) <= recipe.peak + 1e-4f, $"{name} peaks at {Peak(s)}, over its limit {recipe.peak}");
-        double mean = 0;
-        foreach (var v in s) mean += v;
-        mean /= s.Length * 32767.0;
-        Assert.True(Math.Abs(mean) < 0.02, $"{name} sits off centre by {mean:F3} (a DC offset thumps on the speaker)");
-        if (!recipe.loop)
-        {
-            // No click at either end: the first and last millisecond stay near silence.
-            int ms = clip.SampleRate / 1000;
-            Assert.True(Peak(s, 0, 1) < 0.05f, $"{name} starts at {Peak(s, 0, 1)}");
-            Assert.True(Peak(s, s.Length - ms) < 0.05f, $"{name} ends at {Peak(s, s.Length - ms)}");
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(PresetNames))]
-    public void Preset_RenderedTwice_GivesTheSameSamples(string name)
-    {
-        var a = Synth.Render(SynthPresets.Create(name)!, name);
-        var b = Synth.Render(SynthPresets.Create(name)!, name);
-        Assert.Equal(a.Samples, b.Samples);
-    }
 
     [Fact]
     public void Noise_WithAnotherSeed_GivesOtherSamples()
@@ -210,27 +169,6 @@ public class SynthTests
         int seam = Math.Abs(s[0] - s[^1]);
         Assert.True(seam <= maxStep, $"seam jump {seam}, largest step inside {maxStep}");
         Assert.True(Peak(s, 0, 4410) > 0.3f, "the tail did not wrap to the start");
-    }
-
-    [Fact]
-    public void Music_Preset_IsFourBarsOfEightSecondsThatLoop()
-    {
-        var recipe = SynthPresets.Create("music")!;
-        Assert.True(recipe.loop);
-        Assert.Equal(8f * recipe.sampleRate, Synth.Render(recipe, "music").SampleCount);
-    }
-
-    [Fact]
-    public void Music_TonalParts_JoinAtTheSeamNoHarderThanAnywhereInside()
-    {
-        // The drums' noise jumps by design; the tones must run smoothly from the last sample back to the first.
-        var recipe = SynthPresets.Create("music")!;
-        recipe.sequences.RemoveAll(q => q.instrument.wave == SynthWave.Noise);
-        var s = Synth.Render(recipe, "music").Samples;
-
-        int maxStep = 0;
-        for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
-        Assert.True(Math.Abs(s[0] - s[^1]) <= maxStep, $"seam jump {Math.Abs(s[0] - s[^1])}, largest step inside {maxStep}");
     }
 
     [Theory]

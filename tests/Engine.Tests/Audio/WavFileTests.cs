@@ -7,9 +7,9 @@ public class WavFileTests
     [Fact]
     public void EncodeThenDecode_AClip_GivesTheSameSamplesAndRate()
     {
-        var clip = Synth.Render(SynthPresets.Create("coin")!, "coin");
+        var clip = Synth.Render(TestRecipes.Chime(), "chime");
 
-        var back = WavFile.Decode(WavFile.Encode(clip), "coin.wav");
+        var back = WavFile.Decode(WavFile.Encode(clip), "chime.wav");
 
         Assert.Equal(clip.SampleRate, back.SampleRate);
         Assert.Equal(clip.Samples, back.Samples);

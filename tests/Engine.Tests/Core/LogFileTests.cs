@@ -2,6 +2,7 @@ using LongJab.Engine.Tests.SettingsTests;
 
 namespace LongJab.Engine.Tests.CoreTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class LogFileTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public class QuietCollectionTests
 {
     [Fact]

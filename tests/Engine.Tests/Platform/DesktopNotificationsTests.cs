@@ -2,6 +2,7 @@ using LongJab.Engine.Tests.SettingsTests;
 
 namespace LongJab.Engine.Tests.PlatformTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class DesktopNotificationsTests : IDisposable
 {
     private static readonly NotificationChannel[] Channels =

@@ -3,6 +3,7 @@ using LongJab.Engine.Tests.SettingsTests;
 
 namespace LongJab.Engine.Tests.PlatformTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class FileAnalyticsTests
 {
     private static List<JsonElement> ReadLines(string path) =>

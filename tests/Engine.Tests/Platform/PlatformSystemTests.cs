@@ -25,6 +25,7 @@ public sealed class RewardAsker : Behaviour
     }
 }
 
+[Collection(ProcessWideCollection.Name)]
 public class PlatformSystemTests
 {
     [Fact]

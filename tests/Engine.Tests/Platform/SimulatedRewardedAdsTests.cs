@@ -2,6 +2,7 @@ using LongJab.Engine.Tests.SettingsTests;
 
 namespace LongJab.Engine.Tests.PlatformTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class SimulatedRewardedAdsTests
 {
     private static readonly SimulatedAdOptions Fast = new() { LoadSeconds = 1f, VideoSeconds = 3f, RetrySeconds = 2f, Revenue = 0.25 };

@@ -1,5 +1,6 @@
 namespace LongJab.Engine.Tests.SettingsTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class DataDirectoryTests
 {
     public static TheoryData<string, string?, string?, string?, string?, string> Cases => new()

@@ -7,6 +7,7 @@ namespace LongJab.Engine.Tests.SettingsTests;
 /// Kills a process that saves settings in a loop (tests/SettingsCrashWriter) at random moments, and checks
 /// that the file it leaves always reads back whole and holds every save the process had confirmed.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class SettingsCrashTests
 {
     private const int Kills = 200;

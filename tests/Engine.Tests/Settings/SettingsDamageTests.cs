@@ -2,6 +2,7 @@ using System.Text;
 
 namespace LongJab.Engine.Tests.SettingsTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class SettingsDamageTests
 {
     public static TheoryData<string, byte[]> DamagedFiles => new()

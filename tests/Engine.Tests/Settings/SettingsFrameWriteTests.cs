@@ -23,6 +23,7 @@ public sealed class SettingsChanger : Behaviour
     }
 }
 
+[Collection(ProcessWideCollection.Name)]
 public class SettingsFrameWriteTests : IDisposable
 {
     private readonly SettingsTestDirectory _dir = new();

@@ -1,5 +1,6 @@
 namespace LongJab.Engine.Tests.SettingsTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class SettingsStoreTests
 {
     public static TheoryData<string, object> Values => new()

@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Tweening;
 
+[Collection(ProcessWideCollection.Name)]
 public class SequenceTests
 {
     private static Tweener<float> Span(TweenSystem s, float seconds)

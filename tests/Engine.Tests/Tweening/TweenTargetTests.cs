@@ -3,6 +3,7 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Tweening;
 
+[Collection(ProcessWideCollection.Name)]
 public class TweenTargetTests
 {
     private sealed class Gauge : Behaviour

@@ -68,7 +68,7 @@ public class ImageTests
     {
         var t = new UiTestScene();
         var img = t.Box("icon", 0, 0, 300, 100);
-        img.sprite = SpriteAtlas.Default.Get("ads");
+        img.sprite = SpriteAtlas.Default.Get("arrow");
         img.preserveAspect = true;
         t.Layout();
         var r = img.DrawRect;

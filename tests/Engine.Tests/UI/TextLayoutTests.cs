@@ -40,8 +40,8 @@ public class TextLayoutTests
     [InlineData("aaa\n\naaa", 1000f, new[] { "aaa", "", "aaa" })]
     [InlineData("aaaaaaaaaa", 23f, new[] { "aaaa", "aaaa", "aa" })]                 // too long for any line
     [InlineData("aaa    aaa", 30f, new[] { "aaa", "aaa" })]                          // spaces at a break vanish
-    [InlineData("3 <sprite name=\"coin\"> x", 1000f, new[] { "3|{coin}|x" })]      // spaces around a picture are gaps, not drawn
-    [InlineData("aaa <sprite name=\"coin\">", 25f, new[] { "aaa", "{coin}" })]       // a picture moves whole
+    [InlineData("3 <sprite name=\"star\"> x", 1000f, new[] { "3|{star}|x" })]      // spaces around a picture are gaps, not drawn
+    [InlineData("aaa <sprite name=\"star\">", 25f, new[] { "aaa", "{star}" })]       // a picture moves whole
     public void Build_WrapsAtSpacesBreaksAndWidth(string text, float width, string[] expected)
     {
         Assert.Equal(expected, LineTexts(Lay(text, width)));
@@ -60,10 +60,10 @@ public class TextLayoutTests
         Assert.Equal(6 * A + S, l.Width, 3);             // trailing spaces do not count
         Assert.Equal(10 * HeuristicTextMeasurer.LineHeightFactor, l.Height, 3);
 
-        var s = Lay("ab <sprite name=\"ads\">", 1000f);
+        var s = Lay("ab <sprite name=\"arrow\">", 1000f);
         var pic = s.Runs[^1];
         Assert.Equal(10f, pic.Height, 3);                 // a picture is one em tall
-        Assert.Equal(10f * SpriteAtlas.Default.Get("ads")!.Aspect, pic.Width, 3);
+        Assert.Equal(10f * SpriteAtlas.Default.Get("arrow")!.Aspect, pic.Width, 3);
         Assert.Equal(HeuristicTextMeasurer.Width('a') * 10 + HeuristicTextMeasurer.Width('b') * 10 + S, pic.X, 3);
     }
 

@@ -21,10 +21,10 @@ public class WorldTextTests
     public void WorldText_PointInFront_LabelCentredOnProjectionAndSizedByDistance()
     {
         var (scene, host, cam) = World();
-        var go = scene.CreateObject("Hostage");
+        var go = scene.CreateObject("Sign");
         go.Transform.Position = new Vector3(0, 0, 10);
         var w = go.AddComponent<WorldText>();
-        w.text = "<sprite name=\"Cry\"> HELP";
+        w.text = "<sprite name=\"lock\"> HELP";
         w.fontSize = 0.5f;
         host.Step();
         Assert.True(w.IsShown);

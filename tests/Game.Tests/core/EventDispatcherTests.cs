@@ -6,6 +6,7 @@ namespace LongJab.Game.Tests.Core;
 
 public sealed class Poster : Behaviour { }
 
+[Collection(ProcessWideCollection.Name)]
 public class EventDispatcherTests
 {
     private static (Scene scene, HeadlessHost host, Poster poster) NewScene()

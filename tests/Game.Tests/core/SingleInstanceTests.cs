@@ -63,4 +63,41 @@ public class SingleInstanceTests
         var listed = Managers.Select(row => ((Type)row[0]).Name).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(guarded, listed);
     }
+
+    [Fact]
+    public void Instances_AnotherGameBuiltOnAnotherThread_EachThreadKeepsItsOwnManagers()
+    {
+        // The test runner steps scenes side by side; a game started on another thread must neither take this
+        // thread's managers nor give its own to this one.
+        using var g = new FlowGame(standIns: false);
+        g.WaitForLevel(1);
+        var types = Managers.Select(row => (Type)row[0]).Append(typeof(DeveloperMode)).ToArray();
+        var mine = types.Select(InstanceOf).ToArray();
+
+        bool[]? theirs = null;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var other = new FlowGame(standIns: false);
+                other.WaitForLevel(1);
+                theirs = types.Select(t => InstanceOf(t) is { } c && c.Scene == other.Scene).ToArray();
+            }
+            catch (Exception e) { failed = e; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failed);
+        Assert.NotNull(theirs);
+
+        for (int i = 0; i < types.Length; i++)
+        {
+            Assert.True(theirs![i], $"the other thread did not find its own {types[i].Name}");
+            Assert.NotNull(mine[i]);
+            Assert.Same(mine[i], InstanceOf(types[i]));
+            Assert.Same(g.Scene, mine[i]!.Scene);
+        }
+        Assert.Equal(0, g.Scene.ExceptionCount);
+    }
 }

@@ -11,8 +11,6 @@ namespace LongJab.Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowGame : IDisposable
 {
-    private readonly ContentLibrary? _previousLibrary;
-    private readonly bool _replacedLibrary;
     private readonly BrokenContent? _standIns;
 
     public FlowGame(Action<SettingsStore>? seed = null, ContentLibrary? library = null, SimulatedAdOptions? ads = null, SettingsStore? store = null, bool standIns = true)
@@ -22,12 +20,7 @@ internal sealed class FlowGame : IDisposable
             _standIns = new BrokenContent(new());
             library = _standIns.Library;
         }
-        if (library is not null)
-        {
-            _previousLibrary = ContentLibrary.Shared;
-            ContentLibrary.Shared = library;
-            _replacedLibrary = true;
-        }
+        // The scene reads its own library; the shared one stays as it is for the tests running beside this one.
         Scene = new Scene("Game") { RethrowExceptions = true };
         Host = new HeadlessHost(Scene);
         Store = store ?? SettingsStore.InMemory();
@@ -35,7 +28,7 @@ internal sealed class FlowGame : IDisposable
         Settings.Install(Scene, Store);
         Services = PlatformServices.CreateInMemory(ads: ads);
         Platform.Install(Scene, Services);
-        GameSceneBuilder.Build(Scene, new GameOptions { TestBuild = true });
+        GameSceneBuilder.Build(Scene, new GameOptions { TestBuild = true, Library = library });
         Assert.True(GameSceneBuilder.LastResult.Succeeded, GameSceneBuilder.LastResult.ErrorText);
     }
 
@@ -120,7 +113,6 @@ internal sealed class FlowGame : IDisposable
     {
         Scene.Clear();
         Services.Dispose();
-        if (_replacedLibrary) ContentLibrary.Shared = _previousLibrary!;
         _standIns?.Dispose();
         Log.DiagnosticsEnabled = false;
     }

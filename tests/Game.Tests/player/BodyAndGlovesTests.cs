@@ -4,6 +4,7 @@ using LongJab.Game;
 
 namespace LongJab.Game.Tests.Player;
 
+[Collection(ProcessWideCollection.Name)]
 public class BodyAndGlovesTests
 {
     private static float YawTo(Transform t, Vector3 point)

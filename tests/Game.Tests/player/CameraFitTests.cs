@@ -4,6 +4,7 @@ using LongJab.Game;
 
 namespace LongJab.Game.Tests.Player;
 
+[Collection(ProcessWideCollection.Name)]
 public class CameraFitTests
 {
     [Theory]

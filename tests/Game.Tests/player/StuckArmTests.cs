@@ -5,6 +5,7 @@ using LongJab.Game;
 namespace LongJab.Game.Tests.Player;
 
 /// <summary>Circumstances that once left an arm out or waiting for good, each played to its end.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class StuckArmTests
 {
     private const float Frame = 1f / 120f;

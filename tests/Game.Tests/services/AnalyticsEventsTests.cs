@@ -2,6 +2,7 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public class AnalyticsEventsTests
 {
     private static ServicesRig Rig(int level, bool testBuild = false) =>

@@ -20,7 +20,7 @@ public static class AudioBenchmarks
     {
         var sw = Stopwatch.StartNew();
         var cold = new SoundLibrary(SoundLibrary.Shared.Directory);
-        var names = new List<string>(SynthPresets.Names);
+        var names = cold.KnownNames();
         foreach (var n in names) cold.Get(n);
         double coldMs = sw.Elapsed.TotalMilliseconds;
 

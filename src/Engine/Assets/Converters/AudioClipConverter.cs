@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace LongJab.Engine;
 
 /// <summary>
-/// Audio clip fields from content name a sound ("punch"): its recipe in content/Sounds, else the built-in recipe
+/// Audio clip fields from content name a sound ("click"): its recipe in content/Sounds, else the built-in recipe
 /// of that name, rendered once per content folder on the loader thread (the sound library itself is main-thread
 /// only). An unknown name is an error, not the fallback blip, so a typo shows in the content check.
 /// </summary>

@@ -2,11 +2,11 @@ namespace LongJab.Engine.UI;
 
 /// <summary>
 /// Named pictures sharing one texture, so that the interface draws them in few batches. Names match exactly
-/// first, then ignoring case. <see cref="Default"/> holds the pictures drawn in code (coin, faces, lock, …).
+/// first, then ignoring case. <see cref="Default"/> holds the pictures drawn in code (star, tick, lock, …) and those a game adds.
 /// </summary>
 public sealed class SpriteAtlas
 {
-    private static readonly Lazy<SpriteAtlas> BuiltIn = new(BuiltInSprites.Build);
+    private static readonly Lazy<SpriteAtlas> BuiltIn = new(BuiltInSprites.BuildDefault);
 
     private readonly Dictionary<string, Sprite> _exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _loose = new(StringComparer.OrdinalIgnoreCase);

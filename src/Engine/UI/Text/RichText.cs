@@ -1,7 +1,7 @@
 namespace LongJab.Engine.UI;
 
 /// <summary>
-/// Finds inline picture tags, <c>&lt;sprite name="coin"&gt;</c>, in text. The name may be in double or single
+/// Finds inline picture tags, <c>&lt;sprite name="star"&gt;</c>, in text. The name may be in double or single
 /// quotes or bare; a tag that is malformed or names a picture the atlas does not have stays plain text.
 /// </summary>
 public static class RichText

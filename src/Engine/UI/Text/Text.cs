@@ -4,7 +4,7 @@ namespace LongJab.Engine.UI;
 
 /// <summary>
 /// A text label: size in reference pixels, colour, alignment in its rect, wrapping at the rect's width,
-/// '\n' line breaks, an outline and a drop shadow, and inline pictures written <c>&lt;sprite name="coin"&gt;</c>.
+/// '\n' line breaks, an outline and a drop shadow, and inline pictures written <c>&lt;sprite name="star"&gt;</c>.
 /// Layout happens on demand and is cached until something that affects it changes.
 /// </summary>
 public sealed class Text : Graphic

@@ -15,7 +15,7 @@ public static class ShowcaseSound
         return source;
     }
 
-    /// <summary>The music quietly under every built-in effect, one every 1.2 seconds, in name order, round and round.</summary>
+    /// <summary>The music quietly under every effect the sound library knows, one every 1.2 seconds, in name order, round and round.</summary>
     [NamedScene("Sounds")]
     public static void Build(Scene scene)
     {
@@ -33,7 +33,7 @@ public static class ShowcaseSound
         protected override void Awake()
         {
             _source = GameObject.AddComponent<AudioSource>();
-            foreach (var name in SynthPresets.Names)
+            foreach (var name in SoundLibrary.Shared.KnownNames())
             {
                 var clip = SoundLibrary.Shared.Get(name);
                 if (!SoundLibrary.Shared.RecipeOf(name).loop) _clips.Add(clip);
