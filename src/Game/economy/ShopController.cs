@@ -73,7 +73,11 @@ public sealed partial class ShopController : Behaviour
         SingleInstance<ShopController>.Release(this);
     }
 
-    protected override void Start() => InitShop();
+    protected override void Start()
+    {
+        InitShop();
+        StartScreen();
+    }
 
     /// <summary>
     /// Start-up: glove 1 owned on the first run, the equipped glove and its category restored (an unknown or
@@ -116,7 +120,22 @@ public sealed partial class ShopController : Behaviour
     }
 
     /// <summary>The stored key of the ownership flag of glove <paramref name="id"/>.</summary>
-    public static string UnlockKey(int id) => SettingKeyName.GlovesUnlock_ + id.ToString(CultureInfo.InvariantCulture);
+    public static string UnlockKey(int id) => (uint)id < KeyCacheSize ? UnlockKeys[id] : SettingKeyName.GlovesUnlock_ + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stored key of the videos watched toward epic glove <paramref name="id"/>.</summary>
+    public static string EpicKey(int id) => (uint)id < KeyCacheSize ? EpicKeys[id] : SettingKeyName.EpicReward_ + id.ToString(CultureInfo.InvariantCulture);
+
+    // The shop reads these keys for every cell it binds; made once, binding a page builds no strings.
+    private const int KeyCacheSize = 64;
+    private static readonly string[] UnlockKeys = MakeKeys(SettingKeyName.GlovesUnlock_);
+    private static readonly string[] EpicKeys = MakeKeys(SettingKeyName.EpicReward_);
+
+    private static string[] MakeKeys(string prefix)
+    {
+        var keys = new string[KeyCacheSize];
+        for (int i = 0; i < KeyCacheSize; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
 
     /// <summary>True when glove <paramref name="id"/> is owned (glove 1 always is).</summary>
     public static bool IsOwned(int id) => id == 1 || Settings.GetInt(UnlockKey(id), 0) == 1;
