@@ -39,6 +39,7 @@ public sealed partial class ShopController : IListViewDataSource
     private bool _screenStarted;
     private int _previewToken;
     private int _videoGloveId;
+    private GameObject? _hiddenMenu;
 
     /// <summary>The open tab's gloves.</summary>
     public IReadOnlyList<GlovesItemData> OpenList => _data;
@@ -170,6 +171,12 @@ public sealed partial class ShopController : IListViewDataSource
         if (tab is not null) ChangeTab(tab, force: true);
         JumpToCurrentGloves();
         LevelManager.Instance?.SubGoToShop();
+        // The menu's controls would show through the preview area; they come back with the level.
+        if (GameManager.Instance?.menuUi?.GameObject is { ActiveSelf: true } menu)
+        {
+            menu.SetActive(false);
+            _hiddenMenu = menu;
+        }
     }
 
     /// <summary>Closes the shop: the player wears the equipped glove, the level shows again.</summary>
@@ -178,6 +185,8 @@ public sealed partial class ShopController : IListViewDataSource
         if (!isOpening) return;
         DressPlayer(currentGlovesId);
         LevelManager.Instance?.BackShop();
+        if (_hiddenMenu is { IsDestroyed: false } menu) menu.SetActive(true);
+        _hiddenMenu = null;
         var s = shopScreen;
         s?.GameObject.SetActive(false);
         isOpening = false;

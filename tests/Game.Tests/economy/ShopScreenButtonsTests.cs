@@ -83,4 +83,194 @@ public class ShopScreenButtonsTests
             Assert.Equal(PopupMessagesKey.NotEnoughCoins, g.Game.confirmPopup.content!.text);
         }
     }
+
+    [Fact]
+    public void BuyButton_TappedTwiceQuickly_ChargesOnce()
+    {
+        int price = 500;
+        using var g = StartWithCoins(price * 2);
+        OpenShop(g);
+        var cell = Cell(g, Kitchen);
+        var at = cell.buyButon!.GetComponent<LongJab.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        g.Host.Tap(at);
+        g.Host.Step(2);
+        g.Host.Tap(at);
+        g.Host.Step(2);
+        g.Host.RunSeconds(0.5f);
+
+        Assert.Equal(price, g.Game.currentCoin);
+        Assert.Equal(price, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
+        Assert.Equal(GlovesState.Equiping, cell.glovesState);
+    }
+
+    private static void WatchVideoFor(FlowGame g, GlovesItemView cell, int rewardsBefore)
+    {
+        var ads = (SimulatedRewardedAds)g.Services.Ads;
+        Assert.True(g.StepUntil(() => ads.IsRewardedVideoAvailable, 600), "no video loaded");
+        Press(g, cell.buyButon);
+        Assert.True(g.StepUntil(() => ads.RewardCount == rewardsBefore + 1, 120 * 5), "the video never rewarded");
+        g.Host.Step(3);
+    }
+
+    [Fact]
+    public void EpicWatchButton_UnlocksOnTheLastVideoAndNotBefore_AcrossARestart()
+    {
+        const int epic = (int)GloveId.Deadpool;
+        var store = SettingsStore.InMemory();
+        int needed;
+        using (var g = StartWithCoins(0, store: store))
+        {
+            DeveloperMode.Instance!.SetTestGame(false);
+            needed = Shop.glovesShopData!.Find(epic)!.epicVideoReward;
+            Assert.True(needed >= 2, "the test needs an epic glove of two videos or more");
+            OpenShop(g);
+            OpenTab(g, UnlockType.Epic);
+            var cell = Cell(g, epic);
+            Assert.StartsWith($"0/{needed} ", cell.priceText!.text);
+            for (int i = 1; i < needed; i++)
+            {
+                WatchVideoFor(g, cell, i - 1);
+                Assert.StartsWith($"{i}/{needed} ", cell.priceText!.text);
+                Assert.Equal(GlovesState.Looking, cell.glovesState);
+                Assert.True(cell.buyButon!.GameObject.ActiveInHierarchy);
+            }
+            Assert.Equal(needed - 1, store.GetInt(ShopController.EpicKey(epic), 0));
+            Assert.Equal(0, store.GetInt(ShopController.UnlockKey(epic), 0));
+            Assert.Equal(needed - 1, Events(g, "ADS_UNLOCK_SKIN_COMPLETED").Count);
+            Assert.Equal(needed - 1, Events(g, "ADS_UNLOCK_SKIN_CLICKED").Count);
+            Assert.Empty(Events(g, "SKIN_UNLOCK_"));
+        }
+
+        using (var g = Start(1, store: store))
+        {
+            DeveloperMode.Instance!.SetTestGame(false);
+            OpenShop(g);
+            OpenTab(g, UnlockType.Epic);
+            var cell = Cell(g, epic);
+            Assert.StartsWith($"{needed - 1}/{needed} ", cell.priceText!.text);
+            Assert.Equal(GlovesState.Looking, cell.glovesState);
+            WatchVideoFor(g, cell, 0);
+
+            Assert.Equal(1, store.GetInt(ShopController.UnlockKey(epic), 0));
+            Assert.Equal(GlovesState.Equiping, cell.glovesState);
+            Assert.Equal(epic, store.GetInt(SettingKeyName.CurrentGlovesId, -1));
+            Assert.Equal((int)UnlockType.Epic, store.GetInt(SettingKeyName.CurrentGlovesType, -1));
+            Assert.Equal(LongJab.Game.Player.RightGloveKey(epic), LongJab.Game.Player.Instance!.lastRightGloveKey);
+            Assert.Equal(new[] { "SKIN_UNLOCK_Deadpool" }, Events(g, "SKIN_UNLOCK_"));
+        }
+    }
+
+    [Fact]
+    public void OwnedGlove_Tapped_IsEquippedWornAndStillWornAfterARestart()
+    {
+        const int camo = (int)GloveId.Soldier;
+        var store = SettingsStore.InMemory();
+        using (var g = StartWithCoins(0, s => s.SetInt(ShopController.UnlockKey(camo), 1), store))
+        {
+            OpenShop(g);
+            var cell = Cell(g, camo);
+            Assert.Equal(GlovesState.Unlocked, cell.glovesState);
+            Assert.Equal(ContentMsg.Owned, cell.priceText!.text);
+            Press(g, cell.selectButton);
+            g.Host.Step(2);
+            Assert.Equal(GlovesState.Equiping, cell.glovesState);
+            Assert.Same(cell.Transform, Screen(g).equipTick!.Transform.Parent);
+            Assert.Equal(LongJab.Game.Player.RightGloveKey(camo), LongJab.Game.Player.Instance!.lastRightGloveKey);
+            CloseShop(g);
+            g.Host.RunSeconds(0.3f);
+            Assert.Equal(LongJab.Game.Player.LeftGloveKey(camo), LongJab.Game.Player.Instance!.lastLeftGloveKey);
+        }
+        using (var g = Start(1, store: store))
+        {
+            var player = LongJab.Game.Player.Instance!;
+            Assert.Equal(camo, Shop.currentGlovesId);
+            Assert.Equal(LongJab.Game.Player.RightGloveKey(camo), player.lastRightGloveKey);
+            Assert.Equal(LongJab.Game.Player.LeftGloveKey(camo), player.lastLeftGloveKey);
+            Assert.NotNull(player.gloveRight);
+        }
+    }
+
+    [Fact]
+    public void GlovePages_Swiped_SnapToWholePages_AndTheDotsFollow()
+    {
+        using var g = StartWithCoins(0);
+        var screen = OpenShop(g);
+        var list = screen.scroller!;
+        int gloves = Shop.OpenList.Count;
+        int pages = (gloves + Shop.numberOfCellsPerRow - 1) / Shop.numberOfCellsPerRow;
+        Assert.True(pages >= 2, "the common tab needs two pages for this test");
+        Assert.Equal(pages, list.NumberOfCells);
+        Assert.True(screen.paginate!.GameObject.ActiveInHierarchy);
+        Assert.Equal(pages, screen.paginate.ShownCount);
+        Assert.Equal(0, screen.paginate.CurrentIndex);
+
+        Swipe(g, -0.6f);
+        Assert.Equal(1, CurrentPage(g));
+        Assert.Equal(list.GetCellOffset(1), list.ScrollPosition, 1f);
+        Assert.Equal(1, screen.paginate.CurrentIndex);
+        // The last page: one glove and empty slots.
+        var last = (ShopTabView)list.ActiveCellViews.Single(v => v.DataIndex == pages - 1 && v.GameObject.ActiveInHierarchy);
+        int onLast = gloves - (pages - 1) * Shop.numberOfCellsPerRow;
+        Assert.Equal(onLast, last.rowCellViews.Count(c => c.container!.GameObject.ActiveSelf));
+
+        Swipe(g, 0.2f);
+        Assert.Equal(1, CurrentPage(g));
+        Assert.Equal(list.GetCellOffset(1), list.ScrollPosition, 1f);
+        Assert.Equal(1, screen.paginate.CurrentIndex);
+
+        Swipe(g, 0.6f);
+        Assert.Equal(0, CurrentPage(g));
+        Assert.Equal(0f, list.ScrollPosition, 1f);
+        Assert.Equal(0, screen.paginate.CurrentIndex);
+    }
+
+    [Fact]
+    public void RareTab_ShowsTheProgressOfTheGloveInProgress_AndALockedRareTappedDoesNothing()
+    {
+        const int rare = (int)GloveId.Bat;
+        using var g = StartWithCoins(0, s =>
+        {
+            s.SetInt(SettingKeyName.RareProcessingId, rare);
+            s.SetInt(SettingKeyName.RareProcessingPercent, 50);
+        });
+        var screen = OpenShop(g);
+        OpenTab(g, UnlockType.Rare);
+        Assert.Equal(ContentMsg.ShopRareNotice, screen.noticeText!.text);
+        Assert.True(screen.noticeText.GameObject.ActiveInHierarchy);
+        Assert.False(screen.moreCoinBtn!.GameObject.ActiveInHierarchy);
+        var cell = Cell(g, rare);
+        Assert.True(cell.lockingRare!.ActiveInHierarchy);
+        Assert.False(cell.buyButon!.GameObject.ActiveInHierarchy);
+        Assert.True(cell.progressText!.GameObject.ActiveInHierarchy);
+        Assert.Equal("50%", cell.progressText.text);
+
+        Press(g, cell.selectButton);
+        g.Host.Step(2);
+        Assert.Equal(1, Shop.currentGlovesId);
+        Assert.Equal(GlovesState.Looking, cell.glovesState);
+
+        CloseShop(g);
+        Assert.Equal(0, Shop.CurrentGlovesType);
+    }
+
+    [Fact]
+    public void MoreCoinsButton_VideoWatched_CreditsTheCoinsAndReportsBothSteps()
+    {
+        using var g = StartWithCoins(100);
+        DeveloperMode.Instance!.SetTestGame(false);
+        var screen = OpenShop(g);
+        var ads = (SimulatedRewardedAds)g.Services.Ads;
+        Assert.True(g.StepUntil(() => ads.IsRewardedVideoAvailable, 600));
+        Press(g, screen.moreCoinBtn);
+        Assert.True(g.StepUntil(() => ads.RewardCount == 1, 120 * 5), "the video never rewarded");
+        g.Host.RunSeconds(1.5f);
+
+        Assert.Equal(100 + Shop.moreCoinInt, g.Game.currentCoin);
+        Assert.Equal(100 + Shop.moreCoinInt, g.Store.GetInt(SettingKeyName.CurrentCoin, -1));
+        Assert.Single(Events(g, "ADS_SHOP_COIN_CLICKED"));
+        Assert.Single(Events(g, "ADS_SHOP_COIN_COMPLETED"));
+        // Now the balance covers the cheapest glove: its buy button turned usable.
+        var cell = Cell(g, Kitchen);
+        Assert.Equal(cell.possibleColor, cell.buyFace!.color);
+    }
 }
