@@ -13,7 +13,7 @@ namespace LongJab.Game;
 /// one JSON line per level attempt and is <see cref="Done"/> once it has won as many levels as it was given,
 /// when the game has no level left to play, or when a level ran out of time.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     /// <summary>First and last level to play (inclusive); the bot plays last − first + 1 levels from where the game is.</summary>
     public int firstLevel = 1;
@@ -154,6 +154,7 @@ public sealed class AutoplayBot : Behaviour
             case "pause": Answer(screen, lm.pausePopup?.GetComponent<PausePanel>()?.resumeButton); return;
             case "settings": Answer(screen, gm.menuUi?.GetComponent<MenuScreen>()?.settingButton); return;
             case "newglove": AnswerNewGlove(lm); return;
+            case "chests" or "shop": AnswerEconomy(lm, screen); return;
             case "win": Answer(screen, lm.winPopup?.noThankBtn); return;
             case "revive": AnswerRevive(lm); return;
             case "lose": Answer(screen, lm.reviveLosePopup?.replayButton); return;

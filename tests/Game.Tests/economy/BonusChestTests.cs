@@ -122,4 +122,24 @@ public class BonusChestTests
             Assert.Equal(chests.coinBestReward.ToString(System.Globalization.CultureInfo.InvariantCulture), chests.coinBestRewardText.text);
         }
     }
+
+    [Fact]
+    public void AutoplayBot_OnTheChestScreen_OpensTheFreeChestAndGoesOnToTheWinScreen()
+    {
+        using var c = new ChestGame();
+        var g = c.Game;
+        var chests = c.Chests;
+        bool sawChests = false;
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (ChestGame.BonusLevel, ChestGame.BonusLevel + 1) }, _ => { });
+        bool reached = g.StepUntil(() =>
+        {
+            sawChests |= chests.GameObject.ActiveInHierarchy;
+            return sawChests && g.Levels.winPopup!.GameObject.ActiveInHierarchy;
+        }, 120 * 240);
+        Assert.True(sawChests, "the bot never reached the chest screen");
+        Assert.True(reached, "the bot did not get past the chest screen to the win screen");
+        Assert.Equal(1, chests.openWave);
+        Assert.Contains(StateFileWriter.ButtonName(chests.noThankButton!), bot.answers);
+        g.Scene.Destroy(bot.GameObject);
+    }
 }
