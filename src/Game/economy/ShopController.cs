@@ -110,7 +110,23 @@ public sealed partial class ShopController : Behaviour
         CurrentGlovesType = type;
         isInited = true;
         DressPlayer(currentGlovesId);
+        if (currentGlovesId != 1) CheckWearable(currentGlovesId);
         InitAboutRareSkin();
+    }
+
+    // A stored glove whose model is missing cannot be worn: the default glove is equipped instead, and the log says why.
+    private void CheckWearable(int id)
+    {
+        if (IsDestroyed) return;
+        Scene.GetSystem<ContentLoader>().LoadTemplate(Player.RightGloveKey(id), r =>
+        {
+            if (r.Succeeded || IsDestroyed || currentGlovesId != id) return;
+            Log.Warning($"ShopController: the equipped glove {id} has no model to wear ({Player.RightGloveKey(id)}); glove 1 is equipped instead.\n{r.ErrorText}");
+            CurrentGlovesId = 1;
+            CurrentGlovesType = (int)(glovesShopData?.Find(1)?.unlockType ?? UnlockType.Common);
+            Settings.Save();
+            DressPlayer(1);
+        });
     }
 
     // The player of this scene wears the glove (a player left over from another scene is not ours to dress).
