@@ -5,11 +5,12 @@ namespace LongJab.Game.Tests.Flow;
 /// <summary>The game as shipped: the real player rig, enemies, claim meter and machine, no stand-ins.</summary>
 public class ShippedGameTests
 {
-    // The first wave of level 1 is the tutorial: one enemy. Level 2 has a hostage, the bonus level a boss.
+    // The first wave of level 1 is the tutorial: one enemy. Level 2 has a hostage, level 3 a boss; the bonus
+    // level (its chests) is level 16, played in the chest tests.
     [Theory]
     [InlineData(1, 1, 0, false, false)]
     [InlineData(2, 2, 1, false, false)]
-    [InlineData(3, 3, 0, true, true)]
+    [InlineData(3, 3, 0, true, false)]
     public void ShippedLevel_Installed_HoldsOnlyRealPieces(int number, int firstWave, int hostages, bool boss, bool bonus)
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, number), standIns: false);
