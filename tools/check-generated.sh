@@ -21,6 +21,8 @@ generators=(
     tools/maps/make_maps.py           # the map templates
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures
+    tools/shop/make_gloves.py         # the nineteen gloves (both hands and the shop preview)
+    tools/shop/make_screens.py        # the shop and bonus chest screens
 )
 for g in "${generators[@]}"; do
     echo "generate: $g"

@@ -39,7 +39,15 @@ public sealed partial class ShopController : IListViewDataSource
     private bool _screenStarted;
     private int _previewToken;
     private int _videoGloveId;
-    private GameObject? _hiddenMenu;
+    private readonly List<GameObject> _hidden = new();
+
+    // The menu and the level's hints would show through the preview area; they come back when the shop closes.
+    private void Hide(GameObject? o)
+    {
+        if (o is not { ActiveSelf: true }) return;
+        o.SetActive(false);
+        _hidden.Add(o);
+    }
 
     /// <summary>The open tab's gloves.</summary>
     public IReadOnlyList<GlovesItemData> OpenList => _data;
@@ -172,10 +180,13 @@ public sealed partial class ShopController : IListViewDataSource
         JumpToCurrentGloves();
         LevelManager.Instance?.SubGoToShop();
         // The menu's controls would show through the preview area; they come back with the level.
-        if (GameManager.Instance?.menuUi?.GameObject is { ActiveSelf: true } menu)
+        _hidden.Clear();
+        Hide(GameManager.Instance?.menuUi?.GameObject);
+        if (LevelManager.Instance is { } lm)
         {
-            menu.SetActive(false);
-            _hiddenMenu = menu;
+            Hide(lm.targetEnemyUi);
+            Hide(lm.tutorialText?.GameObject);
+            Hide(lm.panelFocusEnemy);
         }
     }
 
@@ -185,8 +196,9 @@ public sealed partial class ShopController : IListViewDataSource
         if (!isOpening) return;
         DressPlayer(currentGlovesId);
         LevelManager.Instance?.BackShop();
-        if (_hiddenMenu is { IsDestroyed: false } menu) menu.SetActive(true);
-        _hiddenMenu = null;
+        foreach (var o in _hidden)
+            if (!o.IsDestroyed) o.SetActive(true);
+        _hidden.Clear();
         var s = shopScreen;
         s?.GameObject.SetActive(false);
         isOpening = false;
@@ -490,12 +502,19 @@ public sealed partial class ShopController : IListViewDataSource
 
     // ---------- preview ----------
 
+    // Placed every frame while open: the preview area is laid out only after the screen first shows, and the
+    // window may change size.
+    protected override void LateUpdate()
+    {
+        if (isOpening) PlacePreviewRig();
+    }
+
     // The rig stands in the world in front of the camera, behind the screen's see-through preview area.
     private void PlacePreviewRig()
     {
         var rig = cameraRender;
         var s = shopScreen;
-        if (rig is null || s?.previewRect is null) return;
+        if (rig is null || s?.previewRect is null || !s.previewRect.IsLaidOut) return;
         var cam = Camera.MainOf(Scene);
         if (cam is null) return;
         var ray = cam.ScreenPointToRay(s.previewRect.ScreenRect.Center);

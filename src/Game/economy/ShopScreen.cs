@@ -28,5 +28,5 @@ public class ShopScreen : Behaviour
     public float previewDistance = 3.4f;
 
     /// <summary>Scale of the preview glove.</summary>
-    public float previewScale = 1.15f;
+    public float previewScale = 0.75f;
 }
