@@ -179,7 +179,6 @@ public sealed partial class ShopController : IListViewDataSource
         if (tab is not null) ChangeTab(tab, force: true);
         JumpToCurrentGloves();
         LevelManager.Instance?.SubGoToShop();
-        // The menu's controls would show through the preview area; they come back with the level.
         _hidden.Clear();
         Hide(GameManager.Instance?.menuUi?.GameObject);
         if (LevelManager.Instance is { } lm)
@@ -260,7 +259,7 @@ public sealed partial class ShopController : IListViewDataSource
         var s = shopScreen!;
         foreach (var d in _data) d.selectedChanged = null;
         _data.Clear();
-        bool selectingHere = false, equippedHere = false;
+        bool selectingHere = false;
         if (glovesShopData is not null)
         {
             foreach (var g in glovesShopData.Category((UnlockType)currentGlovesType))
@@ -268,17 +267,16 @@ public sealed partial class ShopController : IListViewDataSource
                 if (g is null) continue;
                 _data.Add(g.CopyWith(container));
                 selectingHere |= g.GlovesIdInt == glovesSelectingId;
-                equippedHere |= g.GlovesIdInt == currentGlovesId;
             }
         }
         s.selectingPanel?.GameObject.SetActive(false);
         if (s.selectingPanel is not null && !selectingHere) ParkMark(s.selectingPanel.Transform);
+        // The tick returns when the equipped glove's cell is bound (it may be on this tab or not).
         if (s.equipTick is not null)
         {
             s.equipTick.GameObject.SetActive(false);
             ParkMark(s.equipTick.Transform);
         }
-        _ = equippedHere;
         s.scroller?.ReloadData();
         if (s.paginate is not null)
         {
