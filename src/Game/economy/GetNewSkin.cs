@@ -90,7 +90,7 @@ public class GetNewSkin : Behaviour
         return BuiltInSprites.Glove(fist, cuff, band);
     }
 
-    private static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;
+    internal static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;
 
     private void OnPreviewLoaded(int token, ContentResult<Template> result)
     {

@@ -24,6 +24,10 @@ public sealed class GlovesItemData
 
     public Sprite? containerSprite;
 
+    /// <summary>The feature painted on the cell picture (see <see cref="GloveAvatar.Marks"/>), and its colour.</summary>
+    public string avatarMark = "";
+    public Color markColor = Color.White;
+
     /// <summary>Called with the new value when <see cref="Selected"/> changes.</summary>
     [NonSerializedField] public Action<bool>? selectedChanged;
 
@@ -71,5 +75,7 @@ public sealed class GlovesItemData
         commonPrice = commonPrice,
         epicVideoReward = epicVideoReward,
         containerSprite = container ?? containerSprite,
+        avatarMark = avatarMark,
+        markColor = markColor,
     };
 }

@@ -135,7 +135,19 @@ public sealed partial class ShopController : IListViewDataSource
             Log.Warning($"Glove {id} has no preview model; its shop cell shows the plain glove picture.\n{result.ErrorText}");
             return;
         }
-        if (GetNewSkin.PictureInColoursOf(result.Value) is { } picture) _avatars[id] = picture;
+        var root = result.Value.Root.Transform;
+        if (GetNewSkin.ColourOf(root, "Fist") is { } fist && GetNewSkin.ColourOf(root, "Cuff") is { } cuff && GetNewSkin.ColourOf(root, "Stripe") is { } band)
+        {
+            var entry = glovesShopData?.Find(id);
+            string mark = entry?.avatarMark ?? "";
+            if (!GloveAvatar.IsKnown(mark))
+            {
+                Log.Warning($"Glove catalogue: glove {id} names the picture mark '{mark}', which is not one of {string.Join(", ", GloveAvatar.Marks[1..])}; its picture has none");
+                mark = "";
+            }
+            _avatars[id] = GloveAvatar.Paint(fist, cuff, band, mark, entry?.markColor ?? Color.White);
+        }
+        else Log.Warning($"Glove {id}: its preview model has no Fist, Cuff and Stripe parts to take the picture's colours from");
         if (isOpening) RefreshVisibleCells();
     }
 
