@@ -273,4 +273,48 @@ public class ShopScreenButtonsTests
         var cell = Cell(g, Kitchen);
         Assert.Equal(cell.possibleColor, cell.buyFace!.color);
     }
+
+    [Fact]
+    public void Preview_DraggedAcrossItsArea_TurnsTheGlove_AndEasesBackWhenLetGo()
+    {
+        using var g = StartWithCoins(0);
+        var screen = OpenShop(g);
+        var holder = Shop.cameraRender!.targetGlovesModel!;
+        var turn = holder.GameObject.GetComponent<MyRotate>()!;
+        turn.isNeedRotate = false;
+        g.Host.Step(2);
+        var rest = holder.Rotation;
+        var area = screen.previewRect!.ScreenRect;
+        var from = area.Center - new System.Numerics.Vector2(60, 0);
+        g.Host.PressDown(from);
+        g.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Host.Input.Enqueue(new PointerEvent(PointerEventKind.Move, from + new System.Numerics.Vector2(12 * i, 0)));
+            g.Host.Step();
+        }
+        float turned = Angle(rest, holder.Rotation);
+        Assert.InRange(turned, 120 * turn.rotateSpeedModifier - 1f, 120 * turn.rotateSpeedModifier + 1f);
+        g.Host.Release(from + new System.Numerics.Vector2(120, 0));
+        g.Host.Step();
+        g.Host.RunSeconds(1.3f);
+        Assert.True(Angle(turn.originQuaternion, holder.Rotation) < 0.5f, "the glove did not ease back");
+
+        // A drag on the glove list below the preview does not turn it.
+        var list = screen.scroller!.RectTransform.ScreenRect;
+        var before = holder.Rotation;
+        g.Host.PressDown(list.Center);
+        g.Host.Step();
+        g.Host.Input.Enqueue(new PointerEvent(PointerEventKind.Move, list.Center + new System.Numerics.Vector2(80, 0)));
+        g.Host.Step();
+        Assert.True(Angle(before, holder.Rotation) < 0.01f, "a drag on the list turned the preview");
+        g.Host.Release(list.Center + new System.Numerics.Vector2(80, 0));
+        g.Host.Step();
+    }
+
+    private static float Angle(System.Numerics.Quaternion a, System.Numerics.Quaternion b)
+    {
+        float dot = Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Normalize(a), System.Numerics.Quaternion.Normalize(b))), 0f, 1f);
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
 }
