@@ -13,20 +13,20 @@ import os
 BACK = 0.285  # height of the back of the hand above the fist's centre
 
 
-def disc(name, pos, r, colour, thick=0.02, tilt=(0, 0, 0), spec=0.3):
-    return (name, "Cylinder", pos, tilt, (r, thick, r), colour, spec)
+def disc(name, pos, r, colour, thick=0.02, tilt=(0, 0, 0), shine=0.3):
+    return (name, "Cylinder", pos, tilt, (r, thick, r), colour, shine)
 
 
-def ball(name, pos, r, colour, spec=0.5):
-    return (name, "Sphere", pos, (0, 0, 0), (r, r, r), colour, spec)
+def ball(name, pos, r, colour, shine=0.5):
+    return (name, "Sphere", pos, (0, 0, 0), (r, r, r), colour, shine)
 
 
-def bar(name, pos, rot, size, colour, spec=0.3):
-    return (name, "Box", pos, rot, size, colour, spec)
+def bar(name, pos, rot, size, colour, shine=0.3):
+    return (name, "Box", pos, rot, size, colour, shine)
 
 
-def cone(name, pos, rot, r, h, colour, spec=0.5):
-    return (name, "Cone", pos, rot, (r, h, r), colour, spec)
+def cone(name, pos, rot, r, h, colour, shine=0.5):
+    return (name, "Cone", pos, rot, (r, h, r), colour, shine)
 
 
 def on_back(z=0.40, x=0.0, lift=0.0):
@@ -86,7 +86,7 @@ GLOVES = {
                                                 cone("Deco_WingL", (-0.2, 0.05, 0.1), (0, 0, 80), 0.04, 0.12, "#FFD23A"),
                                                 cone("Deco_WingR", (0.2, 0.05, 0.1), (0, 0, -80), 0.04, 0.12, "#FFD23A")]),
     15: ("#0FA36B", "#0B3D2E", "#6BDB84", 0.6, [disc("Deco_Ring", on_back(), 0.13, "#0B3D2E", tilt=(-20, 0, 0)),
-                                                disc("Deco_RingGlow", on_back(lift=0.01), 0.09, "#B6FFCF", tilt=(-20, 0, 0), spec=0.9),
+                                                disc("Deco_RingGlow", on_back(lift=0.01), 0.09, "#B6FFCF", tilt=(-20, 0, 0), shine=0.9),
                                                 disc("Deco_RingHole", on_back(lift=0.02), 0.05, "#0B3D2E", tilt=(-20, 0, 0))]),
     16: ("#1C1C1C", "#F2F2F2", "#8D99AE", 0.5, [("Deco_Skull", "Sphere", on_back(0.44, lift=0.0), (-20, 0, 0), (0.11, 0.03, 0.12), "#F2F2F2", 0.3),
                                                 bar("Deco_Jaw", on_back(0.32, lift=-0.02), (-20, 0, 0), (0.12, 0.03, 0.07), "#F2F2F2"),
@@ -116,32 +116,32 @@ def mesh(primitive):
     return {"primitive": "Box", "size": 1}
 
 
-def part(name, primitive, pos, rot, scale, colour, spec, rim=0.35):
+def part(name, primitive, pos, rot, scale, colour, shine, rim=0.35):
     p = {"name": name, "position": [round(v, 4) for v in pos]}
     if any(rot):
         p["rotation"] = [round(v, 3) for v in rot]
     p["scale"] = [round(v, 4) for v in scale]
     p["components"] = [{"type": "MeshFilter", "mesh": mesh(primitive)},
-                       {"type": "MeshRenderer", "material": {"name": name.split("_")[0] + "_" + colour.lstrip("#"), "color": colour, "specular": spec, "rim": rim}}]
+                       {"type": "MeshRenderer", "material": {"name": name.split("_")[0] + "_" + colour.lstrip("#"), "color": colour, "specular": shine, "rim": rim}}]
     return p
 
 
 def model_parts(gid, side):
-    fist, cuff, band, spec, deco = GLOVES[gid]
+    fist, cuff, band, shine, deco = GLOVES[gid]
     thumb_x = 0.25 * side
     parts = [
         part("Cuff", "Cylinder", (0, 0, 0.13), (90, 0, 0), (0.2, 0.26, 0.2), cuff, 0.3, 0.3),
         part("Stripe", "Cylinder", (0, 0, 0.2), (90, 0, 0), (0.205, 0.05, 0.205), band, 0.4, 0.3),
-        part("Fist", "Sphere", (0, 0, 0.38), (0, 0, 0), (0.31, 0.28, 0.34), fist, spec),
-        part("Knuckles", "Sphere", (0, 0.07, 0.47), (0, 0, 0), (0.29, 0.24, 0.27), fist, spec),
-        part("Thumb", "Sphere", (thumb_x, -0.02, 0.33), (0, -18 * side, 0), (0.11, 0.12, 0.21), fist, spec),
+        part("Fist", "Sphere", (0, 0, 0.38), (0, 0, 0), (0.31, 0.28, 0.34), fist, shine),
+        part("Knuckles", "Sphere", (0, 0.07, 0.47), (0, 0, 0), (0.29, 0.24, 0.27), fist, shine),
+        part("Thumb", "Sphere", (thumb_x, -0.02, 0.33), (0, -18 * side, 0), (0.11, 0.12, 0.21), fist, shine),
     ]
     for d in deco:
-        name, prim, pos, rot, scale, colour, dspec = d
+        name, prim, pos, rot, scale, colour, dshine = d
         # The left hand is the right one mirrored across x.
         pos = (pos[0] * side, pos[1], pos[2])
         rot = (rot[0], rot[1] * side, rot[2] * side)
-        parts.append(part(name, prim, pos, rot, scale, colour, dspec))
+        parts.append(part(name, prim, pos, rot, scale, colour, dshine))
     return parts
 
 
