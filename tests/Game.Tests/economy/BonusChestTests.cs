@@ -142,4 +142,28 @@ public class BonusChestTests
         Assert.Contains(StateFileWriter.ButtonName(chests.noThankButton!), bot.answers);
         g.Scene.Destroy(bot.GameObject);
     }
+
+    [Fact]
+    public void PaidChest_VideoClosedEarly_StaysShut_AndTheNextTapCanStillOpenIt()
+    {
+        using var c = new ChestGame(ads: QuickAds with { VideoSeconds = 3f });
+        var g = c.Game;
+        var chests = c.WinToChests();
+        c.Open(0, expectVideo: false);
+        var ads = (SimulatedRewardedAds)g.Services.Ads;
+        Assert.True(g.StepUntil(() => ads.IsRewardedVideoAvailable, 600));
+        Press(g, chests.boxRewards[1].openBtn);
+        Assert.True(g.StepUntil(() => ads.IsShowing, 240), "no video started");
+        var overlay = g.Scene.FindObjectOfType<SimulatedAdOverlay>(includeInactive: true)!;
+        PressWhenShown(g, overlay.closeButton);
+        Assert.True(g.StepUntil(() => !ads.IsShowing, 240), "the video did not close");
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(0, ads.RewardCount);
+        Assert.False(chests.boxRewards[1].isOpened);
+        Assert.Equal(1, chests.openWave);
+        Assert.True(chests.boxRewards[1].openBtn!.IsInteractable, "the shut chest takes no more taps");
+
+        c.Open(1, expectVideo: true);
+        Assert.Equal(2, chests.openWave);
+    }
 }
