@@ -26,6 +26,8 @@ generators=(
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures
     tools/ui/make_level_strip.py      # the menu's level strip
+    tools/shop/make_gloves.py         # the nineteen gloves (both hands and the shop preview)
+    tools/shop/make_screens.py        # the shop and bonus chest screens
 )
 for g in "${generators[@]}"; do
     echo "generate: $g"

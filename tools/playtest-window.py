@@ -565,11 +565,46 @@ def seed_for_last_level():
         json.dump(doc, f, indent=2)
 
 
+SHOP_SEED_COINS = 1000
+
+
+def step_shop_buy_and_wear():
+    """The shop from the menu: buy the cheapest common glove with the coins there are, wear it, close the shop."""
+    s = wait(lambda s: s["screen"] == "menu", 30, "the menu before the shop")
+    before = s["wallet"]
+    press_button("MenuUi/ShopButton", 10)
+    wait(lambda s: s["screen"] == "shop", 10, "the shop")
+    shot("shop-open")
+    # The shop opens on the worn glove's tab (a rare one by now): the common gloves are a tab away.
+    press_button("Tabs/TabCommon", 10)
+    time.sleep(0.4)
+    s = state()
+    # Classic is owned and worn; the first buy button of the first page (left to right, top to bottom) is the
+    # cheapest common glove's, the Kitchen Mitt at 500.
+    buys = sorted((b for b in s["buttons"] if b["name"] == "Container/BuyButton" and b["interactable"]), key=lambda b: (round(b["y"]), b["x"]))
+    if not buys:
+        raise StepFailed("the shop's first page shows no buy button")
+    tap(buys[0]["x"], buys[0]["y"])
+    s = wait(lambda s: s["wallet"] == before - 500, 5, "the price taken from the wallet")
+    time.sleep(0.3)
+    if stored_int("GlovesUnlock_2") != 1 or stored_int("CurrentGlovesId") != 2:
+        raise StepFailed(f"the bought glove is not owned and worn (owned {stored_int('GlovesUnlock_2')}, worn {stored_int('CurrentGlovesId')})")
+    expected["coins"] = before - 500
+    check_coins("after buying a glove")
+    shot("shop-bought")
+    press_button("ShopUi/CloseButton", 10)
+    wait(lambda s: s["screen"] == "menu", 10, "the menu after closing the shop")
+    check_coins("after closing the shop")
+
+
 def seed_for_second_run():
-    """Between the runs, as a tester would seed a data directory: the rare glove one win short, and level 2."""
+    """Between the runs, as a tester would seed a data directory: the rare glove one win short, level 2, and
+    coins for the shop."""
     with open(SETTINGS) as f:
         doc = json.load(f)
     ints = doc.setdefault("ints", {})
+    ints["CurrentCoin"] = ints.get("CurrentCoin", 0) + SHOP_SEED_COINS
+    expected["coins"] += SHOP_SEED_COINS
     if ints.get("RareProcessingId", 0) == 0:
         ints["RareProcessingId"] = 14
     ints["RareProcessingPercent"] = 75
@@ -602,6 +637,7 @@ def main():
     second = [
         ("14-restart-keeps-coins", step_restart_keeps_coins, None),
         ("15-new-glove-take", step_new_glove_take, None),
+        ("16-shop-buy-and-wear", step_shop_buy_and_wear, None),
     ]
     try:
         failed_in_a_row = 0

@@ -270,6 +270,8 @@ public sealed class TemplateValueContext
 
     private object? ReadList(JsonElement json, Type listType)
     {
+        bool skipBad = _skipBadEntries;
+        _skipBadEntries = false;
         if (json.ValueKind != JsonValueKind.Array) return Fail("expected an array", json);
         var elementType = listType.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(listType, json.GetArrayLength())!;
@@ -277,12 +279,23 @@ public sealed class TemplateValueContext
         int before = ErrorCount;
         foreach (var e in json.EnumerateArray())
         {
+            int entryErrors = ErrorCount;
             var v = Read(e, elementType, $"[{i++}]");
+            if (skipBad && ErrorCount != entryErrors)
+            {
+                // The entry's problems become warnings and the entry is left out; the rest of the list stands.
+                for (int k = entryErrors; k < ErrorCount; k++) Log.Warning(_build.Errors[k] + " (this entry is left out)");
+                _build.Errors.RemoveRange(entryErrors, ErrorCount - entryErrors);
+                continue;
+            }
             if (v is null && elementType.IsValueType) continue;
             list.Add(v);
         }
         return ErrorCount == before ? list : null;
     }
+
+    // Set by ReadFields for a [SkipBadEntries] list field, taken by the ReadList that reads it.
+    private bool _skipBadEntries;
 
     private object? ReadPlainObject(JsonElement json, Type type)
     {
@@ -311,7 +324,10 @@ public sealed class TemplateValueContext
             if (fields.TryGetValue(name, out var field))
             {
                 int before = ErrorCount;
+                _skipBadEntries = field.IsDefined(typeof(SkipBadEntriesAttribute), false) && field.FieldType.IsGenericType
+                    && field.FieldType.GetGenericTypeDefinition() == typeof(List<>);
                 var value = Read(prop.Value, field.FieldType, "." + name);
+                _skipBadEntries = false;
                 if (ErrorCount != before) continue;
                 if (value is null && field.FieldType.IsValueType) continue;
                 try { field.SetValue(target, value); }

@@ -157,6 +157,7 @@ public sealed partial class AutoplayBot : Behaviour
             case "pause": Answer(screen, lm.pausePopup?.GetComponent<PausePanel>()?.resumeButton); return;
             case "settings": Answer(screen, gm.menuUi?.GetComponent<MenuScreen>()?.settingButton); return;
             case "newglove": AnswerNewGlove(lm); return;
+            case "chests" or "shop": AnswerEconomy(lm, screen); return;
             case "win": Answer(screen, lm.winPopup?.noThankBtn); return;
             case "revive": AnswerRevive(lm); return;
             case "lose": Answer(screen, lm.reviveLosePopup?.replayButton); return;

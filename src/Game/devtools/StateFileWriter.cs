@@ -100,11 +100,13 @@ public sealed partial class StateFileWriter : SceneSystem
         if (lm.reviewDialog is { IsOpen: true }) return "review";
         if (lm.pausePopup is { GameObject.ActiveInHierarchy: true }) return "pause";
         if (lm.getNewSkin is { GameObject.ActiveInHierarchy: true }) return "newglove";
+        if (lm.bonusReward is { ActiveInHierarchy: true }) return "chests";
         if (lm.winPopup is { GameObject.ActiveInHierarchy: true }) return "win";
         if (lm.reviveLosePopup is { GameObject.ActiveInHierarchy: true } revive) return revive.IsReviveState ? "revive" : "lose";
         if (lm.isWin && !lm.isShowWin && lm.ClaimMeter is Component { GameObject.ActiveInHierarchy: true }) return "machine";
         if (lm.isShowWin || lm.isGameOver) return "outcome";
         if (gm.settingPopup is { GameObject.ActiveInHierarchy: true }) return "settings";
+        if (ShopController.Instance is { isOpening: true }) return "shop";
         if (gm.menuUi is { GameObject.ActiveInHierarchy: true, IsHiding: false }) return "menu";
         return "play";
     }

@@ -155,6 +155,32 @@ public static class GamePictures
 
     private static void PaintGlove(PixelCanvas c) => PaintGlove(c, Red, RedDark, Cream, RedDark);
 
+    private static readonly Dictionary<string, Sprite> DecoratedGloves = new();
+
+    /// <summary>
+    /// As <see cref="Glove(Color, Color, Color)"/>, then <paramref name="decorate"/> paints on top (in the same
+    /// 128-unit design space, y down); made once per <paramref name="key"/>, which must name colours and decoration.
+    /// </summary>
+    public static Sprite Glove(Color fist, Color cuff, Color band, string key, Action<PixelCanvas> decorate)
+    {
+        lock (DecoratedGloves)
+        {
+            if (DecoratedGloves.TryGetValue(key, out var made)) return made;
+            const float texels = 2f;
+            int w = (int)MathF.Ceiling(Cell * texels), h = w;
+            var canvas = new PixelCanvas(w, h, texels);
+            var seam = new Color(fist.R * 0.8f, fist.G * 0.8f, fist.B * 0.8f, fist.A);
+            PaintGlove(canvas, fist, seam, cuff, band);
+            decorate(canvas);
+            var pixels = new Color[w * h];
+            canvas.CopyTo(pixels, w, 0, 0);
+            var texture = new Texture(w, h, pixels, "glove (" + key + ")") { Repeat = false };
+            made = new Sprite("glove", texture, new Rect(0, 0, w, h), new Vector2(360, 360));
+            DecoratedGloves[key] = made;
+            return made;
+        }
+    }
+
     private static readonly Dictionary<(Color, Color, Color), Sprite> Gloves = new();
 
     /// <summary>

@@ -73,7 +73,10 @@ public class GetNewSkin : Behaviour
     {
         if (glovePicture is null) return;
         _defaultPicture ??= glovePicture.sprite;
-        var picture = ShopController.Instance?.GlovesItemDataFromId(gloveId)?.bigAvatar;
+        var shop = ShopController.Instance;
+        var entry = shop?.GlovesItemDataFromId(gloveId);
+        // The catalogue's large picture, else the shop's picture of the glove (its colours and mark).
+        var picture = entry?.bigAvatar ?? (entry is not null ? shop!.AvatarOf(entry) : null);
         _catalogueHasPicture = picture is not null;
         glovePicture.sprite = picture ?? _defaultPicture;
         if (currentGlovesModel is null) glovePicture.GameObject.SetActive(true);
@@ -90,7 +93,7 @@ public class GetNewSkin : Behaviour
         return GamePictures.Glove(fist, cuff, band);
     }
 
-    private static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;
+    internal static Color? ColourOf(Transform root, string part) => root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>()?.material?.Color;
 
     private void OnPreviewLoaded(int token, ContentResult<Template> result)
     {

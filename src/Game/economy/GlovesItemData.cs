@@ -10,6 +10,9 @@ public sealed class GlovesItemData
 {
     public UnlockType unlockType;
     public GloveId gloveId;
+
+    /// <summary>The name the player reads in the shop and on the reward screens; the identifier never shows.</summary>
+    public string displayName = "";
     public Sprite? smallAvatar;
     public Sprite? bigAvatar;
 
@@ -20,6 +23,10 @@ public sealed class GlovesItemData
     public int epicVideoReward = 4;
 
     public Sprite? containerSprite;
+
+    /// <summary>The feature painted on the cell picture (see <see cref="GloveAvatar.Marks"/>), and its colour.</summary>
+    public string avatarMark = "";
+    public Color markColor = Color.White;
 
     /// <summary>Called with the new value when <see cref="Selected"/> changes.</summary>
     [NonSerializedField] public Action<bool>? selectedChanged;
@@ -42,6 +49,9 @@ public sealed class GlovesItemData
 
     public int GlovesIdInt => (int)gloveId;
 
+    /// <summary>The authored display name, or a plain "Glove N" when the catalogue gives none.</summary>
+    public string DisplayName => string.IsNullOrWhiteSpace(displayName) ? "Glove " + GlovesIdInt.ToString(CultureInfo.InvariantCulture) : displayName;
+
     /// <summary>
     /// The cell's price line: "1000 &lt;sprite name="dollar"&gt;" for a common glove, empty for a rare one, and the
     /// watched count of an epic one ("2/4 &lt;sprite name="ads"&gt;").
@@ -49,7 +59,7 @@ public sealed class GlovesItemData
     public string PriceText => unlockType switch
     {
         UnlockType.Common => commonPrice.ToString(CultureInfo.InvariantCulture) + " <sprite name=\"dollar\">",
-        UnlockType.Epic => Settings.GetInt(SettingKeyName.EpicReward_ + GlovesIdInt.ToString(CultureInfo.InvariantCulture), 0)
+        UnlockType.Epic => Settings.GetInt(ShopController.EpicKey(GlovesIdInt), 0)
             .ToString(CultureInfo.InvariantCulture) + "/" + epicVideoReward.ToString(CultureInfo.InvariantCulture) + " <sprite name=\"ads\">",
         _ => "",
     };
@@ -59,10 +69,13 @@ public sealed class GlovesItemData
     {
         unlockType = unlockType,
         gloveId = gloveId,
+        displayName = displayName,
         smallAvatar = smallAvatar,
         bigAvatar = bigAvatar,
         commonPrice = commonPrice,
         epicVideoReward = epicVideoReward,
         containerSprite = container ?? containerSprite,
+        avatarMark = avatarMark,
+        markColor = markColor,
     };
 }

@@ -8,6 +8,9 @@ public class MenuScreen : Behaviour
 {
     public Button? settingButton;
 
+    /// <summary>Opens the glove shop.</summary>
+    public Button? shopButton;
+
     private bool _wired;
 
     protected override void Awake() => Wire();
@@ -17,9 +20,12 @@ public class MenuScreen : Behaviour
         if (_wired) return;
         _wired = true;
         settingButton?.onClick.AddListener(OnSetting);
+        shopButton?.onClick.AddListener(OnShop);
     }
 
     private void OnSetting() => SettingPressed?.Invoke();
+
+    private static void OnShop() => ShopController.Instance?.OpenShop();
 
     internal event Action? SettingPressed;
 }

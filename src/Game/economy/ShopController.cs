@@ -73,7 +73,11 @@ public sealed partial class ShopController : Behaviour
         SingleInstance<ShopController>.Release(this);
     }
 
-    protected override void Start() => InitShop();
+    protected override void Start()
+    {
+        InitShop();
+        StartScreen();
+    }
 
     /// <summary>
     /// Start-up: glove 1 owned on the first run, the equipped glove and its category restored (an unknown or
@@ -106,7 +110,23 @@ public sealed partial class ShopController : Behaviour
         CurrentGlovesType = type;
         isInited = true;
         DressPlayer(currentGlovesId);
+        if (currentGlovesId != 1) CheckWearable(currentGlovesId);
         InitAboutRareSkin();
+    }
+
+    // A stored glove whose model is missing cannot be worn: the default glove is equipped instead, and the log says why.
+    private void CheckWearable(int id)
+    {
+        if (IsDestroyed) return;
+        Scene.GetSystem<ContentLoader>().LoadTemplate(Player.RightGloveKey(id), r =>
+        {
+            if (r.Succeeded || IsDestroyed || currentGlovesId != id) return;
+            Log.Warning($"ShopController: the equipped glove {id} has no model to wear ({Player.RightGloveKey(id)}); glove 1 is equipped instead.\n{r.ErrorText}");
+            CurrentGlovesId = 1;
+            CurrentGlovesType = (int)(glovesShopData?.Find(1)?.unlockType ?? UnlockType.Common);
+            Settings.Save();
+            DressPlayer(1);
+        });
     }
 
     // The player of this scene wears the glove (a player left over from another scene is not ours to dress).
@@ -116,7 +136,22 @@ public sealed partial class ShopController : Behaviour
     }
 
     /// <summary>The stored key of the ownership flag of glove <paramref name="id"/>.</summary>
-    public static string UnlockKey(int id) => SettingKeyName.GlovesUnlock_ + id.ToString(CultureInfo.InvariantCulture);
+    public static string UnlockKey(int id) => (uint)id < KeyCacheSize ? UnlockKeys[id] : SettingKeyName.GlovesUnlock_ + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stored key of the videos watched toward epic glove <paramref name="id"/>.</summary>
+    public static string EpicKey(int id) => (uint)id < KeyCacheSize ? EpicKeys[id] : SettingKeyName.EpicReward_ + id.ToString(CultureInfo.InvariantCulture);
+
+    // The shop reads these keys for every cell it binds; made once, binding a page builds no strings.
+    private const int KeyCacheSize = 64;
+    private static readonly string[] UnlockKeys = MakeKeys(SettingKeyName.GlovesUnlock_);
+    private static readonly string[] EpicKeys = MakeKeys(SettingKeyName.EpicReward_);
+
+    private static string[] MakeKeys(string prefix)
+    {
+        var keys = new string[KeyCacheSize];
+        for (int i = 0; i < KeyCacheSize; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
 
     /// <summary>True when glove <paramref name="id"/> is owned (glove 1 always is).</summary>
     public static bool IsOwned(int id) => id == 1 || Settings.GetInt(UnlockKey(id), 0) == 1;

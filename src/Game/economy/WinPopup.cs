@@ -100,7 +100,7 @@ public class WinPopup : Behaviour
             return;
         }
         int current = shop.currentPercentProcessing;
-        Fill(enemyKilled, coinReciever, hasRare: true, rareId: shop.rareProcessingId, picture: item.bigAvatar,
+        Fill(enemyKilled, coinReciever, hasRare: true, rareId: shop.rareProcessingId, picture: item.bigAvatar ?? shop.AvatarOf(item),
             currentPercent: current, raisedPercent: shop.IncreasePercentProcessing());
     }
 

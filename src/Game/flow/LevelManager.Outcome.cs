@@ -83,7 +83,7 @@ public partial class LevelManager
         yield return new WaitForSeconds(delayShowWin);
         SetOverlayAlpha(1f);
         InActiveLevelAndMap();
-        if (isLevelBonusReward && bonusReward is not null) bonusReward.SetActive(true);
+        if (isLevelBonusReward && bonusReward?.GetComponent<BonusReward>() is { } chests) chests.ShowBonusReward(true);
         else ShowWinPopup();
         CreaseLevelWithoutShowText();
         yield return null;

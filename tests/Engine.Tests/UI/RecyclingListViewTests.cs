@@ -131,6 +131,34 @@ public class RecyclingListViewTests
     }
 
     [Fact]
+    public void Snap_Repeated_AllocatesNothingBeyondTheScrollItself()
+    {
+        var (t, list, _) = Make();
+        list.snapping = true;
+        int last = -1;
+        list.onSnapped.AddListener(i => last = i);
+        // The same moves with and without the snap: what the cells cost when they come into view is the fixture's.
+        long Run(bool snap)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < 20; k++)
+            {
+                list.ScrollPosition = k % 2 == 0 ? 430 : 130;
+                if (snap) list.Snap();
+                else list.ScrollPosition = k % 2 == 0 ? 550 : 250;
+                for (int f = 0; f < 60; f++) t.Host.Step();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Run(true);
+        Run(false);
+        long plain = Run(false);
+        long snapped = Run(true);
+        Assert.True(last >= 0, "no snap completed");
+        Assert.True(snapped <= plain, $"20 snaps allocated {snapped - plain} B more than the same scrolling without them");
+    }
+
+    [Fact]
     public void Drag_MovesWithPointer_DoesNotClickCell_ThenSnaps()
     {
         var (t, list, pages) = Make();

@@ -64,9 +64,13 @@ public sealed class RecyclingListView : Behaviour
     private int _count;
     private bool _dragging, _dragMoved, _loaded;
     private Vector2 _lastPointer, _pressAt;
-    private Tween? _snapTween;
+    // A handle to a recyclable tween: the tween goes back to the pool when it ends, so snapping allocates nothing.
+    private TweenHandle _snapTween;
     private Action<float>? _setScroll;
     private Func<float>? _getScroll;
+    // Made once: a snap while scrolling must not allocate a closure for its completion.
+    private Action? _snapDone;
+    private int _snapIndex;
 
     /// <summary>The list's own rect (the view).</summary>
     public RectTransform RectTransform => UiObjects.RectOf(GameObject) ?? GameObject.AddComponent<RectTransform>();
@@ -124,6 +128,7 @@ public sealed class RecyclingListView : Behaviour
         if (GetComponent<RectMask>() is null) GameObject.AddComponent<RectMask>();
         _getScroll = () => _scroll;
         _setScroll = v => ScrollPosition = v;
+        _snapDone = () => onSnapped.Invoke(_snapIndex, Scene);
     }
 
     /// <summary>
@@ -200,7 +205,7 @@ public sealed class RecyclingListView : Behaviour
             return;
         }
         _snapTween = Scene.GetSystem<TweenSystem>().To(this, _getScroll!, _setScroll!, target, tweenTime)
-            .SetEase(snapEase).SetRealTime().OnComplete(jumpComplete);
+            .SetEase(snapEase).SetRealTime().OnComplete(jumpComplete).SetRecyclable().Handle;
     }
 
     /// <summary>Settles on the cell under <see cref="snapWatchOffset"/> now (also called by the list itself when it slows).</summary>
@@ -217,8 +222,9 @@ public sealed class RecyclingListView : Behaviour
             onSnapped.Invoke(index, Scene);
             return;
         }
+        _snapIndex = index;
         _snapTween = Scene.GetSystem<TweenSystem>().To(this, _getScroll!, _setScroll!, target, snapTweenTime)
-            .SetEase(snapEase).SetRealTime().OnComplete(() => onSnapped.Invoke(index, Scene));
+            .SetEase(snapEase).SetRealTime().OnComplete(_snapDone).SetRecyclable().Handle;
     }
 
     /// <summary>Index of the cell covering the content position <paramref name="position"/> (nearest at the ends and in gaps).</summary>
@@ -319,8 +325,8 @@ public sealed class RecyclingListView : Behaviour
 
     private void KillSnap()
     {
-        if (_snapTween is { IsActive: true }) _snapTween.Kill();
-        _snapTween = null;
+        if (_snapTween.IsActive) _snapTween.Kill();
+        _snapTween = default;
     }
 
     // ---------- pointer ----------

@@ -16,7 +16,8 @@ public static class ScreensShowcase
     public const float StepSeconds = 2f;
 
     /// <summary>The screens in tour order.</summary>
-    public static readonly string[] Steps = { "Loading", "Ready", "Playing", "Settings", "Pause", "Message", "Win", "WinPlain", "NewGlove", "Revive", "Lose" };
+    public static readonly string[] Steps = { "Loading", "Ready", "Playing", "Settings", "Pause", "Message", "Win", "WinPlain", "NewGlove", "Revive", "Lose",
+        "ShopCommon", "ShopRare", "ShopEpic", "Chests", "ChestsOpened" };
 
     [NamedScene("Screens")]
     public static void Build(Scene scene)
@@ -38,6 +39,11 @@ public static class ScreensShowcase
     [NamedScene("ScreensNewGlove")] public static void BuildNewGlove(Scene scene) => Hold(scene, "NewGlove");
     [NamedScene("ScreensRevive")] public static void BuildRevive(Scene scene) => Hold(scene, "Revive");
     [NamedScene("ScreensLose")] public static void BuildLose(Scene scene) => Hold(scene, "Lose");
+    [NamedScene("ScreensShopCommon")] public static void BuildShopCommon(Scene scene) => Hold(scene, "ShopCommon");
+    [NamedScene("ScreensShopRare")] public static void BuildShopRare(Scene scene) => Hold(scene, "ShopRare");
+    [NamedScene("ScreensShopEpic")] public static void BuildShopEpic(Scene scene) => Hold(scene, "ShopEpic");
+    [NamedScene("ScreensChests")] public static void BuildChests(Scene scene) => Hold(scene, "Chests");
+    [NamedScene("ScreensChestsOpened")] public static void BuildChestsOpened(Scene scene) => Hold(scene, "ChestsOpened");
 
     private static void Hold(Scene scene, string step)
     {
@@ -55,7 +61,41 @@ public static class ScreensShowcase
             Log.Error("The interface did not load:\n" + result.ErrorText);
             return null;
         }
-        return result.Value!.Instantiate(scene);
+        var ui = result.Value!.Instantiate(scene);
+        AddShop(scene);
+        return ui;
+    }
+
+    // The shop and the chests need the glove catalogue and the preview rig; the game's own are in its scene.
+    private static void AddShop(Scene scene)
+    {
+        var data = GameSceneBuilder.Library.LoadDataAsset<GlovesShopData>("Assets/Data/GlovesShopData");
+        if (!data.Succeeded)
+        {
+            Log.Error("The glove catalogue did not load:\n" + data.ErrorText);
+            return;
+        }
+        var shop = new GameObject(scene, "ShopController").AddComponent<ShopController>();
+        shop.glovesShopData = data.Value;
+        shop.cellHeight = 960;
+        var rig = new GameObject(scene, "ShopPreview");
+        var render = rig.AddComponent<CameraRender>();
+        var holder = new GameObject(scene, "Holder");
+        holder.Transform.SetParent(rig.Transform, false);
+        holder.AddComponent<MyRotate>().isNeedRotate = true;
+        render.targetGlovesModel = holder.Transform;
+        rig.SetActive(false);
+    }
+
+    private static void ShowShop(GameObject ui, UnlockType tab)
+    {
+        var shop = ShopController.Instance;
+        if (shop is null) return;
+        shop.InitShop();
+        shop.StartScreen();
+        if (!shop.isOpening) shop.OpenShop();
+        var element = shop.shopScreen?.tabElements.FirstOrDefault(t => t.unlockType == tab);
+        if (element is not null && shop.currentTab != element) shop.ChangeTab(element);
     }
 
     /// <summary>Puts the interface into the state of one screen at once.</summary>
@@ -64,8 +104,9 @@ public static class ScreensShowcase
         var t = ui.Transform;
         GameObject Get(string path) => t.Find(path)?.GameObject ?? throw new InvalidOperationException("The interface has no " + path);
         foreach (var path in new[] { "LoadingScreen", "PlayUi", "MenuUi/SettingPopup", "PausePopup", "ConfirmPopup", "WinLoseParent",
-                     "WinLoseParent/WinPopup", "WinLoseParent/GetNewSkin", "WinLoseParent/RevivePopup", "TargetEnemyUi", "TutorialText", "PanelFocusEnemy" })
+                     "WinLoseParent/WinPopup", "WinLoseParent/GetNewSkin", "WinLoseParent/RevivePopup", "WinLoseParent/BonusReward", "TargetEnemyUi", "TutorialText", "PanelFocusEnemy" })
             Get(path).SetActive(false);
+        if (ShopController.Instance is { isOpening: true } openShop && !step.StartsWith("Shop", StringComparison.Ordinal)) openShop.CloseShop();
         Get("MenuUi").SetActive(true);
         Get("MenuUi/Window/LevelText").GetComponent<Text>()!.text = "Level 3";
         Get("PlayUi/PlayLevelText").GetComponent<Text>()!.text = "3";
@@ -122,6 +163,32 @@ public static class ScreensShowcase
                 revive.SetIconLose(step == "Revive");
                 if (step == "Revive") revive.ShowRevive();
                 else revive.ShowLose();
+                break;
+            case "ShopCommon":
+                ShowShop(ui, UnlockType.Common);
+                break;
+            case "ShopRare":
+                ShowShop(ui, UnlockType.Rare);
+                break;
+            case "ShopEpic":
+                ShowShop(ui, UnlockType.Epic);
+                break;
+            case "Chests":
+            case "ChestsOpened":
+                Get("MenuUi").SetActive(false);
+                Get("WinLoseParent").SetActive(true);
+                ShopController.Instance?.InitShop();
+                var chests = Get("WinLoseParent/BonusReward").GetComponent<BonusReward>()!;
+                chests.ShowBonusReward(true);
+                if (step == "ChestsOpened")
+                {
+                    chests.boxRewards[0].AssignCoinValueReward(640, SpriteAtlas.Default.Get("coin"));
+                    chests.boxRewards[0].isOpened = true;
+                    chests.isFirstOpened = true;
+                    foreach (var b in chests.boxRewards)
+                        if (!b.isOpened) b.adsIconObj?.SetActive(true);
+                    chests.noThankButton?.GameObject.SetActive(true);
+                }
                 break;
             default:
                 throw new ArgumentException("No screen called " + step, nameof(step));
