@@ -6,7 +6,9 @@ namespace LongJab.Game;
 
 public abstract partial class EnemyBase
 {
-    private static readonly List<Rigidbody> BodyScratch = new();
+    // Per thread: scenes step on their own threads (tests run side by side), each walking its own bodies.
+    [ThreadStatic] private static List<Rigidbody>? _bodyScratch;
+    private static List<Rigidbody> BodyScratch => _bodyScratch ??= new();
     private IEnumerator? _sinking;
 
     /// <summary>True from the moment the dead body starts to go down into the floor.</summary>

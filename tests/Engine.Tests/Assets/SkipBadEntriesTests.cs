@@ -1,5 +1,6 @@
 namespace LongJab.Engine.Tests.Assets;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class RosterData : DataAsset
 {
     [SkipBadEntries] public List<Stats> entries = new();

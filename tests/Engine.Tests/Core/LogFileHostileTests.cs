@@ -3,6 +3,7 @@ using LongJab.Engine.Tests.SettingsTests;
 namespace LongJab.Engine.Tests.CoreTests;
 
 /// <summary>A disk that fills up under the game, and data directories prepared to make it write elsewhere.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class LogFileHostileTests
 {
     /// <summary>

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace LongJab.Engine.Tests.SettingsTests;
 
+[Collection(ProcessWideCollection.Name)]
 public class SettingsMalformedTests
 {
     public static TheoryData<string, string> MalformedSections => new()

@@ -10,6 +10,7 @@ namespace LongJab.Game.Tests.Economy;
 /// equipped glove that is not owned or not in the catalogue. The default glove is worn, the shop still opens, and
 /// the log says why.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class ShopBadInputTests
 {
     public enum Fault { UnknownCatalogueGlove, MissingModel, NotOwned, NotInCatalogue }
