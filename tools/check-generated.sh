@@ -19,6 +19,7 @@ git ls-files -z tools | grep -z '\.py$' | xargs -0 -I{} cp --parents {} "$scratc
 generators=(
     tools/enemies/make_enemies.py     # enemy and hostage prefabs, clips, controllers, enemy data
     tools/maps/make_maps.py           # the map templates
+    tools/props/make_props.py         # hazard and prop templates, the puzzle levels 4-11 (plain grounds: before level_env)
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures
 )
