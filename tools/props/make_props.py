@@ -114,15 +114,19 @@ def hammer():
     arm = 2.5
     head = part("Head", mesh("Cylinder", radius=0.45, height=2.0, slices=24), RED, (0, -arm, 0), rot=(90, 0, 0),
                 spec=0.45, rim=0.4,
-                comps=[{"type": "BoxCollider", "size": [0.9, 2.0, 0.9]},
+                comps=[{"type": "BoxCollider", "isTrigger": True, "size": [0.9, 2.0, 0.9]},
                        {"type": "HammerElement", "hitClip": "hit5", "isNeedSlowMotion": True}],
-                children=[part("Band", mesh("Cylinder", radius=0.47, height=0.12, slices=24), GOLD, (0, 0.7, 0), spec=0.6),
+                children=[
+                    # The head's weight: a small solid core on the gloves' layer, which walking bodies pass through,
+                    # so the hammer swings on through a crowd instead of stopping against the first animated limb.
+                    {"name": "Weight", "layer": 9, "components": [{"type": "SphereCollider", "radius": 0.08}]},
+part("Band", mesh("Cylinder", radius=0.47, height=0.12, slices=24), GOLD, (0, 0.7, 0), spec=0.6),
                           part("Band", mesh("Cylinder", radius=0.47, height=0.12, slices=24), GOLD, (0, -0.7, 0), spec=0.6)])
     body = group("HammerBody", [
         part("Handle", mesh("Cylinder", radius=0.07, height=arm, slices=12), WOOD_DARK, (0, -arm / 2, 0), spec=0.2),
         head,
     ], pos=(0, pin_y, 0), rot=(0, 0, -90),
-        comps=[{"type": "Rigidbody", "isKinematic": True, "mass": 40, "angularDrag": 0.02},
+        comps=[{"type": "Rigidbody", "isKinematic": True, "mass": 600, "angularDrag": 0.0},
                {"type": "HingeJoint", "anchor": [0, 0, 0], "axis": [0, 0, 1]}])
     gantry = group("Gantry", [
         part("PostL", mesh("Cylinder", radius=0.12, height=pin_y + 0.2, slices=14), DARK, (-2.55, (pin_y + 0.2) / 2, 0), spec=0.5),
@@ -143,7 +147,7 @@ def ball_chain():
         part("Ball", mesh("Sphere", radius=0.6, rings=14, slices=20), "#3A3F55", (0, 0, 0), spec=0.7, rim=0.5),
         part("Stripe", mesh("Cylinder", radius=0.61, height=0.1, slices=20), GOLD, (0, 0, 0), rot=(90, 0, 0), spec=0.6),
     ], pos=(0, pin_y, chain),
-        comps=[{"type": "Rigidbody", "isKinematic": True, "mass": 30, "angularDrag": 0.02},
+        comps=[{"type": "Rigidbody", "isKinematic": True, "mass": 500, "angularDrag": 0.0},
                {"type": "SphereCollider", "radius": 0.6},
                {"type": "HingeJoint", "anchor": [0, 0, -chain], "axis": [1, 0, 0]},
                {"type": "NormalObstacleElement", "hitClip": "hit5", "isNeedSlowMotion": True}])
@@ -193,9 +197,9 @@ def big_fan():
             "shape": "Cone", "coneAngle": 14, "shapeRadius": 0.8, "rateOverTime": 40, "simulationSpace": "World",
             "renderMode": "Stretched", "lengthScale": 6}
     rotor = group("Propeller", rotor_kids, pos=(0.35, 1.15, 0),
-                  comps=[{"type": "BoxCollider", "isTrigger": True, "center": [2.2, 0, 0], "size": [4.4, 1.5, 1.5]},
+                  comps=[{"type": "BoxCollider", "isTrigger": True, "center": [2.5, 0, 0], "size": [5.0, 2.1, 2.1]},
                          {"type": "Propeller", "dir": [1, 0, 0], "speed": 14, "hitClip": "hit5",
-                          "windFx": {"ref": "Wind", "component": "ParticleSystem"}}])
+                          "windFx": {"ref": "Fan/Wind", "component": "ParticleSystem"}}])
     cage = group("Housing", [
         part("Stand", mesh("Box", size=[0.5, 0.6, 0.9]), DARK, (0, 0.3, 0), spec=0.4),
         part("Neck", mesh("Cylinder", radius=0.1, height=0.5, slices=12), DARK, (0, 0.7, 0), spec=0.4),
@@ -203,8 +207,10 @@ def big_fan():
         part("Ring", mesh("Cylinder", radius=1.3, height=0.08, slices=32), STEEL, (0.45, 1.15, 0), rot=(0, 0, 90), spec=0.6),
     ])
     wind_obj = group("Wind", [], pos=(0.5, 1.15, 0), rot=(0, 90, 0), comps=[wind])
-    return template("BigFan", {"components": [{"type": "BigFan", "propeller": {"ref": "Propeller"}, "windClip": "whoosh"}],
-                               "children": [cage, rotor, wind_obj]})
+    # The fan stands just outside the lane's left edge and blows across all of it.
+    fan = group("Fan", [cage, rotor, wind_obj], pos=(-2.65, 0, 0))
+    return template("BigFan", {"components": [{"type": "BigFan", "propeller": {"ref": "Fan/Propeller"}, "windClip": "whoosh"}],
+                               "children": [fan]})
 
 
 def saw():
@@ -356,8 +362,10 @@ SWITCH_AT = [-1.3, 0, 17.0 - HZ]
 
 
 def crowd():
-    return [enemy(E_NORMAL, -1.2, 21.5), enemy(E_NORMAL, 0, 22), enemy(E_NORMAL, 1.2, 21.5),
-            enemy(E_HELMET, -0.7, 23.4), enemy(E_HELMET, 0.7, 23.4), enemy(E_NORMAL, 0, 24.2)]
+    # Tough ones in front soak up the first punches; a crowd too big to hold off with gloves for long.
+    row = lambda key, z, xs: [enemy(key, x, z) for x in xs]
+    return (row(E_ELITE, 21.6, (-1.2, 0, 1.2)) + row(E_HELMET, 22.5, (-1.5, -0.5, 0.5, 1.5))
+            + row(E_NORMAL, 23.4, (-1.2, 0, 1.2)) + row(E_NORMAL, 24.3, (-0.6, 0.6)))
 
 
 def switched(prefab, extra_children=()):
@@ -374,15 +382,15 @@ def dressing():
 
 def level(n, puzzle_props, enemies=None):
     first = wave("Wave_1", [enemy(E_NORMAL, -0.6, 7), enemy(E_NORMAL, 0.8, 8.5)], 4.5, 12, 0.0)
-    second = wave("Wave_2", enemies if enemies is not None else crowd(), 18.5, 12, 14.0, list(puzzle_props) + dressing())
+    second = wave("Wave_2", enemies if enemies is not None else crowd(), 19, 13, 14.0, list(puzzle_props) + dressing())
     last = wave("Wave_3", [], 31, 9, 28.0, machine=True)
     return {"version": 1, "name": "Level_%d" % n, "components": [{"type": "Level", "isLevelBonusReward": False}],
             "children": [first, second, last]}
 
 
 def boxes_and_switch():
-    # The switch hides behind a stack of boxes: punch the boxes away, then the switch, and the hammer swings.
-    hammer_prop = switched("Hammer", [{"prefab": "Assets/Prefabs/Props/WoodBox", "name": "WoodBox",
+    # The switch hides behind a stack of boxes: punch the boxes away, then the switch, and the spikes rise.
+    hammer_prop = switched("SpikeTrap", [{"prefab": "Assets/Prefabs/Props/WoodBox", "name": "WoodBox",
                                        "position": [SWITCH_AT[0], 0, SWITCH_AT[2] - 0.8]}])
     return [hammer_prop]
 

@@ -13,7 +13,7 @@ namespace LongJab.Game;
 /// one JSON line per level attempt and is <see cref="Done"/> once it has won as many levels as it was given,
 /// when the game has no level left to play, or when a level ran out of time.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     /// <summary>First and last level to play (inclusive); the bot plays last − first + 1 levels from where the game is.</summary>
     public int firstLevel = 1;
@@ -171,7 +171,7 @@ public sealed class AutoplayBot : Behaviour
         if (_wait > 0f) return;
         var cam = Camera.MainOf(Scene);
         if (cam is null) return;
-        var target = PickTarget(lm, cam);
+        var target = PickPropTarget(lm, cam) ?? (HoldForHazard(lm) ? null : PickTarget(lm, cam));
         if (target is { } p) Press(p);
         else if (lm.level is { } level && !LevelStarted(level)) Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.3f));
     }
