@@ -21,7 +21,10 @@ public sealed class BoxElement : Behaviour, IObstacle
 
     public bool ReadyToTouch() => true;
 
-    public void CollisionWithGloves(BoxingGloves boxingGlove) => Break(boxingGlove.Velocity + Vector3.UnitY);
+    public void CollisionWithGloves(BoxingGloves boxingGlove)
+    {
+        if (!isBroken) Break(boxingGlove.Velocity + Vector3.UnitY);
+    }
 
     /// <summary>A hammer struck the piece: it bursts away from <paramref name="otherObs"/>.</summary>
     public void CollisionWithOtherObstacle(GameObject otherObs) =>
