@@ -6,6 +6,9 @@ namespace LongJab.Game.Tests.Devtools;
 
 public class AutoplayBotTests
 {
+    /// <summary>The last level the game ships (the scene's maxLevelPosible).</summary>
+    private const int LastShipped = 11;
+
     [Fact]
     public void Bot_PlaysTwoLevels_WinsBothAndReportsEach()
     {
@@ -61,9 +64,9 @@ public class AutoplayBotTests
     [Fact]
     public void Bot_AskedForLevelsPastTheLast_ClosesTheEndOfLevelsMessageAndNeverStopsOnIt()
     {
-        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3), standIns: false);
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, LastShipped), standIns: false);
         var lines = new List<string>();
-        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (3, 5) }, lines.Add);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (LastShipped, LastShipped + 2) }, lines.Add);
         for (int i = 0; i < 120 * 240 && !bot.Done; i++) g.Host.Step();
 
         Assert.True(bot.Done, "the bot kept waiting past the end of the levels");
@@ -73,7 +76,7 @@ public class AutoplayBotTests
         // Closing the message takes the player back to the last level, so the run plays on to the count asked for.
         Assert.False(bot.OutOfLevels, "the game left nothing to play after the end-of-levels message");
         Assert.Equal(3, bot.LevelsPlayed);
-        Assert.All(lines, l => Assert.Contains("\"level\":3", l));
+        Assert.All(lines, l => Assert.Contains("\"level\":" + LastShipped + ",", l));
     }
 
     /// <summary>Lets the bot clear the first wave, then stands it aside until the second wave's enemies have won.</summary>

@@ -69,7 +69,7 @@ public class InterruptedWinTests
             Assert.Equal(shown, afterClose.GetInt(SettingKeyName.CurrentCoinTemp, -1));
             using (var next = new FlowGame(store: afterClose, standIns: false))
             {
-                next.WaitForLevel(3);   // past the last level, the last one is played again
+                next.WaitForLevel(4);   // the level after the boss level
                 Assert.Equal(100 + shown, next.Game.CurrentCoin);
                 Assert.Equal(100 + shown, afterClose.GetInt(SettingKeyName.CurrentCoin, -1));
                 Assert.False(afterClose.HasKey(SettingKeyName.CurrentCoinTemp));
