@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# Seeded soak: the bot plays levels 1-3 headless again and again, one seed per run, each run in a fresh data
+# Seeded soak: the bot plays every shipped level (1 to the scene's maxLevelPosible) headless again and again, one seed per run, each run in a fresh data
 # directory, as many runs side by side as there are cores. Fails unless every level is won and no run's
 # longjab.log holds a warning or an error. A failure names its seed, so it can be played again on its own:
-#     longjab --headless --autoplay --levels 1-3 --seed S --data-dir DIR
+#     longjab --headless --autoplay --levels 1-N --seed S --data-dir DIR
 # Usage: tools/soak.sh [LEVELS] [FIRST_SEED] [JOBS]   (defaults: 1000 levels, seed 1, nproc jobs)
 # Data directories of failed runs are kept under $SOAK_KEEP (default: a fresh directory, printed at the end).
 set -euo pipefail
@@ -11,7 +11,9 @@ cd "$(dirname "$0")/.."
 levels="${1:-1000}"
 first_seed="${2:-1}"
 jobs="${3:-$(nproc)}"
-per_run=3
+# One run plays every shipped level once.
+per_run=$(grep -o '"maxLevelPosible": *[0-9]*' content/Scenes/Game.json | grep -o '[0-9]*$' || true)
+if [ -z "$per_run" ] || [ "$per_run" -lt 1 ]; then echo "soak: no maxLevelPosible in content/Scenes/Game.json" >&2; exit 2; fi
 run_limit="${SOAK_RUN_SECONDS:-180}"
 case "$levels$first_seed$jobs" in *[!0-9]*) echo "usage: tools/soak.sh [LEVELS] [FIRST_SEED] [JOBS]" >&2; exit 2 ;; esac
 if [ "$levels" -lt 1 ] || [ "$jobs" -lt 1 ]; then echo "soak: LEVELS and JOBS must be at least 1" >&2; exit 2; fi

@@ -12,6 +12,7 @@ public sealed class BoxElement : Behaviour, IObstacle
     [NonSerializedField] public bool isBroken;
 
     private readonly List<Rigidbody> _fragments = new();
+    private readonly List<MeshRenderer> _renderers = new();
 
     protected override void Start()
     {
@@ -36,7 +37,7 @@ public sealed class BoxElement : Behaviour, IObstacle
         isBroken = true;
         if (GameObject.GetComponent<Rigidbody>() is { } own) Scene.Destroy(own);
         if (GameObject.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() is { } whole) whole.Enabled = false;
+        if (Transform.ChildCount > 0) Tnt.HideModel(Transform.GetChild(0).GameObject, _renderers);
         if (Transform.ChildCount > 1)
         {
             var pieces = Transform.GetChild(1).GameObject;

@@ -14,6 +14,16 @@ public sealed class Tnt : Behaviour, IObstacle
     [NonSerializedField] public bool isExplosioned;
 
     private readonly List<IObstacleElement> _victims = new();
+    private readonly List<MeshRenderer> _renderers = new();
+
+    /// <summary>Hides a model made of several pieces (a barrel and its bands, a box and its planks) all at once.</summary>
+    internal static void HideModel(GameObject model, List<MeshRenderer> scratch)
+    {
+        scratch.Clear();
+        model.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].Enabled = false;
+        scratch.Clear();
+    }
 
     public bool ReadyToTouch() => !isExplosioned;
 
@@ -24,7 +34,7 @@ public sealed class Tnt : Behaviour, IObstacle
     {
         if (isExplosioned) return;
         isExplosioned = true;
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() is { } body) body.Enabled = false;
+        if (Transform.ChildCount > 0) HideModel(Transform.GetChild(0).GameObject, _renderers);
         firePs?.Play();
         var group = Transform.Parent?.Parent ?? Transform.Parent ?? Transform;
         _victims.Clear();

@@ -24,7 +24,7 @@ public class PropTests
         Assert.False(tnt.ReadyToTouch());
         Assert.True(near.isDeath && far.isDeath);
         Assert.False(other.isDeath);
-        Assert.False(tnt.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(tnt.Transform.GetChild(0).GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
         Assert.True(tnt.firePs!.IsAlive);
 
         int killed = a.Arena.Game.Level.enemyKilled;
@@ -46,6 +46,7 @@ public class PropTests
         Assert.True(top.isBroken);
         Assert.Null(top.GameObject.GetComponent<Rigidbody>());
         Assert.False(top.GameObject.GetComponent<BoxCollider>()!.Enabled);
+        Assert.All(top.Transform.GetChild(0).GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
         var pieces = top.Transform.GetChild(1).GameObject;
         Assert.True(pieces.ActiveSelf);
         var frags = pieces.GetComponentsInChildren<Rigidbody>();

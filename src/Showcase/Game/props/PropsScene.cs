@@ -5,7 +5,8 @@ namespace LongJab.Game;
 /// <summary>
 /// Every hazard and prop in turn on the test path, each shown at work: a switched hazard starts and kills the
 /// enemy walking into it, the barrel blows up its group, a box bursts, a rocket flies in and is blown up, the
-/// helicopter lifts off, the spinners turn. <c>LONGJAB_PROPS_FIRST=Hammer</c> starts at that prop (for screenshots).
+/// helicopter lifts off, the spinners turn. <c>LONGJAB_PROPS_FIRST=Hammer</c> starts at that prop, and
+/// <c>LONGJAB_PROPS_FREEZE=1</c> stops time just after its enemy dies (for screenshots of each kill).
 /// </summary>
 public static class PropsScene
 {
@@ -28,6 +29,7 @@ public static class PropsScene
             var show = root.AddComponent<PropsShowcase>();
             show.player = player?.Transform;
             show.first = Environment.GetEnvironmentVariable("LONGJAB_PROPS_FIRST");
+            show.freezeOnKill = Environment.GetEnvironmentVariable("LONGJAB_PROPS_FREEZE") == "1";
         }
         finally
         {

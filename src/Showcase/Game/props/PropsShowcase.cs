@@ -24,6 +24,12 @@ public sealed class PropsShowcase : Behaviour
     /// <summary>The prop to begin with (a name of <see cref="Kinds"/>); null begins with the first.</summary>
     public string? first;
 
+    /// <summary>Stops time just after the prop's enemy dies, so that a screenshot taken later shows the kill.</summary>
+    public bool freezeOnKill;
+
+    /// <summary>Seconds between the blow and the freeze. Default 0.05.</summary>
+    public float freezeDelay = 0.05f;
+
     public float triggerAfter = 0.9f;
     public float showFor = 5f;
 
@@ -36,6 +42,7 @@ public sealed class PropsShowcase : Behaviour
     [NonSerializedField] public EnemyBase? enemy;
 
     private float _time;
+    private float _deadFor;
     private bool _triggered;
     private Transform? _stop;
 
@@ -86,6 +93,11 @@ public sealed class PropsShowcase : Behaviour
 
     protected override void Update()
     {
+        if (freezeOnKill && enemy is { isDeath: true } or { isCollisionWithObstacle: true })
+        {
+            _deadFor += Time.UnscaledDeltaTime;
+            if (_deadFor >= freezeDelay) Scene.Clock.TimeScale = 0f;
+        }
         _time += Time.DeltaTime;
         if (!_triggered && _time >= triggerAfter && prop is not null)
         {
