@@ -221,6 +221,9 @@ public class PropTests
         target.Enabled = true;
         var obstacle = target.GetComponent<IObstacle>()!;
         a.Steps(3);
+        // The fight is on: the marker would otherwise ride over the nearest enemy's head.
+        a.Arena.StartWave();
+        a.Steps(3);
         var marker = a.Levels.targetEnemyUi!;
         Assert.True(marker.ActiveInHierarchy);
         Assert.Equal(target.Transform.Position + new Vector3(0f, offset, 0f), target.MarkerPoint);
@@ -229,17 +232,16 @@ public class PropTests
         var rect = marker.GetComponent<LongJab.Engine.UI.RectTransform>()!;
         Assert.True(Vector2.Distance(rect.PivotScreenPosition, new Vector2(s.X, s.Y)) < 2f, $"marker at {rect.PivotScreenPosition}, prop at {s}");
 
-        if (prop == "Tnt")
-        {
-            obstacle.CollisionWithGloves(null!);   // used: the barrel blew, and took the enemy with it
-        }
+        obstacle.CollisionWithGloves(null!);   // used: the barrel blew (and took the enemy with it), the switch sank
+        a.Steps(2);
+        Assert.False(target.isShowing);
+        if (prop == "Tnt") Assert.False(marker.ActiveInHierarchy);
         else
         {
-            obstacle.CollisionWithGloves(null!);
-            Assert.True(enemy.GameObject.ActiveSelf);
+            // The enemy still stands: the marker goes back over its head.
+            Assert.False(enemy.isDeath);
+            Assert.True(Vector2.Distance(rect.PivotScreenPosition, new Vector2(s.X, s.Y)) > 50f, "the marker stayed on the used switch");
         }
-        a.Steps(2);
-        Assert.False(marker.ActiveInHierarchy);
     }
 }
 
