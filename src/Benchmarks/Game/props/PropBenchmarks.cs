@@ -17,7 +17,8 @@ public static class PropBenchmarks
     /// Ten hazards, two of each switched kind, all set going (spikes up, hammers and balls let go, fire and fans on),
     /// and a barrel blowing up its group of four enemies: the median cost of a whole headless frame (game logic,
     /// particles, physics) at 120 frames per second after the explosion, and the managed bytes a frame allocates
-    /// once warm (the targets are 0.3 ms and 0).
+    /// once warm (the targets are 0.3 ms and 0). With a physics step every 0.02 s most frames at 120 per second have
+    /// none, so the p95 and the mean say what the steps themselves cost.
     /// </summary>
     [Benchmark("props")]
     public static string Props()
@@ -72,11 +73,14 @@ public static class PropBenchmarks
                 times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)MeasuredFrames;
+            double mean = 0;
+            foreach (var t in times) mean += t;
+            mean /= MeasuredFrames;
             Array.Sort(times);
             int swinging = 0;
             foreach (var h in running) if (h is Hammer { isReleased: true } or BallChain { isReleased: true }) swinging++;
             return $"props: 10 hazards running ({swinging} swinging), barrel {(tnt.isExplosioned ? "blown" : "intact")}: "
-                 + $"median {times[MeasuredFrames / 2]:F3} ms/frame, p95 {times[MeasuredFrames * 95 / 100]:F3} ms, "
+                 + $"median {times[MeasuredFrames / 2]:F3} ms/frame, p95 {times[MeasuredFrames * 95 / 100]:F3} ms, mean {mean:F3} ms, "
                  + $"{bytes:F1} bytes/frame allocated (targets: <= 0.3 ms, 0 bytes)";
         }
         finally
