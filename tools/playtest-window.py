@@ -10,6 +10,7 @@ that the later steps are still tried. Exit 1 names the failed steps.
 """
 import json
 import os
+import re
 import random
 import subprocess
 import sys
@@ -236,9 +237,14 @@ def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
                 # Starts the level with a tap on the empty sky above the path, hitting nothing.
                 tap(s["width"] * 0.5, s["height"] * 0.18)
             elif not start_on_nothing or not s["started"]:
-                e = pick_enemy(s)
-                if e is not None:
-                    tap(e[0], e[1])
+                m = s.get("marker")
+                if s["started"] and m is not None and all(abs(m[0] - e[0]) > 100 or abs(m[1] - e[1]) > 220 for e in s["enemies"]):
+                    # The arrow points at no enemy but at a switch or a barrel: a new player punches what it shows.
+                    tap(m[0], m[1] + 10)
+                else:
+                    e = pick_enemy(s)
+                    if e is not None:
+                        tap(e[0], e[1])
             time.sleep(rng.uniform(0.35, 0.7))
         else:
             time.sleep(0.05)
@@ -564,6 +570,21 @@ def seed_for_second_run():
         json.dump(doc, f, indent=2)
 
 
+def last_shipped_level():
+    with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "Scenes", "Game.json")) as f:
+        m = re.search(r'"maxLevelPosible"\s*:\s*(\d+)', f.read())
+    return int(m.group(1)) if m else 1
+
+
+def seed_for_third_run():
+    """As a tester would jump to it: the last shipped level, whose claim ends the levels."""
+    with open(SETTINGS) as f:
+        doc = json.load(f)
+    doc.setdefault("ints", {})["CurrentLevel"] = last_shipped_level()
+    with open(SETTINGS, "w") as f:
+        json.dump(doc, f, indent=2)
+
+
 def main():
     t_start = time.time()
     log(f"output in {OUT}")
@@ -580,12 +601,15 @@ def main():
         ("09-no-thanks", step_no_thanks, recover_to_menu),
         ("10-new-glove-decline", step_new_glove_decline, recover_to_menu),
         ("11-settings-pause-resume", step_settings_and_pause, None),
-        ("12-end-of-content", step_end_of_content, None),
-        ("13-back-to-play", step_back_to_play, None),
     ]
     second = [
-        ("14-restart-keeps-coins", step_restart_keeps_coins, None),
-        ("15-new-glove-take", step_new_glove_take, None),
+        ("12-restart-keeps-coins", step_restart_keeps_coins, None),
+        ("13-new-glove-take", step_new_glove_take, None),
+    ]
+    # The end of the levels is played from the last shipped level, which a new player's first levels no longer reach.
+    third = [
+        ("14-end-of-content", step_end_of_content, None),
+        ("15-back-to-play", step_back_to_play, None),
     ]
     try:
         failed_in_a_row = 0
@@ -601,16 +625,17 @@ def main():
                 for rest, _, _ in journey[i + 1:]:
                     results.append((rest, False, "not reached: an earlier step left the game where the journey cannot go on", 0))
                 break
-        stop_game()
-        seed_for_second_run()
-        start_game("run2")
-        for i, (name, fn, rec) in enumerate(second):
-            try:
-                run_step(name, fn, rec)
-            except StepFailed:
-                for rest, _, _ in second[i + 1:]:
-                    results.append((rest, False, "not reached", 0))
-                break
+        for seed, tag, steps in ((seed_for_second_run, "run2", second), (seed_for_third_run, "run3", third)):
+            stop_game()
+            seed()
+            start_game(tag)
+            for i, (name, fn, rec) in enumerate(steps):
+                try:
+                    run_step(name, fn, rec)
+                except StepFailed:
+                    for rest, _, _ in steps[i + 1:]:
+                        results.append((rest, False, "not reached", 0))
+                    break
     except HarnessFailed as e:
         log(f"harness: {e}")
         stop_game()

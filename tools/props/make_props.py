@@ -390,9 +390,9 @@ def level(n, puzzle_props, enemies=None):
 
 def boxes_and_switch():
     # The switch hides behind a stack of boxes: punch the boxes away, then the switch, and the spikes rise.
-    hammer_prop = switched("SpikeTrap", [{"prefab": "Assets/Prefabs/Props/WoodBox", "name": "WoodBox",
+    trap = switched("SpikeTrap", [{"prefab": "Assets/Prefabs/Props/WoodBox", "name": "WoodBox",
                                        "position": [SWITCH_AT[0], 0, SWITCH_AT[2] - 0.8]}])
-    return [hammer_prop]
+    return [trap]
 
 
 def barrel():
