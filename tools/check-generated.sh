@@ -23,6 +23,7 @@ generators=(
     tools/levels/make_levels.py       # the level templates from design/levels/, the campaign table
     tools/enemies/make_enemies.py     # enemy and hostage prefabs, clips, controllers, enemy data
     tools/maps/make_maps.py           # the map templates
+    tools/props/make_props.py         # hazard and prop templates, the puzzle levels 4-11 (plain grounds: before level_env)
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures
     tools/ui/make_level_strip.py      # the menu's level strip

@@ -9,8 +9,8 @@ a clear message; a failed step is written down and, where a person could, the jo
 that the later steps are still tried. Exit 1 names the failed steps.
 """
 import json
-import re
 import os
+import re
 import random
 import subprocess
 import sys
@@ -240,9 +240,14 @@ def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
                 # Starts the level with a tap on the empty sky above the path, hitting nothing.
                 tap(s["width"] * 0.5, s["height"] * 0.18)
             elif not start_on_nothing or not s["started"]:
-                e = pick_enemy(s)
-                if e is not None:
-                    tap(e[0], e[1])
+                m = s.get("marker")
+                if s["started"] and m is not None and all(abs(m[0] - e[0]) > 100 or abs(m[1] - e[1]) > 220 for e in s["enemies"]):
+                    # The arrow points at no enemy but at a switch or a barrel: a new player punches what it shows.
+                    tap(m[0], m[1] + 10)
+                else:
+                    e = pick_enemy(s)
+                    if e is not None:
+                        tap(e[0], e[1])
             # A fast player's rhythm, as the bot's: the later levels are not won at a stroll.
             time.sleep(rng.uniform(0.22, 0.45))
         else:

@@ -95,6 +95,10 @@ def enemy(entry, base, where, pace=None):
 
 def moved(obj, base):
     o = copy.deepcopy(obj)
+    if "position" not in o and "children" in o:
+        # A container without a place of its own (a wave's "Props"): its children are placed from the wave.
+        o["children"] = [moved(c, base) for c in o["children"]]
+        return o
     p = o.get("position", [0, 0, 0])
     o["position"] = [num(p[0]), num(p[1]), num(base + p[2])]
     return o
@@ -124,7 +128,9 @@ def wave(index, spec, base, where, pace=None):
     if not enemies and not spec.get("objects"): raise DesignError(f"{where}: a fighting wave needs enemies or objects")
     hostages = [place(HOSTAGE, "Hostage", h[0], base + h[1]) for h in spec.get("hostages", [])]
     g_len = length - GROUND_GAP
-    env = [moved(o, base) for o in spec["env"]] if "env" in spec else [ground(base - GROUND_BACK + g_len / 2, g_len)]
+    if "env" in spec: env = [moved(o, base) for o in spec["env"]]
+    elif "ground" in spec: env = [ground(base + spec["ground"][0], spec["ground"][1])]
+    else: env = [ground(base - GROUND_BACK + g_len / 2, g_len)]
     w = {"name": f"Wave_{index}", "components": [component], "children": [
         {"name": "Enemies", "children": enemies} if enemies else {"name": "Enemies"},
         {"name": "Hostages", "children": hostages} if hostages else {"name": "Hostages"},
@@ -216,7 +222,7 @@ def row(n, d, design):
     bonus = bool(d["components"][0].get("isLevelBonusReward"))
     cells = [str(n), str(extra + 1), str(len(waves)), str(counts["Normal"]), str(counts["NormalHelmet"]), str(counts["Elite"]),
              str(big), str(hostages), hp, pace, ", ".join(props) or "-", ", ".join(bosses) or "-", "yes" if bonus else "-",
-             str(coins), design.get("slot", "") and "slot: " + design["slot"]]
+             str(coins), design.get("note") or (design.get("slot", "") and "slot: " + design["slot"])]
     return "| " + " | ".join(cells) + " |"
 
 
@@ -266,6 +272,9 @@ def describe(d, n):
     Anything without a short form (props, a shaped ground, a bent path) is kept whole, placed from its wave's start."""
     def rel(o, base):
         o = copy.deepcopy(o)
+        if "position" not in o and "children" in o:
+            o["children"] = [rel(c, base) for c in o["children"]]
+            return o
         p = o.get("position", [0, 0, 0])
         o["position"] = [num(p[0]), num(p[1]), num(p[2] - base)]
         return o
@@ -314,8 +323,11 @@ def describe(d, n):
         if hostages: spec["hostages"] = hostages
         grounds = kids.get("Env", {}).get("children", [])
         g_len = length - GROUND_GAP
-        standard = len(grounds) == 1 and strip_dressing(grounds[0]) == ([0, -0.25, num(base - GROUND_BACK + g_len / 2)], [GROUND_WIDTH, 0.5, num(g_len)])
-        if not standard: spec["env"] = [rel(g, base) for g in grounds]
+        plain = strip_dressing(grounds[0]) if len(grounds) == 1 else None
+        standard = plain == ([0, -0.25, num(base - GROUND_BACK + g_len / 2)], [GROUND_WIDTH, 0.5, num(g_len)])
+        if plain is not None and not standard and plain[0][:2] == [0, -0.25] and plain[1][:2] == [GROUND_WIDTH, 0.5]:
+            spec["ground"] = [num(plain[0][2] - base), num(plain[1][2])]
+        elif not standard: spec["env"] = [rel(g, base) for g in grounds]
         if [p for p in pts] != [[0, 0, num(base)], [0, 0, num(base + PATH_LENGTH)]]:
             spec["path"] = [[num(p[0]), num(p[1]), num(p[2] - base)] for p in pts]
         objects = [rel(c, base) for c in w.get("children", []) if c.get("name") not in ("Enemies", "Hostages", "Env", "EnvShade", "Path")]
@@ -323,6 +335,21 @@ def describe(d, n):
         waves.append(spec)
     design["waves"] = waves
     return design
+
+
+def dumps_design(design):
+    """A description as a designer reads it: a line per setting, a line per wave unless the wave is long."""
+    lines = ["{"]
+    keys = [k for k in design if k != "waves"]
+    for k in keys: lines.append(f"  {json.dumps(k)}: {json.dumps(design[k])},")
+    lines.append('  "waves": [')
+    for i, w in enumerate(design["waves"]):
+        one = json.dumps(w)
+        text = one if len(one) <= 240 else "{\n" + ",\n".join(f"      {json.dumps(k)}: {json.dumps(v)}" for k, v in w.items()) + "\n    }"
+        lines.append("    " + text + ("," if i < len(design["waves"]) - 1 else ""))
+    lines.append("  ]")
+    lines.append("}")
+    return "\n".join(lines) + "\n"
 
 
 def load_designs():
@@ -342,7 +369,7 @@ def main():
         i = sys.argv.index("--describe")
         with open(sys.argv[i + 1]) as fh: d = json.load(fh)
         n = int(sys.argv[i + 2]) if len(sys.argv) > i + 2 else int(d["name"].rsplit("_", 1)[1])
-        print(json.dumps(describe(d, n), indent=1))
+        print(dumps_design(describe(d, n)))
         return 0
     check = "--check" in sys.argv
     try:

@@ -176,7 +176,7 @@ public sealed partial class AutoplayBot : Behaviour
         if (_wait > 0f) return;
         var cam = Camera.MainOf(Scene);
         if (cam is null) return;
-        var target = PickTarget(lm, cam);
+        var target = PickPropTarget(lm, cam) ?? (HoldForHazard(lm) ? null : PickTarget(lm, cam));
         if (target is { } p) Press(p);
         else if (lm.level is { } level && !LevelStarted(level)) Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.3f));
     }

@@ -248,6 +248,9 @@ public partial class LevelManager : Behaviour
     private Vector3 _markerWorld;
     private bool _markerFollowsWave;
 
+    /// <summary>A puzzle wave's prop holds the target marker (TutorialPuzzle); the marker leaves the enemies alone.</summary>
+    [NonSerializedField] public bool isPuzzleMarkerShown;
+
     // The camera may still be moving to its place (or follow the player); the marker stays over its point.
     protected override void LateUpdate()
     {
@@ -260,6 +263,7 @@ public partial class LevelManager : Behaviour
     // that one falls or dies, and back to a knocked one as it gets up. It goes when the fight does.
     private void FollowTargetEnemy()
     {
+        if (isPuzzleMarkerShown) { _markerFollowsWave = false; return; }
         var wave = level?.currentWave;
         var target = wave is { isFighting: true } && !isGameOver && player is not null ? wave.TargetEnemy(player.Transform.Position) : null;
         if (target is null)

@@ -65,7 +65,7 @@ public class MyRotate : Behaviour
         if (input.PointerUp || !input.PointerHeld)
         {
             _touching = false;
-            if (isCanRotate) Transform.TweenRotate(originQuaternion, 1f).SetId(GameObject.InstanceId);
+            Transform.TweenRotate(originQuaternion, 1f).SetId(GameObject.InstanceId);
             isCanRotate = false;
         }
     }

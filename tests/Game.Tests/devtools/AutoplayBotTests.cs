@@ -6,6 +6,9 @@ namespace LongJab.Game.Tests.Devtools;
 
 public class AutoplayBotTests
 {
+    /// <summary>The last level the game ships (the scene's maxLevelPosible).</summary>
+    private static int LastShipped => ShippedLevels.Last;
+
     [Fact]
     public void Bot_PlaysTwoLevels_WinsBothAndReportsEach()
     {

@@ -4,6 +4,9 @@ namespace LongJab.Game.Tests.Flow;
 
 public class LevelOutcomeTests
 {
+    /// <summary>The last level of the stand-in game these tests play (the first shipped levels).</summary>
+    private const int LastShipped = StandInContent.Levels;
+
     /// <summary>Plays the current level's fighting waves by tapping every enemy, up to the claim phase.</summary>
     internal static void PlayToClaim(FlowGame g)
     {
@@ -110,11 +113,11 @@ public class LevelOutcomeTests
     [Fact]
     public void NextLevel_AfterLastLevel_ShowsComingSoonAndKeepsFlags()
     {
-        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3));
-        g.WaitForLevel(3);
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, LastShipped));
+        g.WaitForLevel(LastShipped);
         g.Levels.WinLevel(false, 1, 0);
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
-        Assert.Equal(4, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
+        Assert.Equal(LastShipped + 1, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
 
         ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         Assert.Equal(PopupMessagesKey.CommingSoon, g.Game.lastMessage);

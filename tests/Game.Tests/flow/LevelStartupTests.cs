@@ -4,6 +4,9 @@ namespace LongJab.Game.Tests.Flow;
 
 public class LevelStartupTests
 {
+    /// <summary>The last level of the stand-in game these tests play (the first shipped levels).</summary>
+    private const int LastShipped = StandInContent.Levels;
+
     [Fact]
     public void Start_FirstRun_LoadsLevelOneAndSetsEngineClock()
     {
@@ -25,8 +28,8 @@ public class LevelStartupTests
     }
 
     [Theory]
-    [InlineData(4, 3, 4)]                  // one past the last shipped level: replay the last, keep the stored value
-    [InlineData(1_000_000_000, 3, 1_000_000_000)]
+    [InlineData(LastShipped + 1, LastShipped, LastShipped + 1)]   // one past the last shipped level: replay the last, keep the stored value
+    [InlineData(1_000_000_000, LastShipped, 1_000_000_000)]
     [InlineData(2, 2, 2)]
     [InlineData(0, 1, 1)]                  // not a level: start over at 1
     [InlineData(-7, 1, 1)]
@@ -155,22 +158,22 @@ public class LevelStartupTests
     [Fact]
     public void TestControls_NextAndPreviousLevel_ClampToShippedLevels()
     {
-        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 2));
-        g.WaitForLevel(2);
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, LastShipped - 1));
+        g.WaitForLevel(LastShipped - 1);
         g.TapNothing();
         g.ClearCurrentWave();
         g.Host.Key(Keys.N);
         g.Host.Step();
-        g.WaitForLevel(3);
-        Assert.Equal(3, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
+        g.WaitForLevel(LastShipped);
+        Assert.Equal(LastShipped, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
         Assert.Equal(1f, g.Scene.Clock.TimeScale);   // the kill's slow motion does not carry over
         Assert.False(g.Player.isLevelStated);
         g.Host.Key(Keys.N);
         g.Host.Step();
-        g.WaitForLevel(3);
+        g.WaitForLevel(LastShipped);
         g.Host.Key(Keys.P);
         g.Host.Step();
-        g.WaitForLevel(2);
+        g.WaitForLevel(LastShipped - 1);
         Assert.Single(g.Scene.FindObjectsOfType<Level>(includeInactive: true));
     }
 }
