@@ -18,6 +18,7 @@ git ls-files -z tools | grep -z '\.py$' | xargs -0 -I{} cp --parents {} "$scratc
 
 generators=(
     tools/enemies/make_enemies.py     # enemy and hostage prefabs, clips, controllers, enemy data
+    tools/enemies/make_bosses.py      # boss prefabs, clips, controllers, boss data, thrown objects
     tools/maps/make_maps.py           # the map templates
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)
     tools/showcase/make_scenes.py     # the engine showcase scenes and their figures

@@ -42,6 +42,9 @@ public partial class LevelManager : Behaviour
     public Text? playLevelText;
     public Text? tutorialText;
     public GameObject? targetEnemyUi;
+
+    /// <summary>A boss or thrown object carrying the marker itself; the wave's marker waits until it lets go.</summary>
+    [NonSerializedField] public Component? targetEnemyUiHolder;
     public GameObject? panelFocusEnemy;
 
     /// <summary>The boot loading screen.</summary>
@@ -485,6 +488,7 @@ public partial class LevelManager : Behaviour
     // that one falls or dies, and back to a knocked one as it gets up. It goes when the fight does.
     private void FollowTargetEnemy()
     {
+        if (targetEnemyUiHolder is { IsDestroyed: false, GameObject.ActiveInHierarchy: true }) { _markerFollowsWave = false; return; }
         var wave = level?.currentWave;
         var target = wave is { isFighting: true } && !isGameOver && player is not null ? wave.TargetEnemy(player.Transform.Position) : null;
         if (target is null)
