@@ -163,10 +163,11 @@ def layouts(spread=0.9):
 
 
 def summoner_points(patrol):
-    return [{"name": "MainTarget", "position": [0, 0, -1.6]},
+    # The boss faces the player along its +z: the group appears in front of it, on the player's side.
+    return [{"name": "MainTarget", "position": [0, 0, 1.6]},
             {"name": "RightTarget", "position": [-patrol, 0, 0]},
             {"name": "LeftTarget", "position": [patrol, 0, 0]},
-            {"name": "ThrowFx", "active": False, "position": [0, 1.8, -0.4],
+            {"name": "ThrowFx", "active": False, "position": [0, 1.8, 0.6],
              "components": [burst("#B8F07A", "#FFFFFF", 30, (1.5, 4), (0.1, 0.22))]}]
 
 
@@ -198,7 +199,7 @@ def goblin():
               "objectThrowedTemplate": {"asset": "Assets/Prefabs/Props/ThrownRock"},
               "objectThrowCount": 5, "throwWaveDuration": 1, "offsetThrowWaveX": 0.35}
     boss("BossGoblin", "EnemyBossGoblin", GOBLIN, "Assets/Data/EnemyDataBossGoblin", 1.25, {}, "BossGoblin",
-         fields, dress, summoner_points(1.3))
+         fields, dress, summoner_points(1.0))
 
 
 def titan():
@@ -226,8 +227,10 @@ def titan():
               "leftTarget": {"ref": "LeftTarget"}, "enemyPosMatrix": layouts(),
               "enemyNormal": {"asset": "Assets/Prefabs/Enemies/EnemyNormal"},
               "enemyElite": {"asset": "Assets/Prefabs/Enemies/EnemyElite"}}
+    # Its groups after the power-up are always full and all elites: two of them leave a player time to reach it.
+    fields.update({"spawnDuration": 4.5, "maxEnemy": 2})
     boss("BossTitan", "EnemyBossThanos", TITAN, "Assets/Data/EnemyDataBossTitan", 1.8, {"plate": True}, "BossSummoner",
-         fields, dress, summoner_points(1.2))
+         fields, dress, summoner_points(0.8))
 
 
 # ---- clips and controllers ----
@@ -334,7 +337,7 @@ def controller(name, power_clip, throw_clip):
 
 def data():
     for key, hp, pace, back in (("EnemyDataBossThrower", 8, 0.8, 1.4), ("EnemyDataBossGoblin", 10, 0.8, 1.4),
-                                ("EnemyDataBossTitan", 12, 1.0, 1.6)):
+                                ("EnemyDataBossTitan", 10, 1.0, 1.6)):
         # A boss's blow throws it much less far than a plain enemy: it is knocked over, not sent flying.
         E.write("Assets/Data/" + key, {"version": 1, "asset": "EnemyData", "allHp": hp, "movePerUnit": pace,
                                        "combackAnimDuration": back, "offsetToFalling": 0.5,

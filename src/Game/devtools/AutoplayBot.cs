@@ -13,7 +13,7 @@ namespace LongJab.Game;
 /// one JSON line per level attempt and is <see cref="Done"/> once it has won as many levels as it was given,
 /// when the game has no level left to play, or when a level ran out of time.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     /// <summary>First and last level to play (inclusive); the bot plays last − first + 1 levels from where the game is.</summary>
     public int firstLevel = 1;
@@ -287,6 +287,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var wave = lm.level?.currentWave;
         if (wave is null) return null;
+        if (PickBossTarget(wave, cam) is { } boss) return boss;
         _avoid.Clear();
         _scratch.Clear();
         wave.GameObject.GetComponentsInChildren(_scratch);

@@ -9,7 +9,7 @@ namespace LongJab.Game;
 /// </summary>
 public abstract partial class EnemyBase
 {
-    /// <summary>Fixed horizontal push a boss gets when knocked over, whatever the glove's force.</summary>
+    /// <summary>Fixed horizontal push (momentum, kg·m/s) a boss gets when knocked over, whatever the glove's force.</summary>
     protected const float BossKnockPush = 10f;
 
     /// <summary>
@@ -46,10 +46,35 @@ public abstract partial class EnemyBase
         }
         if (bodyRb is not null) bodyRb.isKinematic = true;
         if (bodyCol is not null) bodyCol.Enabled = false;
+        // The push is shared by the whole body (as a blow's throw is), so a light part struck does not fling it.
         var flat = new Vector3(impulse.X, 0f, impulse.Z);
-        var rb = go?.GetComponent<Rigidbody>();
-        if (rb is not null && flat.LengthSquared() > 1e-12f)
-            rb.AddForceAtPosition(Vector3.Normalize(flat) * BossKnockPush, point, ForceMode.Impulse);
+        if (flat.LengthSquared() > 1e-12f) ThrowBody(Vector3.Normalize(flat), BossKnockPush);
+    }
+
+    /// <summary>
+    /// Fastest a knocked boss's parts may slide over the ground, units a second: a big figure lying in the glove's
+    /// way would otherwise be shoved across the floor (and off it) by the arm as it passes. Default 1.2.
+    /// </summary>
+    public float bossKnockMaxSpeed = 1.2f;
+
+    /// <summary>While the boss lies, no part of it slides faster than <see cref="bossKnockMaxSpeed"/>; it may still fall.</summary>
+    protected void BossHoldRagdoll()
+    {
+        if (!isHit || isDeath) return;
+        var bones = ragdollBlender?.Bones;
+        if (bones is null) return;
+        float max = bossKnockMaxSpeed;
+        for (int i = 0; i < bones.Count; i++)
+        {
+            var rb = bones[i];
+            if (rb.isKinematic) continue;
+            var v = rb.Velocity;
+            float flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            float up = MathF.Min(v.Y, max);
+            if (flat <= max && v.Y == up) continue;
+            float k = flat > max ? max / flat : 1f;
+            rb.Velocity = new Vector3(v.X * k, up, v.Z * k);
+        }
     }
 
     /// <summary>Turns the walking body to where the lying ragdoll faces, ready to stand.</summary>
@@ -86,6 +111,7 @@ public abstract partial class EnemyBase
     /// </summary>
     protected void BossDeathTail(Vector3 back, Vector3 up)
     {
+        LogPhase("dies");
         if (EventDispatcher.HasInstance()) this.PostEvent(EventID.ClearAll);
         var tweens = TweenSys;
         tweens.Kill(moveTweenId);
@@ -150,6 +176,12 @@ public abstract partial class EnemyBase
     {
         if (targetEnemyImg is null || isDeath) return;
         Levels?.UpdateOnlyTargetEnemyUi(HeadPos());
+    }
+
+    /// <summary>A tester reading the log follows the boss's phases.</summary>
+    protected void LogPhase(string what)
+    {
+        if (Log.DiagnosticsEnabled) Log.Debug($"Boss '{GameObject.Name}': {what} (hp {currentHp}/{allHp})");
     }
 
     /// <summary>Plays a sound clip of the boss's own, with vibration.</summary>

@@ -125,6 +125,12 @@ public sealed class EnemyBossGoblin : EnemyBase
     public void StartSpawnEnemyOrThrowObject()
     {
         if (isDeath || isFallback) return;
+        if (isHit)
+        {
+            // Lying when the turn comes: it comes again once the boss could be on its feet.
+            delayNextTurnSpawnEnemyIE = StartCoroutine(TurnSoon());
+            return;
+        }
         KillMoveToPlayer();
         Tweens.Kill(StepTweenId);
         TurnToPlayer(0.2f);
@@ -158,7 +164,15 @@ public sealed class EnemyBossGoblin : EnemyBase
         int made = BossSummons.Spawn(Scene, GameRandom, enemyNormal, n, enemyPosMatrix, at, Transform.Parent, playerTransform, wave);
         summoned += made;
         groups.Add(made);
+        LogPhase($"summons {made}");
         delayNextTurnSpawnEnemyIE = StartCoroutine(NextTurn());
+    }
+
+    private IEnumerator TurnSoon()
+    {
+        yield return new WaitForSeconds(0.5f);
+        delayNextTurnSpawnEnemyIE = null;
+        StartSpawnEnemyOrThrowObject();
     }
 
     private IEnumerator NextTurn()
@@ -175,6 +189,7 @@ public sealed class EnemyBossGoblin : EnemyBase
         var from = throwFxTransform?.Position ?? HeadPos();
         var obj = Scene.Instantiate(objectThrowedTemplate, from, Quaternion.Identity, wave?.Transform);
         obj.Move(this, PlayerPosition ?? playerTransform?.Position ?? Vector3.Zero);
+        LogPhase($"throws object {objectThrowIndex}");
         obj.SetTargetImg();
     }
 
@@ -246,6 +261,12 @@ public sealed class EnemyBossGoblin : EnemyBase
         else model.TweenMove(target, throwWaveDuration).SetId(StepTweenId).OnComplete(StartSpawnEnemyOrThrowObject);
     }
 
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        BossHoldRagdoll();
+    }
+
     public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
     {
         if (isPowering) return;
@@ -288,6 +309,7 @@ public sealed class EnemyBossGoblin : EnemyBase
     public void StartPowerUp(bool isSetHitFalse)
     {
         isPowering = isPowerUped = true;
+        LogPhase("powers up");
         isHit = false;
         KillMoveToPlayer();
         Tweens.Kill(StepTweenId);
@@ -349,6 +371,7 @@ public sealed class EnemyBossGoblin : EnemyBase
 
     public void ContinueLookAtToRun()
     {
+        if (!isRuning) LogPhase("runs");
         isRuning = true;
         if (anim is not null)
         {

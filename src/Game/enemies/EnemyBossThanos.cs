@@ -105,6 +105,12 @@ public sealed class EnemyBossThanos : EnemyBase
     public void StartSpawnEnemy()
     {
         if (isDeath || isFallback) return;
+        if (isHit)
+        {
+            // Lying when the turn comes: it comes again once the boss could be on its feet.
+            delayNextTurnSpawnEnemyIE = StartCoroutine(TurnSoon());
+            return;
+        }
         KillMoveToPlayer();
         TurnToPlayer(0.2f);
         isThrowing = true;
@@ -141,7 +147,15 @@ public sealed class EnemyBossThanos : EnemyBase
         summoned += made;
         groups.Add(made);
         eliteGroups.Add(elite);
+        LogPhase($"summons {made}{(elite ? " elites" : "")}");
         delayNextTurnSpawnEnemyIE = StartCoroutine(NextTurn());
+    }
+
+    private IEnumerator TurnSoon()
+    {
+        yield return new WaitForSeconds(0.5f);
+        delayNextTurnSpawnEnemyIE = null;
+        StartSpawnEnemy();
     }
 
     private IEnumerator NextTurn()
@@ -198,6 +212,12 @@ public sealed class EnemyBossThanos : EnemyBase
         MoveRightLeft();
     }
 
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        BossHoldRagdoll();
+    }
+
     public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
     {
         if (isPowering) return;
@@ -236,6 +256,7 @@ public sealed class EnemyBossThanos : EnemyBase
 
     private void BeginPowerUp()
     {
+        LogPhase("powers up");
         isPowering = isPowerUped = true;
         isHit = false;
         KillMoveToPlayer();

@@ -85,6 +85,12 @@ public sealed class EnemyBossThrow : EnemyBase
         }
     }
 
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        BossHoldRagdoll();
+    }
+
     public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
     {
         if (isPowering) return;
@@ -122,6 +128,7 @@ public sealed class EnemyBossThrow : EnemyBase
     {
         isHit = false;
         isPowering = isPowerUped = isThrowProcess = true;
+        LogPhase("powers up");
         KillMoveToPlayer();
         EndWaiting();
         ragdollBlender?.SetState(DefaultStateTrans);
@@ -177,6 +184,7 @@ public sealed class EnemyBossThrow : EnemyBase
         int i = objectThrowIndex - 1;
         if (i < 0 || i >= weapons.Length || weapons[i] is not { } w) return;
         w.Move(this, PlayerPosition ?? playerTransform?.Position ?? Vector3.Zero);
+        LogPhase($"throws object {objectThrowIndex}");
         if (Levels is { TargetEnemyUiActive: false } || Levels?.targetEnemyUiHolder is null) w.SetTargetImg();
         if (objectThrowIndex != objectThrowCount && objectThrowIndex < weapons.Length && weapons[objectThrowIndex] is { } next)
             next.GameObject.SetActive(true);
@@ -230,6 +238,7 @@ public sealed class EnemyBossThrow : EnemyBase
     /// <summary>Runs to the halfway point between where it stood and the player (chosen once).</summary>
     public void ContinueLookAtToRun()
     {
+        if (!isRuning) LogPhase("runs");
         isRuning = true;
         if (anim is not null)
         {
