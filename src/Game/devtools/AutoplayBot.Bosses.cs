@@ -12,7 +12,15 @@ public sealed partial class AutoplayBot
     /// <summary>A summoned enemy nearer the player than this (world units) is dealt with before its boss.</summary>
     public float summonerGuardDistance = 2.2f;
 
+    /// <summary>A thrown object farther from the player than this (world units) is left for later: the boss is hit meanwhile.</summary>
+    public float thrownReach = 4.5f;
+
+    /// <summary>Real seconds the bot gives a glove sent at a thrown object before it sends another at the same one.</summary>
+    public float thrownRetry = 0.9f;
+
     private readonly List<ObjectThrowed> _thrown = new();
+    private ObjectThrowed? _lastThrown;
+    private float _lastThrownAt = float.NegativeInfinity;
 
     private Vector2? PickBossTarget(Wave wave, Camera cam)
     {
@@ -20,6 +28,8 @@ public sealed partial class AutoplayBot
         if (player is not { } me) return null;
         if (NearestThrown(wave, me) is { } obj)
         {
+            _lastThrown = obj;
+            _lastThrownAt = Time.UnscaledTime;
             var at = obj.Transform.Position;
             var toMe = me - at;
             toMe.Y = 0f;
@@ -38,7 +48,9 @@ public sealed partial class AutoplayBot
         foreach (var t in _thrown)
         {
             if (!t.isMoving) continue;
+            if (t == _lastThrown && Time.UnscaledTime - _lastThrownAt < thrownRetry) continue;
             float d = Vector3.DistanceSquared(t.Transform.Position, me);
+            if (d > thrownReach * thrownReach) continue;
             if (d < bestSq) { bestSq = d; best = t; }
         }
         _thrown.Clear();

@@ -125,6 +125,9 @@ public sealed class EnemyBossGoblin : EnemyBase
     public void StartSpawnEnemyOrThrowObject()
     {
         if (isDeath || isFallback) return;
+        // A turn that comes due during the power-up would cut its clip before the event that ends it; the
+        // power-up's own end starts the next turn.
+        if (isPowering) return;
         if (isHit)
         {
             // Lying when the turn comes: it comes again once the boss could be on its feet.

@@ -25,6 +25,13 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
     /// <summary>Seconds an object punched away or dropped stays before it goes.</summary>
     public float hideAfter = 3f;
 
+    /// <summary>
+    /// Layer of an object done with (punched away or dropped): out of the press's and the gloves' way, so a spent
+    /// crate lying in front of the boss takes no tap meant for the boss, but still on the floor. Default 10, the
+    /// walking bodies' layer.
+    /// </summary>
+    public int spentLayer = 10;
+
     [NonSerializedField] public bool isMoving;
     [NonSerializedField] public GameObject? targetImg;
     [NonSerializedField] public Camera? mainCam;
@@ -37,6 +44,7 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
     private Action<object?>? _onClearAll;
     private Collider? _collider;
     private float _hideTimer = -1f;
+    private int _flightLayer;
 
     private TweenSystem Tweens => Scene.GetSystem<TweenSystem>();
 
@@ -44,6 +52,7 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
     {
         mainCam = Camera.MainOf(Scene);
         _collider = GetComponent<Collider>();
+        _flightLayer = GameObject.Layer;
         // Held in a boss's hand it is not there for the glove or the press yet.
         if (!isMoving && _collider is not null) _collider.Enabled = false;
     }
@@ -57,6 +66,7 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
         isMoving = true;
         isPunched = false;
         _hideTimer = -1f;
+        GameObject.Layer = _flightLayer;
         GameObject.SetActive(true);
         if (_collider is not null) _collider.Enabled = true;
         var wave = LevelManager.Instance?.level?.currentWave ?? enemyBase.wave;
@@ -115,6 +125,7 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
     {
         if (boss is { isDeath: true }) return;
         isMoving = false;
+        if (Log.DiagnosticsEnabled) Log.Debug($"A thrown {GameObject.Name} reached the player");
         LevelManager.Instance?.GameOver(true, true);
         GameObject.SetActive(false);
     }
@@ -133,7 +144,7 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
             rigidbody.AddForce(boxingGlove.Velocity * punchForce, ForceMode.Force);
         }
         EnemyLinks.HitBurst(boxingGlove.Transform.Position);
-        _hideTimer = hideAfter;
+        Spend();
         if (targetImg is not null)
         {
             ReleaseMarker();
@@ -154,8 +165,14 @@ public sealed class ObjectThrowed : Behaviour, IObstacle
             rigidbody.isKinematic = false;
             rigidbody.WakeUp();
         }
-        _hideTimer = hideAfter;
+        Spend();
         ReleaseMarker();
+    }
+
+    private void Spend()
+    {
+        _hideTimer = hideAfter;
+        if ((uint)spentLayer < 32) GameObject.Layer = spentLayer;
     }
 
     private void ReleaseMarker()

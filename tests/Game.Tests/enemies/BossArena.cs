@@ -17,13 +17,13 @@ internal static class BossArena
         arena.Punch(at);
     }
 
-    /// <summary>Sends the right arm at the boss's upper body and steps only until the glove lands (its hit points drop).</summary>
-    public static bool PunchBodyUntilItLands(EnemyArena arena, EnemyBase boss)
+    /// <summary>Sends the right arm at the boss's upper body (or head, over its group) and steps only until the glove lands (its hit points drop).</summary>
+    public static bool PunchBodyUntilItLands(EnemyArena arena, EnemyBase boss, bool head = false)
     {
         var p = arena.Puncher ?? arena.AddPuncher();
         int hp = boss.currentHp;
         p.punchDir = PunchDir.PunchRight;
-        p.HandlePunch(Vector3.Lerp(boss.BodyPosition + new Vector3(0, 1.2f * boss.Transform.LossyScale.Y, 0), boss.HeadPos(), 0.3f));
+        p.HandlePunch(head ? boss.HeadPos() : Vector3.Lerp(boss.BodyPosition + new Vector3(0, 1.2f * boss.Transform.LossyScale.Y, 0), boss.HeadPos(), 0.3f));
         p.HandleHandRightProlonged();
         return arena.StepUntil(() => boss.currentHp < hp, 240);
     }

@@ -63,7 +63,7 @@ public class BossSummonerTests
         int killsBefore = arena.Game.Level.enemyKilled;
         Assert.True(arena.StepUntil(() => !IsBusy(boss), 120 * 4));
         boss.currentHp = 1;
-        BossArena.PunchBody(arena, boss);
+        arena.Punch(boss.HeadPos());   // over the heads of its group, which stands in front of it
 
         Assert.True(boss.isDeath, "the punch did not kill the boss");
         Assert.All(summons, e => Assert.True(e.isDeath, "a summoned enemy outlived its boss"));
@@ -151,4 +151,36 @@ internal static class SummonerTestExtensions
 {
     // The summoner never runs: it has no run at all.
     public static bool isRuning(this EnemyBossThanos boss) => boss.anim?.GetBool(boss.RunAnim) ?? false;
+}
+
+/// <summary>A summon turn that comes due while the boss powers up does not cut its power-up clip short.</summary>
+public class BossSummonerPowerUpTests
+{
+    [Theory]
+    [InlineData(BossArena.Goblin)]
+    [InlineData(BossArena.Titan)]
+    public void TurnDueDuringPowerUp_PowerUpStillEnds_AndPunchesCountAgain(string key)
+    {
+        using var arena = new EnemyArena();
+        var boss = arena.Spawn(key, new Vector3(0f, 0f, 8f));
+        arena.AddPuncher();
+        arena.StartWave();
+        Func<bool> throwing = () => boss is EnemyBossGoblin g ? g.isThrowing : ((EnemyBossThanos)boss).isThrowing;
+        Func<bool> powering = () => boss is EnemyBossGoblin g ? g.isPowering : ((EnemyBossThanos)boss).isPowering;
+        Assert.True(arena.StepUntil(() => arena.Wave.enemyCount > 1 && !throwing(), 120 * 4), "no first summon");
+        foreach (var e in arena.Wave.allEnemyBases.OfType<EnemyBase>().Where(e => e != boss)) e.EnemyDeadSlient();
+        boss.currentHp = boss.allHp / 2 + 1;
+        Assert.True(BossArena.PunchBodyUntilItLands(arena, boss));
+        Assert.True(powering(), "the knock at half did not start the power-up");
+        arena.Steps(10);
+        // The summon turn pending since the last summon comes due now, in the middle of the power-up clip.
+        if (boss is EnemyBossGoblin gob) gob.StartSpawnEnemyOrThrowObject();
+        else ((EnemyBossThanos)boss).StartSpawnEnemy();
+
+        Assert.True(arena.StepUntil(() => !powering(), 120 * 3), "the power-up never ended: punches would be ignored for good");
+        Assert.True(arena.StepUntil(() => !throwing() && !boss.isHit, 120 * 4));
+        int hp = boss.currentHp;
+        Assert.True(BossArena.PunchBodyUntilItLands(arena, boss, head: true), "a punch after the power-up cost nothing");
+        Assert.True(boss.currentHp < hp);
+    }
 }

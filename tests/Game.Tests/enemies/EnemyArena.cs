@@ -20,9 +20,15 @@ internal sealed class EnemyArena : IDisposable
     public LongJab.Game.Player? Puncher;
     public int rotateEnemyClosestPosts;
 
-    public EnemyArena()
+    private readonly BrokenContent? _changed;
+
+    public EnemyArena() : this(null) { }
+
+    /// <summary>The arena on a copy of content/ with <paramref name="changes"/> made (key → new text, or null to remove the file).</summary>
+    public EnemyArena(Dictionary<string, string?>? changes)
     {
-        Game = new FlowGame();
+        if (changes is not null) _changed = new BrokenContent(changes);
+        Game = new FlowGame(library: _changed?.Library);
         Game.WaitForLevel(1);
         Wave = Game.Level.currentWave!;
         var stand = new List<PlaceholderEnemy>();
@@ -129,5 +135,9 @@ internal sealed class EnemyArena : IDisposable
     public static EnemyData Data(int hp, float comeback = 1f, float pace = 0.6f) =>
         new() { allHp = hp, combackAnimDuration = comeback, movePerUnit = pace, offsetToFalling = 0.5f };
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        _changed?.Dispose();
+    }
 }

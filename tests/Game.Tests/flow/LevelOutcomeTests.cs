@@ -110,11 +110,13 @@ public class LevelOutcomeTests
     [Fact]
     public void NextLevel_AfterLastLevel_ShowsComingSoonAndKeepsFlags()
     {
-        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, 3));
-        g.WaitForLevel(3);
+        int last;
+        using (var probe = new FlowGame()) last = probe.Levels.maxLevelPosible;
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, last));
+        g.WaitForLevel(last);
         g.Levels.WinLevel(false, 1, 0);
         g.Host.RunSeconds(g.Levels.delayShowWin + 0.1f);
-        Assert.Equal(4, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
+        Assert.Equal(last + 1, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
 
         ShippedJourney.PressWhenShown(g, g.Levels.winPopup!.noThankBtn);
         Assert.Equal(PopupMessagesKey.CommingSoon, g.Game.lastMessage);

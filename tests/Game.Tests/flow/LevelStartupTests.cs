@@ -25,8 +25,20 @@ public class LevelStartupTests
     }
 
     [Theory]
-    [InlineData(4, 3, 4)]                  // one past the last shipped level: replay the last, keep the stored value
-    [InlineData(1_000_000_000, 3, 1_000_000_000)]
+    [InlineData(1)]                        // one past the last shipped level: replay the last, keep the stored value
+    [InlineData(999_999_000)]
+    public void Start_StoredLevelPastTheLast_ReplaysTheLastAndKeepsTheStoredValue(int pastTheLast)
+    {
+        int last;
+        using (var probe = new FlowGame()) last = probe.Levels.maxLevelPosible;
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, last + pastTheLast));
+        g.WaitForLevel(last);
+
+        Assert.Equal(last, g.Levels.currentLevel);
+        Assert.Equal(last + pastTheLast, g.Store.GetInt(SettingKeyName.CurrentLevel, -1));
+    }
+
+    [Theory]
     [InlineData(2, 2, 2)]
     [InlineData(0, 1, 1)]                  // not a level: start over at 1
     [InlineData(-7, 1, 1)]

@@ -1,0 +1,48 @@
+using LongJab.Engine;
+using LongJab.Game.Tests.Flow;
+
+namespace LongJab.Game.Tests.Devtools;
+
+/// <summary>The bot plays the shipped boss levels in the shipped game scene and wins each one, the boss going through its phases.</summary>
+public class AutoplayBotBossTests
+{
+    // The boss levels by the boss they hold; a renumbering of the levels is these three lines.
+    private const int ThrowerLevel = 12;
+    private const int GoblinLevel = 13;
+    private const int TitanLevel = 14;
+
+    [Theory]
+    [InlineData(ThrowerLevel, 1)]
+    [InlineData(GoblinLevel, 1)]
+    [InlineData(TitanLevel, 1)]
+    [InlineData(ThrowerLevel, 4)]
+    [InlineData(GoblinLevel, 4)]
+    [InlineData(TitanLevel, 4)]
+    public void Bot_BossLevel_WinsWithTheBossPoweredUpAndDead(int level, int seed)
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, level), standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (level, level), Seed = seed }, lines.Add);
+        EnemyBase? boss = null;
+        for (int i = 0; i < 120 * 150 && !bot.Done; i++)
+        {
+            g.Host.Step();
+            boss ??= g.Levels.level?.GameObject.GetComponentsInChildren<EnemyBase>().FirstOrDefault(e => e.enemyType == EnemyType.Boss);
+        }
+
+        Assert.True(bot.Done, "the bot did not finish the level");
+        Assert.True(bot.AllWon, string.Join("\n", lines));
+        Assert.NotNull(boss);
+        Assert.True(boss!.isDeath, "the level was won with its boss alive");
+        Assert.False(boss.isFallback, "the boss fell back to walking");
+        bool powered = boss switch
+        {
+            EnemyBossThrow t => t.isPowerUped,
+            EnemyBossGoblin gob => gob.isPowerUped,
+            EnemyBossThanos th => th.isPowerUped,
+            _ => false,
+        };
+        Assert.True(powered, "the boss died without its second phase");
+        Assert.Equal(0, g.Scene.ExceptionCount);
+    }
+}
