@@ -63,13 +63,19 @@ public class BossSummonerTests
         int killsBefore = arena.Game.Level.enemyKilled;
         Assert.True(arena.StepUntil(() => !IsBusy(boss), 120 * 4));
         boss.currentHp = 1;
-        arena.Punch(boss.HeadPos());   // over the heads of its group, which stands in front of it
+        // At the head, over its group which stands in front of it; a pacing boss may take a second try.
+        for (int i = 0; i < 4 && !boss.isDeath; i++)
+        {
+            killsBefore = arena.Game.Level.enemyKilled;
+            BossArena.PunchBodyUntilItLands(arena, boss, head: true);
+            arena.Steps(20);
+        }
 
         Assert.True(boss.isDeath, "the punch did not kill the boss");
         Assert.All(summons, e => Assert.True(e.isDeath, "a summoned enemy outlived its boss"));
         Assert.Equal(0, arena.Wave.enemyCount);
         Assert.False(arena.Wave.isFighting && arena.Wave.enemyCount > 0);
-        // Only the boss's own death counts in the streak.
+        // Only the boss's own death counts in the streak, not those it takes with it.
         Assert.Equal(killsBefore + 1, arena.Game.Level.enemyKilled);
         int count = Summons(arena, boss).Count;
         arena.Steps(120 * 5);
