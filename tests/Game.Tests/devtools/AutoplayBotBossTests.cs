@@ -45,4 +45,33 @@ public class AutoplayBotBossTests
         Assert.True(powered, "the boss died without its second phase");
         Assert.Equal(0, g.Scene.ExceptionCount);
     }
+
+    [Fact]
+    public void Bot_GoblinLevel_WinRewardCountsEverySummonedEnemyAndTheBoss()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, GoblinLevel), standIns: false);
+        LevelWon? won = null;
+        EventDispatcher.Instance.RegisterListener(EventID.LevelWon, p => won ??= p as LevelWon);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (GoblinLevel, GoblinLevel) }, _ => { });
+        EnemyBossGoblin? goblin = null;
+        int plain = 0;
+        for (int i = 0; i < 120 * 150 && won is null; i++)
+        {
+            g.Host.Step();
+            if (goblin is null && g.Levels.level is { } level)
+            {
+                goblin = level.GameObject.GetComponentsInChildren<EnemyBossGoblin>().FirstOrDefault();
+                plain = level.GameObject.GetComponentsInChildren<EnemyBase>().Count(e => e.enemyType != EnemyType.Boss);
+            }
+        }
+
+        Assert.NotNull(won);
+        Assert.NotNull(goblin);
+        Assert.True(goblin!.summoned > 0, "the goblin summoned nobody");
+        // The level's own enemies and every one the goblin summoned count as plain kills, the goblin as a boss.
+        var lm = g.Levels;
+        int expected = LevelManager.WinCoins(lm.ClaimMeter!.ClaimScale, plain + goblin.summoned, 1, lm.coinRewardPerEnemy, lm.coinRewardPerBoss);
+        Assert.Equal(expected, won!.Coins);
+        Assert.Equal(plain + goblin.summoned + 1, lm.killCount);
+    }
 }
