@@ -18,6 +18,9 @@ public abstract partial class EnemyBase
     /// </summary>
     protected const float BossClipTimeout = 6f;
 
+    /// <summary>Animator trigger of a boss's death clip.</summary>
+    public string DeadAnim = "Dead";
+
     /// <summary>The level's marker while this boss (or its thrown object) carries it over its head.</summary>
     [NonSerializedField] public GameObject? targetEnemyImg;
 
@@ -126,9 +129,6 @@ public abstract partial class EnemyBase
         if (targetEnemyImg is not null) DropMarker();
         else if (Levels?.targetEnemyUi is { } marker) marker.SetActive(false);
     }
-
-    /// <summary>Animator trigger of a boss's death clip.</summary>
-    public string DeadAnim = "Dead";
 
     /// <summary>
     /// Null when the clip of the animator state <paramref name="stateName"/> raises every one of

@@ -185,7 +185,8 @@ public sealed class EnemyBossThrow : EnemyBase
         if (i < 0 || i >= weapons.Length || weapons[i] is not { } w) return;
         w.Move(this, PlayerPosition ?? playerTransform?.Position ?? Vector3.Zero);
         LogPhase($"throws object {objectThrowIndex}");
-        if (Levels is { TargetEnemyUiActive: false } || Levels?.targetEnemyUiHolder is null) w.SetTargetImg();
+        // Unless an object still in flight carries the marker, this one takes it from the wave.
+        if (Levels?.targetEnemyUiHolder is null) w.SetTargetImg();
         if (objectThrowIndex != objectThrowCount && objectThrowIndex < weapons.Length && weapons[objectThrowIndex] is { } next)
             next.GameObject.SetActive(true);
     }

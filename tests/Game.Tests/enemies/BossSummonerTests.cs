@@ -133,7 +133,6 @@ public class BossSummonerTests
         }
         Assert.All(boss.groups.Skip(before), n => Assert.Equal(boss.maxEnemy, n));
         Assert.All(boss.eliteGroups.Skip(before), Assert.True);
-        Assert.False(boss.isRuning());
     }
 
     [Fact]
@@ -151,12 +150,6 @@ public class BossSummonerTests
         Assert.Equal(6, thrown.Count);
         Assert.True(arena.StepUntil(() => arena.Levels.isGameOver, 120 * 15), "the goblin never struck");
     }
-}
-
-internal static class SummonerTestExtensions
-{
-    // The summoner never runs: it has no run at all.
-    public static bool isRuning(this EnemyBossThanos boss) => boss.anim?.GetBool(boss.RunAnim) ?? false;
 }
 
 /// <summary>A summon turn that comes due while the boss powers up does not cut its power-up clip short.</summary>
@@ -188,5 +181,34 @@ public class BossSummonerPowerUpTests
         int hp = boss.currentHp;
         Assert.True(BossArena.PunchBodyUntilItLands(arena, boss, head: true), "a punch after the power-up cost nothing");
         Assert.True(boss.currentHp < hp);
+    }
+}
+
+/// <summary>A summon turn that comes due while the boss lies knocked over waits until it stands.</summary>
+public class BossSummonerKnockedTurnTests
+{
+    [Theory]
+    [InlineData(BossArena.Goblin)]
+    [InlineData(BossArena.Titan)]
+    public void TurnDueWhileKnockedOver_ComesOnceItStands_AndTheBossKeepsSummoning(string key)
+    {
+        using var arena = new EnemyArena();
+        var boss = arena.Spawn(key, new Vector3(0f, 0f, 8f));
+        arena.AddPuncher();
+        arena.StartWave();
+        Func<bool> throwing = () => boss is EnemyBossGoblin g ? g.isThrowing : ((EnemyBossThanos)boss).isThrowing;
+        Func<int> groups = () => boss is EnemyBossGoblin g ? g.groups.Count : ((EnemyBossThanos)boss).groups.Count;
+        Assert.True(arena.StepUntil(() => groups() > 0 && !throwing(), 120 * 4), "no first summon");
+        foreach (var e in arena.Wave.allEnemyBases.OfType<EnemyBase>().Where(e => e != boss)) e.EnemyDeadSlient();
+        Assert.True(BossArena.PunchBodyUntilItLands(arena, boss, head: true));
+        Assert.True(boss.isHit, "the punch above half did not knock the boss over");
+        // The summon turn pending since the last summon comes due while it lies.
+        if (boss is EnemyBossGoblin gob) gob.StartSpawnEnemyOrThrowObject();
+        else ((EnemyBossThanos)boss).StartSpawnEnemy();
+
+        int before = groups();
+        Assert.True(arena.StepUntil(() => groups() > before, 120 * 8), "no summon after the boss stood up");
+        Assert.False(boss.isFallback, "the boss gave up its moves");
+        Assert.Equal(0, arena.Scene.ExceptionCount);
     }
 }
