@@ -233,6 +233,43 @@ def titan():
          fields, dress, summoner_points(0.8))
 
 
+ALIEN = {"name": "Alien", "body": "#9AA3AE", "head": "#B8C0CA", "pants": "#5E6672", "belt": "#3FD0C9", "spec": 0.4,
+         "slitEyes": True}
+
+
+def alien(name, copy):
+    def dress(pelvis):
+        head = find(pelvis, "Head")
+        head["children"].append(E.visual("Dome", E.sphere(0.34, 12, 16), E.mat(ALIEN["head"], 0.4, name="AlienHead"),
+                                         (0, 0.42, 0), scale=[1, 0.8, 1]))
+        spine = find(pelvis, "Spine")
+        # The rocket pack on its back: two tubes with red noses.
+        spine["children"].append({"name": "RocketPack", "position": [0, 0.3, -0.34], "children": [
+            E.visual("Frame", E.box(0.5, 0.5, 0.14), E.mat("#5E6672", 0.5, 0.3, name="AlienPack"))] + [
+            c for sx in (1, -1) for c in (
+                E.visual("Tube" + str(sx), E.cylinder(0.09, 0.55, 12), E.mat("#DDE3EA", 0.6, 0.3, name="RocketTube"),
+                         (0.16 * sx, 0.15, -0.1)),
+                E.visual("Nose" + str(sx), {"primitive": "Frustum", "bottomRadius": 0.09, "topRadius": 0.0, "height": 0.16,
+                                            "slices": 12}, E.mat("#E8434F", 0.4, 0.3, name="RocketNose"),
+                         (0.16 * sx, 0.5, -0.1)))]})
+        spine["children"].append({"name": "SpawnPos", "position": [0, 1.0, -0.3]})
+
+    fields = {"spawnPos": {"ref": MODEL + "/" + S + "/SpawnPos"}, "spawnDuration": 2, "offsetRocketRightLeft": 0.3,
+              "offsetRightLeft": 1.3, "angularSpeed": 3, "isNotUpdateRevivePos": True}
+    if not copy:
+        fields["enemyBossAilenTemplate"] = {"asset": "Assets/Prefabs/Enemies/BossAlienCopy"}
+    # The rocket template is the rocket prop's; until it is in the content the alien says so and walks instead.
+    extra = [] if copy else []
+    boss(name, "EnemyBossAilen", ALIEN, "Assets/Data/EnemyDataBossAlien", 1.35, {}, "BossSummoner", fields, dress, extra)
+    if not copy:
+        path = os.path.join(E.CONTENT, "Assets/Prefabs/Enemies/" + name + ".json")
+        import json
+        with open(path) as f:
+            t = json.load(f)
+        t["components"].append({"type": "BossAilenManager"})
+        E.write("Assets/Prefabs/Enemies/" + name, t)
+
+
 # ---- clips and controllers ----
 
 def clips():
@@ -337,7 +374,7 @@ def controller(name, power_clip, throw_clip):
 
 def data():
     for key, hp, pace, back in (("EnemyDataBossThrower", 8, 0.8, 1.4), ("EnemyDataBossGoblin", 10, 0.8, 1.4),
-                                ("EnemyDataBossTitan", 10, 1.0, 1.6)):
+                                ("EnemyDataBossTitan", 10, 1.0, 1.6), ("EnemyDataBossAlien", 10, 1.0, 1.0)):
         # A boss's blow throws it much less far than a plain enemy: it is knocked over, not sent flying.
         E.write("Assets/Data/" + key, {"version": 1, "asset": "EnemyData", "allHp": hp, "movePerUnit": pace,
                                        "combackAnimDuration": back, "offsetToFalling": 0.5,
@@ -354,3 +391,5 @@ if __name__ == "__main__":
     thrower()
     goblin()
     titan()
+    alien("BossAlienCopy", True)
+    alien("BossAlien", False)
