@@ -22,6 +22,7 @@ git ls-files -z tools | grep -z '\.py$' | xargs -0 -I{} cp --parents {} "$scratc
 generators=(
     tools/levels/make_levels.py       # the level templates from design/levels/, the campaign table
     tools/enemies/make_enemies.py     # enemy and hostage prefabs, clips, controllers, enemy data
+    tools/enemies/make_bosses.py      # boss prefabs, clips, controllers, boss data, thrown objects
     tools/maps/make_maps.py           # the map templates
     tools/props/make_props.py         # hazard and prop templates, the puzzle levels 4-11 (plain grounds: before level_env)
     tools/maps/level_env.py           # dresses the level templates' grounds (leaves dressed ones alone)

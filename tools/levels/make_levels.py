@@ -88,6 +88,7 @@ def enemy(entry, base, where, pace=None):
     if not isinstance(z, (int, float)) or not isinstance(x, (int, float)): raise DesignError(f"{where}: x and z must be numbers")
     if abs(x) > GROUND_WIDTH / 2: raise DesignError(f"{where}: x {x} is off the path (|x| <= {GROUND_WIDTH / 2})")
     if extra and "pace" in extra: pace = extra["pace"]
+    elif kind not in KIND_COMPONENT: pace = None   # a level's pace is for the plain kinds; a boss keeps its own
     o = paced(place(prefab, (extra or {}).get("name", prefab.rsplit("/", 1)[1]), x, base + z, extra), kind, pace, where)
     if extra and "y" in extra: o["position"][1] = num(extra["y"])
     return o

@@ -292,6 +292,7 @@ public sealed partial class AutoplayBot : Behaviour
     {
         var wave = lm.level?.currentWave;
         if (wave is null) return null;
+        if (PickBossTarget(wave, cam) is { } boss) return boss;
         _avoid.Clear();
         _scratch.Clear();
         wave.GameObject.GetComponentsInChildren(_scratch);

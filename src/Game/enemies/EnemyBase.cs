@@ -132,7 +132,13 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         if (Time.FrameCount % 10 == 0 && (probe.Y < -12f || probe.Y > 10f))
         {
             GameObject.SetActive(false);
-            if (!isDeath) ReportToWave(true);
+            // Gone from the world: counted off once, and dead for everything that asks (the marker, the bot,
+            // a boss's phases), not a live enemy hidden away.
+            if (!isDeath)
+            {
+                ReportToWave(true);
+                isDeath = true;
+            }
             return;
         }
         if (!isDeath && OutEnv)

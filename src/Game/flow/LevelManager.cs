@@ -53,6 +53,9 @@ public partial class LevelManager : Behaviour
     public Text? playLevelText;
     public Text? tutorialText;
     public GameObject? targetEnemyUi;
+
+    /// <summary>A boss or thrown object carrying the marker itself; the wave's marker waits until it lets go.</summary>
+    [NonSerializedField] public Component? targetEnemyUiHolder;
     public GameObject? panelFocusEnemy;
 
     /// <summary>The boot loading screen.</summary>
@@ -263,7 +266,8 @@ public partial class LevelManager : Behaviour
     // that one falls or dies, and back to a knocked one as it gets up. It goes when the fight does.
     private void FollowTargetEnemy()
     {
-        if (isPuzzleMarkerShown) { _markerFollowsWave = false; return; }
+        // A puzzle's arrow stays on its prop, and a boss or its thrown object may hold the marker meanwhile.
+        if (isPuzzleMarkerShown || targetEnemyUiHolder is { IsDestroyed: false, GameObject.ActiveInHierarchy: true }) { _markerFollowsWave = false; return; }
         var wave = level?.currentWave;
         var target = wave is { isFighting: true } && !isGameOver && player is not null ? wave.TargetEnemy(player.Transform.Position) : null;
         if (target is null)

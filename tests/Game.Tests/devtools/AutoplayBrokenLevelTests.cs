@@ -3,6 +3,9 @@ using LongJab.Game.Tests.Flow;
 
 namespace LongJab.Game.Tests.Devtools;
 
+// These wait on real background loads (a blocked read, a broken file) against the bot's patience: run alone, so a
+// crowded machine does not stand in for a slow disk.
+[Collection(ProcessWideCollection.Name)]
 public class AutoplayBrokenLevelTests
 {
     [Fact]

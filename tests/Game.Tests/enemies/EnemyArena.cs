@@ -20,9 +20,18 @@ internal sealed class EnemyArena : IDisposable
     public LongJab.Game.Player? Puncher;
     public int rotateEnemyClosestPosts;
 
-    public EnemyArena()
+    private readonly BrokenContent? _changed;
+
+    public EnemyArena() : this(null) { }
+
+    /// <summary>The library the arena's game reads (a changed copy of content/ when the arena was given changes).</summary>
+    private ContentLibrary SceneLibrary => Game.Scene.GetSystem<ContentLoader>().Library;
+
+    /// <summary>The arena on a copy of content/ with <paramref name="changes"/> made (key → new text, or null to remove the file).</summary>
+    public EnemyArena(Dictionary<string, string?>? changes)
     {
-        Game = new FlowGame();
+        if (changes is not null) _changed = new BrokenContent(changes);
+        Game = new FlowGame(library: _changed?.Library);
         Game.WaitForLevel(1);
         Wave = Game.Level.currentWave!;
         var stand = new List<PlaceholderEnemy>();
@@ -53,7 +62,7 @@ internal sealed class EnemyArena : IDisposable
     /// <summary>An enemy from its template, standing in the first wave facing the player (-z).</summary>
     public EnemyBase Spawn(string key, Vector3 at, EnemyData? data = null)
     {
-        var t = GameSceneBuilder.Library.LoadTemplate(key);
+        var t = SceneLibrary.LoadTemplate(key);
         Assert.True(t.Succeeded, t.ErrorText);
         var go = t.Value!.Instantiate(Scene, Wave.EnemiesRoot);
         go.Transform.Position = at;
@@ -72,7 +81,7 @@ internal sealed class EnemyArena : IDisposable
 
     public Hostage SpawnHostage(Vector3 at)
     {
-        var t = GameSceneBuilder.Library.LoadTemplate(HostageKey);
+        var t = SceneLibrary.LoadTemplate(HostageKey);
         Assert.True(t.Succeeded, t.ErrorText);
         var root = Wave.HostagesRoot!;
         var go = t.Value!.Instantiate(Scene, root);
@@ -94,7 +103,7 @@ internal sealed class EnemyArena : IDisposable
     /// <summary>Adds the shipped player (arms and gloves) at the level's player position, for real punches.</summary>
     public LongJab.Game.Player AddPuncher()
     {
-        var t = GameSceneBuilder.Library.LoadTemplate(PunchScene.PlayerKey);
+        var t = SceneLibrary.LoadTemplate(PunchScene.PlayerKey);
         Assert.True(t.Succeeded, t.ErrorText);
         var go = t.Value!.Instantiate(Scene);
         go.Transform.Position = Levels.player!.Transform.Position;
@@ -129,5 +138,9 @@ internal sealed class EnemyArena : IDisposable
     public static EnemyData Data(int hp, float comeback = 1f, float pace = 0.6f) =>
         new() { allHp = hp, combackAnimDuration = comeback, movePerUnit = pace, offsetToFalling = 0.5f };
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        _changed?.Dispose();
+    }
 }

@@ -1,0 +1,76 @@
+using LongJab.Engine;
+using LongJab.Game.Tests.Flow;
+
+namespace LongJab.Game.Tests.Devtools;
+
+/// <summary>The bot plays the shipped boss levels in the shipped game scene and wins each one, the boss going through its phases.</summary>
+public class AutoplayBotBossTests
+{
+    // The boss levels by the boss they hold; a renumbering of the levels is these three lines.
+    private const int ThrowerLevel = 10;
+    private const int GoblinLevel = 20;
+    private const int TitanLevel = 30;
+
+    [Theory]
+    [InlineData(ThrowerLevel, 1)]
+    [InlineData(GoblinLevel, 1)]
+    [InlineData(TitanLevel, 1)]
+    [InlineData(ThrowerLevel, 4)]
+    [InlineData(GoblinLevel, 4)]
+    [InlineData(TitanLevel, 4)]
+    public void Bot_BossLevel_WinsWithTheBossPoweredUpAndDead(int level, int seed)
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, level), standIns: false);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (level, level), Seed = seed }, lines.Add);
+        // The bosses the waves counted off as killed: the win must come with one dead after its second phase.
+        var killed = new List<EnemyBase>();
+        EventDispatcher.Instance.RegisterListener(EventID.EnemyKilled, p => { if (p is EnemyBase { enemyType: EnemyType.Boss } b) killed.Add(b); });
+        for (int i = 0; i < 120 * 150 && !bot.Done; i++) g.Host.Step();
+
+        Assert.True(bot.Done, "the bot did not finish the level");
+        Assert.True(bot.AllWon, string.Join("\n", lines));
+        var boss = killed.LastOrDefault();
+        Assert.True(boss is not null, "the level was won with no boss killed: " + string.Join(" ", lines));
+        Assert.True(boss!.isDeath, "a boss counted as killed is alive");
+        Assert.False(boss!.isFallback, "the boss fell back to walking");
+        bool powered = boss switch
+        {
+            EnemyBossThrow t => t.isPowerUped,
+            EnemyBossGoblin gob => gob.isPowerUped,
+            EnemyBossThanos th => th.isPowerUped,
+            _ => false,
+        };
+        Assert.True(powered, "the boss died without its second phase");
+        Assert.Equal(0, g.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void Bot_GoblinLevel_WinRewardCountsEverySummonedEnemyAndTheBoss()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, GoblinLevel), standIns: false);
+        LevelWon? won = null;
+        EventDispatcher.Instance.RegisterListener(EventID.LevelWon, p => won ??= p as LevelWon);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (GoblinLevel, GoblinLevel) }, _ => { });
+        EnemyBossGoblin? goblin = null;
+        int plain = 0;
+        for (int i = 0; i < 120 * 150 && won is null; i++)
+        {
+            g.Host.Step();
+            if (goblin is null && g.Levels.level is { } level)
+            {
+                goblin = level.GameObject.GetComponentsInChildren<EnemyBossGoblin>().FirstOrDefault();
+                plain = level.GameObject.GetComponentsInChildren<EnemyBase>().Count(e => e.enemyType != EnemyType.Boss);
+            }
+        }
+
+        Assert.NotNull(won);
+        Assert.NotNull(goblin);
+        Assert.True(goblin!.summoned > 0, "the goblin summoned nobody");
+        // The level's own enemies and every one the goblin summoned count as plain kills, the goblin as a boss.
+        var lm = g.Levels;
+        int expected = LevelManager.WinCoins(lm.ClaimMeter!.ClaimScale, plain + goblin.summoned, 1, lm.coinRewardPerEnemy, lm.coinRewardPerBoss);
+        Assert.Equal(expected, won!.Coins);
+        Assert.Equal(plain + goblin.summoned + 1, lm.killCount);
+    }
+}
