@@ -18,6 +18,7 @@ public sealed class RaylibHost
     private readonly HashSet<int> _keysHeld = new();
     private readonly List<int> _keysReleased = new();
     private PointerPoller? _poller;
+    private readonly FrameCaptureTarget _capture = new();
 
     public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
     {
@@ -98,6 +99,7 @@ public sealed class RaylibHost
             _poller?.Dispose();
             _poller = null;
             RunModules(scene, Phase.Shutdown);
+            _capture.Unload();
             CloseWindow();
         }
         return true;
@@ -151,15 +153,20 @@ public sealed class RaylibHost
     private void DrawScene(Scene scene)
     {
         var cam = Camera.MainOf(scene);
-        ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+        var background = cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor);
+        ClearBackground(background);
         if (cam is not null)
         {
+            // A screen about to open over this world keeps its picture: the 3D view goes through a render texture.
+            var capture = scene.FindSystem<FrameCapture>();
+            bool capturing = capture is { Requested: true } && _capture.Begin(GetScreenWidth(), GetScreenHeight(), background);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             var t = cam.Transform;
             var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
             BeginMode3D(c3);
             RunModules(scene, Phase.Draw3D);
             EndMode3D();
+            if (capturing) _capture.End(capture!);
         }
         RunModules(scene, Phase.Draw2D);
     }
