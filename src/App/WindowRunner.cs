@@ -7,6 +7,11 @@ namespace LongJab.App;
 /// <summary>Plays the chosen scene in a raylib window: size, frame budget and screenshot from the command line.</summary>
 public static class WindowRunner
 {
+    /// <summary>The file in the data directory that keeps the window's size and place between runs.</summary>
+    public const string PlacementFileName = "window.json";
+
+    public static string PlacementFile(GameOptions game) => Path.Combine(DataDirectory.Resolve(game.DataDir), PlacementFileName);
+
     public static int Run(AppOptions options, GameOptions game, TextWriter stdout, TextWriter stderr)
     {
         var size = options.Size ?? (540, 960);
@@ -20,6 +25,10 @@ public static class WindowRunner
             Frames = options.Frames,
             Msaa = options.Msaa,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            // The window opens where it was left; a size asked for on the command line wins over the remembered one.
+            PlacementFile = PlacementFile(game),
+            RestoreSize = options.Size is null,
+            Icon = WindowIcon.Create(),
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);

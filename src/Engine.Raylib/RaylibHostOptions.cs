@@ -22,6 +22,18 @@ public sealed record RaylibHostOptions
     /// <summary>PNG written from the last frame drawn (the Nth with <see cref="Frames"/>, else the one before closing).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// File keeping the window's size and place between runs (see <see cref="WindowPlacement"/>): read when the
+    /// window opens, written when it closes. Null remembers nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>Whether a remembered size replaces <see cref="Width"/> × <see cref="Height"/> (false when a size was asked for); the place is restored either way.</summary>
+    public bool RestoreSize { get; init; } = true;
+
+    /// <summary>The window's icon, drawn in code; null keeps the desktop's default.</summary>
+    public Texture? Icon { get; init; }
+
     /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
     public Func<bool>? StopWhen { get; init; }
 

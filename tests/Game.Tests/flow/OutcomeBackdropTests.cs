@@ -41,6 +41,10 @@ public class OutcomeBackdropTests
         Assert.Same(capture.Texture, backdrop.frame!.sprite!.Texture);
         Assert.Equal(g.Scene.Screen.Width, (int)backdrop.frame.sprite.TextureRect.Width);
         Assert.Equal(0.63f, backdrop.dim!.color.A, 0.01f);
+        // Drawn in this order: the picture, the dim over it, then the panel.
+        var drawn = g.Scene.GetSystem<LongJab.Engine.UI.UISystem>().DrawList.ToList();
+        int picture = drawn.IndexOf(backdrop.frame), dimmed = drawn.IndexOf(backdrop.dim), panel = drawn.FindIndex(x => x.Transform.IsChildOf(g.Levels.winPopup!.Transform));
+        Assert.True(picture >= 0 && dimmed > picture && panel > dimmed, $"drawn at {picture}, {dimmed}, {panel}");
         // Nothing more is taken while the screen stands: the picture stays the moment it opened.
         g.Host.RunSeconds(1f);
         Assert.Equal(last, capture.CapturedFrame);
