@@ -494,6 +494,44 @@ def step_settings_and_pause():
     log(f"     paused at {paused:.1f} s; resumed")
 
 
+def key(name):
+    """A key press as the keyboard gives it, to the window that has the focus (the game's)."""
+    xdo("key", "--clearmodifiers", name)
+
+
+def step_desktop_keys():
+    """Esc opens the pause panel during play and closes it; F11 and Alt+Enter switch full screen and back."""
+    wait(lambda s: s["screen"] == "play", 10, "play")
+    key("Escape")
+    wait(lambda s: s["screen"] == "pause", 5, "the pause panel after Esc")
+    shot("esc-pause")
+    key("Escape")
+    wait(lambda s: s["screen"] == "play", 5, "play after the second Esc")
+    for chord in ("F11", "alt+Return"):
+        key(chord)
+        wait(lambda s: s["width"] > 1000, 5, f"full screen after {chord}")
+        key(chord)
+        wait(lambda s: s["width"] == 540 and s["height"] == 960, 5, f"the 540x960 window after {chord} again")
+    log("     Esc paused and resumed; F11 and Alt+Enter went full screen and back")
+
+
+def window_geometry():
+    out = subprocess.run(["xdotool", "getwindowgeometry", "--shell", game["wid"]], capture_output=True, text=True).stdout
+    g = dict(line.split("=", 1) for line in out.split() if "=" in line)
+    return int(g["X"]), int(g["Y"]), int(g["WIDTH"]), int(g["HEIGHT"])
+
+
+# Where the first run's window is left before the game closes; the second run must open there.
+MOVED_TO = (310, 45)
+
+
+def step_window_place_remembered():
+    x, y, _, _ = window_geometry()
+    if (x, y) != MOVED_TO:
+        raise StepFailed(f"the window opened at {x},{y}, not where it was left ({MOVED_TO[0]},{MOVED_TO[1]})")
+    log(f"     the window opened at {x},{y}, where the last run left it")
+
+
 def step_end_of_content():
     s = fight(lambda s: s["screen"] == "machine", 60, "the last level up to the machine")
     # The level being played: the win moves the current level on past it before its screen shows.
@@ -580,10 +618,12 @@ def main():
         ("09-no-thanks", step_no_thanks, recover_to_menu),
         ("10-new-glove-decline", step_new_glove_decline, recover_to_menu),
         ("11-settings-pause-resume", step_settings_and_pause, None),
+        ("11b-desktop-keys", step_desktop_keys, None),
         ("12-end-of-content", step_end_of_content, None),
         ("13-back-to-play", step_back_to_play, None),
     ]
     second = [
+        ("14a-window-place-remembered", step_window_place_remembered, None),
         ("14-restart-keeps-coins", step_restart_keeps_coins, None),
         ("15-new-glove-take", step_new_glove_take, None),
     ]
@@ -601,6 +641,9 @@ def main():
                 for rest, _, _ in journey[i + 1:]:
                     results.append((rest, False, "not reached: an earlier step left the game where the journey cannot go on", 0))
                 break
+        # The player moved the window before quitting.
+        xdo("windowmove", "--sync", game["wid"], *MOVED_TO)
+        time.sleep(0.5)
         stop_game()
         seed_for_second_run()
         start_game("run2")

@@ -16,10 +16,19 @@ public static class WindowRunner
     {
         var size = options.Size ?? (540, 960);
         AutoplayBot? bot = null;
+        bool terminated = false;
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                terminated = true;
+            });
         var host = new RaylibHost(new RaylibHostOptions
         {
             // The bot's run ends the program, as it does headless, and its result is the exit code.
-            StopWhen = () => bot is { Done: true },
+            // A terminate signal (the desktop logging out, a script ending the run) closes the window as its
+            // close button does, so the window's place and the settings are stored on the way out.
+            StopWhen = () => bot is { Done: true } || terminated,
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
