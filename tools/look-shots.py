@@ -82,7 +82,8 @@ def run_size(size):
 
     def slow_motion():
         # The last enemy of a wave falls in slow motion: the picture is taken just after its punch lands.
-        s = pt.wait(lambda s: s["screen"] == "play" and len(s["enemies"]) == 1, 40, "the last enemy of a wave")
+        s = pt.fight(lambda s: s["screen"] == "play" and s["started"] and s["wave"] >= 1 and len(s["enemies"]) == 1, 40,
+                     "the last enemy of a wave")
         e = s["enemies"][0]
         pt.tap_quick(e[0], e[1])
         shot("slow-motion", 0.35)
