@@ -4,7 +4,7 @@
 # tools/look-shots.py. Small 8-bit copies go to docs/shots/look/<tag>/ (the full-size frames stay in a
 # temporary folder, printed at the end).
 #   tools/look-shots.sh              this worktree's game, as docs/shots/look/after
-#   tools/look-shots.sh --before REV the game at git revision REV (built in a temporary worktree), as .../before
+#   tools/look-shots.sh --before REV the game at git revision REV (built in a temporary folder), as .../before
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$PWD"
@@ -18,9 +18,10 @@ sizes=(${LOOK_SIZES:-540x960 1080x1920 800x600 1000x700})
 raw="$(mktemp -d "${TMPDIR:-/tmp}/longjab-look-XXXXXX")"
 src="$root"
 if [ -n "$rev" ]; then
+    # A plain copy of the files at that revision: no checkout, nothing registered in the repository.
     src="$raw/src"
-    git worktree add --detach "$src" "$rev" >/dev/null
-    trap 'git -C "$root" worktree remove --force "$src"' EXIT
+    mkdir -p "$src"
+    git archive "$rev" | tar -x -C "$src"
 fi
 dotnet build "$src/src/App" -c Release -v quiet -nologo >/dev/null
 # The biggest window needs a screen to match.
