@@ -3,8 +3,8 @@
 
 Runs inside a virtual X server. Starts the test build with --state-file, reads that file to know what the
 screen shows and where things are, and moves, presses and releases the pointer with xdotool like a person:
-some taps quick (move, press and release at once), some slow (move, wait, press, wait, release). No key, no
-injected press, no bot. Each step asserts what the player must get, saves a screenshot, and is timed out with
+some taps quick (move, press and release at once), some slow (move, wait, press, wait, release), and the keys a
+desktop player reaches for (Esc, F11, Alt+Enter) from the keyboard. No injected press, no bot. Each step asserts what the player must get, saves a screenshot, and is timed out with
 a clear message; a failed step is written down and, where a person could, the journey goes on another way so
 that the later steps are still tried. Exit 1 names the failed steps.
 """
@@ -500,7 +500,8 @@ def key(name):
 
 
 def step_desktop_keys():
-    """Esc opens the pause panel during play and closes it; F11 and Alt+Enter switch full screen and back."""
+    """Esc opens the pause panel during play and closes it; F11 and Alt+Enter switch full screen and back;
+    another window taking the focus pauses the game."""
     wait(lambda s: s["screen"] == "play", 10, "play")
     key("Escape")
     wait(lambda s: s["screen"] == "pause", 5, "the pause panel after Esc")
@@ -513,6 +514,25 @@ def step_desktop_keys():
         key(chord)
         wait(lambda s: s["width"] == 540 and s["height"] == 960, 5, f"the 540x960 window after {chord} again")
     log("     Esc paused and resumed; F11 and Alt+Enter went full screen and back")
+    # The player switches to another window in the middle of the fight: the game pauses and stays paused.
+    other = subprocess.Popen(["xmessage", "-geometry", "+700+20", "another window"])
+    try:
+        wid = subprocess.run(["xdotool", "search", "--sync", "--name", "^xmessage$"], capture_output=True, text=True,
+                             timeout=20).stdout.split()
+        if not wid:
+            raise StepFailed("the other window did not come up")
+        xdo("windowfocus", "--sync", wid[0])
+        wait(lambda s: s["screen"] == "pause", 5, "the pause panel after another window took the focus")
+    finally:
+        other.kill()
+        other.wait()
+    xdo("windowfocus", "--sync", game["wid"])
+    time.sleep(0.5)
+    if state()["screen"] != "pause":
+        raise StepFailed(f"coming back to the window left the pause (screen '{state()['screen']}')")
+    press_button("PausePopup/ResumeButton", 5)
+    wait(lambda s: s["screen"] == "play", 5, "play after Resume")
+    log("     another window took the focus: paused; back and Resume: play")
 
 
 def window_geometry():
