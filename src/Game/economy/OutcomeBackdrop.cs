@@ -17,7 +17,14 @@ public sealed class OutcomeBackdrop : Behaviour
     /// <summary>The dim over the picture (the look's #0E0C28 at 63 %).</summary>
     public Image? dim;
 
+    /// <summary>
+    /// Seconds before the screens are due to open from which every frame is kept. Keeping a frame costs the
+    /// window an extra full-screen pass, so the frames of the wait before that are not kept.
+    /// </summary>
+    public float keepLeadSeconds = 0.15f;
+
     private Image? _overlay;
+    private float _waitingSince;
     private Sprite? _sprite;
     private int _spriteVersion = -1;
 
@@ -33,7 +40,7 @@ public sealed class OutcomeBackdrop : Behaviour
         if (!open)
         {
             // The outcome is decided and the world still shows: keep this frame in case the screens open next.
-            capture.Request();
+            if (Scene.Clock.Time - _waitingSince >= DueSeconds() - keepLeadSeconds) capture.Request();
             Show(false);
             return;
         }
@@ -52,6 +59,12 @@ public sealed class OutcomeBackdrop : Behaviour
         if (!ReferenceEquals(frame.sprite, _sprite)) frame.sprite = _sprite;
         Show(true);
     }
+
+    protected override void OnEnable() => _waitingSince = Scene.Clock.Time;
+
+    // The outcome screens open this long after the overlay (the sooner of the win's and the loss's delays).
+    private static float DueSeconds() =>
+        LevelManager.Instance is { } levels ? MathF.Min(levels.delayShowWin, levels.delayShowLose) : 0f;
 
     private void Show(bool world)
     {

@@ -31,8 +31,11 @@ public class OutcomeBackdropTests
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
         Assert.True(g.StepUntil(() => g.Levels.isShowWin, 120 * 180), "level 1 was not won");
         g.Scene.Destroy(bot.GameObject);
+        int requestsAtWin = capture.RequestCount;
 
         int last = StepUntilOpen(g, level, () => g.Levels.winPopup!.GameObject.ActiveInHierarchy);
+        // Each kept frame costs the window a full-screen pass: only the last moments of the wait are kept.
+        Assert.InRange(capture.RequestCount - requestsAtWin, 1, (int)(0.25f * 120));
         g.Host.Step();
 
         var backdrop = Backdrop(g);
