@@ -74,11 +74,6 @@ def run_size(size):
         pt.fight(lambda s: s["started"] and s["wave"] >= 1, 40, "the second wave")
         time.sleep(2.5)
         shot("fight")
-        pt.key("Escape")
-        pt.wait(lambda s: s["screen"] == "pause", 3, "the pause panel after Esc")
-        shot("esc-pause", 0.5)
-        pt.key("Escape")
-        pt.wait(lambda s: s["screen"] == "play", 3, "play after Esc")
 
     def slow_motion():
         # The last enemy of a wave falls in slow motion: the picture is taken just after its punch lands.
@@ -99,6 +94,14 @@ def run_size(size):
     def lose():
         pt.wait(lambda s: s["screen"] == "menu", 15, "the menu of the next level")
         shot("hostage-level", 0.5)
+        s = pt.state()
+        pt.tap_quick(s["width"] * 0.5, s["height"] * 0.18)
+        # Esc during play; a build without the key shows play going on.
+        time.sleep(1.0)
+        pt.key("Escape")
+        shot("esc-pause", 0.6)
+        if pt.state()["screen"] == "pause":
+            pt.key("Escape")
         pt.fight(lambda s: s["screen"] in ("lose", "revive"), 60, "a loss", start_on_nothing=True)
         shot("lose", 0.8)
 
