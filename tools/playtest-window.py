@@ -506,21 +506,24 @@ def step_desktop_keys():
     key("Escape")
     wait(lambda s: s["screen"] == "pause", 5, "the pause panel after Esc")
     shot("esc-pause")
-    key("Escape")
-    wait(lambda s: s["screen"] == "play", 5, "play after the second Esc")
+    # Full screen and back while the fight stands still, so no enemy lands a blow meanwhile.
     for chord in ("F11", "alt+Return"):
         key(chord)
         wait(lambda s: s["width"] > 1000, 5, f"full screen after {chord}")
         key(chord)
         wait(lambda s: s["width"] == 540 and s["height"] == 960, 5, f"the 540x960 window after {chord} again")
-    log("     Esc paused and resumed; F11 and Alt+Enter went full screen and back")
-    # The player switches to another window in the middle of the fight: the game pauses and stays paused.
+    if state()["screen"] != "pause":
+        raise StepFailed(f"switching full screen left the pause (screen '{state()['screen']}')")
+    # Another window comes up (it does not take the focus by itself) while the fight stands still; back in
+    # the fight, the player switches to it: the game pauses and stays paused until Resume.
     other = subprocess.Popen(["xmessage", "-geometry", "+700+20", "another window"])
     try:
         wid = subprocess.run(["xdotool", "search", "--sync", "--name", "^xmessage$"], capture_output=True, text=True,
                              timeout=20).stdout.split()
         if not wid:
             raise StepFailed("the other window did not come up")
+        key("Escape")
+        wait(lambda s: s["screen"] == "play", 5, "play after the second Esc")
         xdo("windowfocus", "--sync", wid[0])
         wait(lambda s: s["screen"] == "pause", 5, "the pause panel after another window took the focus")
     finally:
@@ -532,7 +535,8 @@ def step_desktop_keys():
         raise StepFailed(f"coming back to the window left the pause (screen '{state()['screen']}')")
     press_button("PausePopup/ResumeButton", 5)
     wait(lambda s: s["screen"] == "play", 5, "play after Resume")
-    log("     another window took the focus: paused; back and Resume: play")
+    log("     Esc paused; F11 and Alt+Enter went full screen and back; Esc resumed; another window took the focus:")
+    log("     paused; back and Resume: play")
 
 
 def window_geometry():
@@ -638,9 +642,10 @@ def main():
         ("09-no-thanks", step_no_thanks, recover_to_menu),
         ("10-new-glove-decline", step_new_glove_decline, recover_to_menu),
         ("11-settings-pause-resume", step_settings_and_pause, None),
-        ("11b-desktop-keys", step_desktop_keys, None),
         ("12-end-of-content", step_end_of_content, None),
         ("13-back-to-play", step_back_to_play, None),
+        # Last in the run: the fight it leaves behind is nobody's to finish.
+        ("13b-desktop-keys", step_desktop_keys, None),
     ]
     second = [
         ("14a-window-place-remembered", step_window_place_remembered, None),
