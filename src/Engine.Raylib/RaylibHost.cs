@@ -87,7 +87,7 @@ public sealed unsafe class RaylibHost
         try
         {
             SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-            if (placement is { } at) SetWindowPosition(at.X, at.Y);
+            if (placement is { } at) PlaceOnScreen(at);
             if (_options.Icon is { } icon) SetIcon(icon);
             _fullScreen = false;
             _handCursor = false;
@@ -200,6 +200,22 @@ public sealed unsafe class RaylibHost
             SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
             _handCursor = hand;
         }
+    }
+
+    // A place remembered on a display that has since shrunk or gone would open the window out of sight: it
+    // comes back far enough onto the current one to be seen and grabbed.
+    private static void PlaceOnScreen(WindowPlacement at)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        const int keep = 80;
+        int x = at.X, y = at.Y;
+        if (mw > 0 && mh > 0)
+        {
+            x = Math.Clamp(x, keep - GetScreenWidth(), Math.Max(0, mw - keep));
+            y = Math.Clamp(y, 0, Math.Max(0, mh - keep));
+        }
+        SetWindowPosition(x, y);
     }
 
     private static WindowPlacement CurrentPlacement()
