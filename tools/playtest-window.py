@@ -556,6 +556,14 @@ def step_window_place_remembered():
     log(f"     the window opened at {x},{y}, where the last run left it")
 
 
+def step_window_icon():
+    """The window carries its own icon (the desktop shows it in the task bar and the switcher)."""
+    out = subprocess.run(["xprop", "-id", game["wid"], "_NET_WM_ICON"], capture_output=True, text=True).stdout
+    if "Icon (64 x 64)" not in out:
+        raise StepFailed(f"the window has no 64x64 icon ({out.strip()[:80]!r})")
+    log("     the window carries a 64x64 icon")
+
+
 def step_end_of_content():
     s = fight(lambda s: s["screen"] == "machine", 60, "the last level up to the machine")
     # The level being played: the win moves the current level on past it before its screen shows.
@@ -649,6 +657,7 @@ def main():
     ]
     second = [
         ("14a-window-place-remembered", step_window_place_remembered, None),
+        ("14b-window-icon", step_window_icon, None),
         ("14-restart-keeps-coins", step_restart_keeps_coins, None),
         ("15-new-glove-take", step_new_glove_take, None),
     ]
