@@ -3,10 +3,10 @@ using LongJab.Engine;
 namespace LongJab.Game;
 
 /// <summary>
-/// The keys a desktop player reaches for: Esc closes an open panel (the message box, the settings panel), else
-/// opens the pause panel during play and closes it again; F11 and Alt+Enter switch full screen. Leaving the
-/// window (another one takes the focus, or it is minimised) during play pauses the game, so the fight does not
-/// go on unseen.
+/// The keys a desktop player reaches for: Esc closes an open panel (the review question, the message box, the
+/// settings panel), else opens the pause panel during play and closes it again; F11 and Alt+Enter switch full
+/// screen. Leaving the window (another one takes the focus, or it is minimised) during play pauses the game, so
+/// the fight does not go on unseen.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -26,6 +26,12 @@ public sealed class DesktopControls : Behaviour
     {
         var game = GameManager.Instance;
         var levels = LevelManager.Instance;
+        // The review question over the win screen: Esc is its "Not now".
+        if (levels?.reviewDialog is { IsOpen: true } review)
+        {
+            review.Answer(ReviewDialog.AnswerNotNow);
+            return;
+        }
         if (game?.confirmPopup is { GameObject.ActiveInHierarchy: true } box && box.popupAnim is not { IsHiding: true })
         {
             box.ClosePopup();

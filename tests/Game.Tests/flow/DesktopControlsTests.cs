@@ -72,6 +72,22 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void Escape_WithTheReviewQuestionOpen_AnswersNotNow_AndLeavesTheWinScreen()
+    {
+        using var g = Start(1);
+        WinLevel(g);
+        var review = g.Levels.reviewDialog!;
+        Assert.True(review.Open());
+        g.Host.Step();
+
+        Key(g, Keys.Escape);
+        Assert.False(review.IsOpen);
+        Assert.Equal(ReviewDialog.AnswerNotNow, g.Store.GetInt(ReviewDialog.AnswerKey, 0));
+        Assert.True(g.Levels.winPopup!.GameObject.ActiveInHierarchy);
+        Assert.False(PauseShowing(g));
+    }
+
+    [Fact]
     public void Escape_OnTheWinScreen_OpensNoPause()
     {
         using var g = Start(1);
