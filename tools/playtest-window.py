@@ -3,8 +3,8 @@
 
 Runs inside a virtual X server. Starts the test build with --state-file, reads that file to know what the
 screen shows and where things are, and moves, presses and releases the pointer with xdotool like a person:
-some taps quick (move, press and release at once), some slow (move, wait, press, wait, release). No key, no
-injected press, no bot. Each step asserts what the player must get, saves a screenshot, and is timed out with
+some taps quick (move, press and release at once), some slow (move, wait, press, wait, release), and the keys a
+desktop player reaches for (Esc, F11, Alt+Enter) from the keyboard. No injected press, no bot. Each step asserts what the player must get, saves a screenshot, and is timed out with
 a clear message; a failed step is written down and, where a person could, the journey goes on another way so
 that the later steps are still tried. Exit 1 names the failed steps.
 """
@@ -504,6 +504,76 @@ def step_settings_and_pause():
     log(f"     paused at {paused:.1f} s; resumed")
 
 
+def key(name):
+    """A key press as the keyboard gives it, to the window that has the focus (the game's)."""
+    xdo("key", "--clearmodifiers", name)
+
+
+def step_desktop_keys():
+    """Esc opens the pause panel during play and closes it; F11 and Alt+Enter switch full screen and back;
+    another window taking the focus pauses the game."""
+    wait(lambda s: s["screen"] == "play", 10, "play")
+    key("Escape")
+    wait(lambda s: s["screen"] == "pause", 5, "the pause panel after Esc")
+    shot("esc-pause")
+    # Full screen and back while the fight stands still, so no enemy lands a blow meanwhile.
+    for chord in ("F11", "alt+Return"):
+        key(chord)
+        wait(lambda s: s["width"] > 1000, 5, f"full screen after {chord}")
+        key(chord)
+        wait(lambda s: s["width"] == 540 and s["height"] == 960, 5, f"the 540x960 window after {chord} again")
+    if state()["screen"] != "pause":
+        raise StepFailed(f"switching full screen left the pause (screen '{state()['screen']}')")
+    # Another window comes up (it does not take the focus by itself) while the fight stands still; back in
+    # the fight, the player switches to it: the game pauses and stays paused until Resume.
+    other = subprocess.Popen(["xmessage", "-geometry", "+700+20", "another window"])
+    try:
+        wid = subprocess.run(["xdotool", "search", "--sync", "--name", "^xmessage$"], capture_output=True, text=True,
+                             timeout=20).stdout.split()
+        if not wid:
+            raise StepFailed("the other window did not come up")
+        key("Escape")
+        wait(lambda s: s["screen"] == "play", 5, "play after the second Esc")
+        xdo("windowfocus", "--sync", wid[0])
+        wait(lambda s: s["screen"] == "pause", 5, "the pause panel after another window took the focus")
+    finally:
+        other.kill()
+        other.wait()
+    xdo("windowfocus", "--sync", game["wid"])
+    time.sleep(0.5)
+    if state()["screen"] != "pause":
+        raise StepFailed(f"coming back to the window left the pause (screen '{state()['screen']}')")
+    press_button("PausePopup/ResumeButton", 5)
+    wait(lambda s: s["screen"] == "play", 5, "play after Resume")
+    log("     Esc paused; F11 and Alt+Enter went full screen and back; Esc resumed; another window took the focus:")
+    log("     paused; back and Resume: play")
+
+
+def window_geometry():
+    out = subprocess.run(["xdotool", "getwindowgeometry", "--shell", game["wid"]], capture_output=True, text=True).stdout
+    g = dict(line.split("=", 1) for line in out.split() if "=" in line)
+    return int(g["X"]), int(g["Y"]), int(g["WIDTH"]), int(g["HEIGHT"])
+
+
+# Where the first run's window is left before the game closes; the second run must open there.
+MOVED_TO = (310, 45)
+
+
+def step_window_place_remembered():
+    x, y, _, _ = window_geometry()
+    if (x, y) != MOVED_TO:
+        raise StepFailed(f"the window opened at {x},{y}, not where it was left ({MOVED_TO[0]},{MOVED_TO[1]})")
+    log(f"     the window opened at {x},{y}, where the last run left it")
+
+
+def step_window_icon():
+    """The window carries its own icon (the desktop shows it in the task bar and the switcher)."""
+    out = subprocess.run(["xprop", "-id", game["wid"], "_NET_WM_ICON"], capture_output=True, text=True).stdout
+    if "Icon (64 x 64)" not in out:
+        raise StepFailed(f"the window has no 64x64 icon ({out.strip()[:80]!r})")
+    log("     the window carries a 64x64 icon")
+
+
 def step_end_of_content():
     s = fight(lambda s: s["screen"] == "machine", 120, "the last level up to the machine")
     # The level being played: the win moves the current level on past it before its screen shows.
@@ -638,8 +708,12 @@ def main():
     at_the_end = [
         ("12-end-of-content", step_end_of_content, None),
         ("13-back-to-play", step_back_to_play, None),
+        # Last in the run: the fight it leaves behind is nobody's to finish.
+        ("13b-desktop-keys", step_desktop_keys, None),
     ]
     second = [
+        ("14a-window-place-remembered", step_window_place_remembered, None),
+        ("14b-window-icon", step_window_icon, None),
         ("14-restart-keeps-coins", step_restart_keeps_coins, None),
         ("15-new-glove-take", step_new_glove_take, None),
         ("16-shop-buy-and-wear", step_shop_buy_and_wear, None),
@@ -658,6 +732,9 @@ def main():
                 for rest, _, _ in journey[i + 1:]:
                     results.append((rest, False, "not reached: an earlier step left the game where the journey cannot go on", 0))
                 break
+        # The player moved the window before quitting.
+        xdo("windowmove", "--sync", game["wid"], *MOVED_TO)
+        time.sleep(0.5)
         stop_game()
         seed_for_last_level()
         start_game("run-end")

@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
-# The journeys of a new player in a real window under a virtual X server, driven only by X pointer events
-# (tools/playtest-window.py): first run, a win with a quick tap at the machine, Claim x3 with the simulated
+# The journeys of a new player in a real window under a virtual X server, driven only by X pointer and key
+# events (tools/playtest-window.py): first run, a win with a quick tap at the machine, Claim x3 with the simulated
 # video, a first-wave loss and Replay, a later-wave loss and Revive, No thanks, the new-glove screen both
-# ways, the settings and pause switches, the end of the levels (from the last shipped level) and back to play.
-# The game runs as a test build writing its state file, in a fresh data directory seeded here. Prints the
-# output folder (screenshots, state file, game logs); exits non-zero naming the failed steps. Usage: tools/playtest-window.sh [output-folder].
+# ways, the settings and pause switches, Esc, F11 and Alt+Enter, another window taking the focus, the end of the
+# levels (from the last shipped level) and back to play, the shop, and a second run opening where the first left
+# the window. The game runs as a test build writing its state file, in a fresh data directory seeded here. Prints
+# the output folder (screenshots, state file, game logs); exits non-zero naming the failed steps.
+# Usage: tools/playtest-window.sh [output-folder].
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-$(mktemp -d "${TMPDIR:-/tmp}/longjab-playtest-XXXXXX")}"

@@ -7,14 +7,28 @@ namespace LongJab.App;
 /// <summary>Plays the chosen scene in a raylib window: size, frame budget and screenshot from the command line.</summary>
 public static class WindowRunner
 {
+    /// <summary>The file in the data directory that keeps the window's size and place between runs.</summary>
+    public const string PlacementFileName = "window.json";
+
+    public static string PlacementFile(GameOptions game) => Path.Combine(DataDirectory.Resolve(game.DataDir), PlacementFileName);
+
     public static int Run(AppOptions options, GameOptions game, TextWriter stdout, TextWriter stderr)
     {
         var size = options.Size ?? (540, 960);
         AutoplayBot? bot = null;
+        bool terminated = false;
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                terminated = true;
+            });
         var host = new RaylibHost(new RaylibHostOptions
         {
             // The bot's run ends the program, as it does headless, and its result is the exit code.
-            StopWhen = () => bot is { Done: true },
+            // A terminate signal (the desktop logging out, a script ending the run) closes the window as its
+            // close button does, so the window's place and the settings are stored on the way out.
+            StopWhen = () => bot is { Done: true } || terminated,
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
@@ -23,6 +37,10 @@ public static class WindowRunner
             ScreenshotWhen = options.ShotAtBlow is { } blow
                 ? () => FightImpact.Instance is { } f && f.Impacts >= blow && f.LastStar is { GameObject.ActiveSelf: true, Age: >= 0.08f }
                 : null,
+            // The window opens where it was left; a size asked for on the command line wins over the remembered one.
+            PlacementFile = PlacementFile(game),
+            RestoreSize = options.Size is null,
+            Icon = WindowIcon.Create(),
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);

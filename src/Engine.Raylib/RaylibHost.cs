@@ -11,13 +11,17 @@ namespace LongJab.Engine.Raylib;
 /// draws every registered <see cref="IRaylibModule"/> (3D inside the main camera's view, then 2D). The window
 /// is resizable and the scene's screen follows its size.
 /// </summary>
-public sealed class RaylibHost
+public sealed unsafe class RaylibHost
 {
     private readonly RaylibHostOptions _options;
     private readonly List<IRaylibModule> _modules;
     private readonly HashSet<int> _keysHeld = new();
     private readonly List<int> _keysReleased = new();
     private PointerPoller? _poller;
+    private readonly FrameCaptureTarget _capture = new();
+    private bool _fullScreen;
+    private bool _handCursor;
+    private WindowPlacement? _windowed;
 
     public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
     {
@@ -52,19 +56,22 @@ public sealed class RaylibHost
         }
         error = "";
         NativeLog.Install();
+        var placement = _options.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
+        int width = _options.RestoreSize && placement is { } remembered ? remembered.Width : _options.Width;
+        int height = _options.RestoreSize && placement is { } again ? again.Height : _options.Height;
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         try
         {
-            InitWindow(_options.Width, _options.Height, _options.Title);
+            InitWindow(width, height, _options.Title);
             if (_options.Msaa && !IsWindowReady())
             {
                 // Not every display offers multisampled surfaces: the game plays with plain edges instead.
                 Log.Warning("window: no multisampled surface on this display; edges are drawn without smoothing");
                 CloseWindow();
                 SetConfigFlags(ConfigFlags.ResizableWindow);
-                InitWindow(_options.Width, _options.Height, _options.Title);
+                InitWindow(width, height, _options.Title);
             }
         }
         finally
@@ -79,7 +86,11 @@ public sealed class RaylibHost
         }
         try
         {
-            SetWindowMinSize(120, 200);
+            SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (placement is { } at) PlaceOnScreen(at);
+            if (_options.Icon is { } icon) SetIcon(icon);
+            _fullScreen = false;
+            _handCursor = false;
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(_options.TargetFps);
             scene.Screen.Resize(GetScreenWidth(), GetScreenHeight());
@@ -97,7 +108,9 @@ public sealed class RaylibHost
         {
             _poller?.Dispose();
             _poller = null;
+            RememberPlacement();
             RunModules(scene, Phase.Shutdown);
+            _capture.Unload();
             CloseWindow();
         }
         return true;
@@ -113,8 +126,8 @@ public sealed class RaylibHost
         while (!WindowShouldClose())
         {
             if (IsWindowResized()) scene.Screen.Resize(GetScreenWidth(), GetScreenHeight());
-            // A minimised window is the desktop's "in the background".
-            scene.SetApplicationPaused(IsWindowMinimized());
+            // A minimised window, or one the player has left for another, is the desktop's "in the background".
+            scene.SetApplicationPaused(IsWindowMinimized() || !IsWindowFocused());
             FeedInput(scene);
             RunModules(scene, Phase.BeforeFrame);
 
@@ -123,6 +136,7 @@ public sealed class RaylibHost
             last = now;
             scene.Step(FramesDrawn == 0 ? 1f / 120f : dt);
             double stepped = clock.Elapsed.TotalSeconds;
+            FollowScene(scene);
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n || _options.ScreenshotWhen?.Invoke() == true;
             BeginDrawing();
@@ -151,18 +165,99 @@ public sealed class RaylibHost
     private void DrawScene(Scene scene)
     {
         var cam = Camera.MainOf(scene);
-        ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+        var background = cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor);
+        ClearBackground(background);
         if (cam is not null)
         {
+            // A screen about to open over this world keeps its picture: the 3D view goes through a render texture.
+            var capture = scene.FindSystem<FrameCapture>();
+            bool capturing = capture is { Requested: true } && _capture.Begin(GetScreenWidth(), GetScreenHeight(), background);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             var t = cam.Transform;
             var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
             BeginMode3D(c3);
             RunModules(scene, Phase.Draw3D);
             EndMode3D();
+            if (capturing) _capture.End(capture!);
         }
         RunModules(scene, Phase.Draw2D);
     }
+
+    // What the scene asked of the window this frame: full screen or not, and a hand over a control.
+    private void FollowScene(Scene scene)
+    {
+        if (scene.Screen.FullScreen != _fullScreen)
+        {
+            // Borderless over the whole display rather than a mode change: the desktop stays as it is, and the
+            // windowed size and place come back on the way out.
+            if (!_fullScreen) _windowed = CurrentPlacement();
+            ToggleBorderlessWindowed();
+            _fullScreen = !_fullScreen;
+        }
+        bool hand = scene.FindSystem<UI.UISystem>()?.Hovered is not null;
+        if (hand != _handCursor)
+        {
+            SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+            _handCursor = hand;
+        }
+    }
+
+    // A place remembered on a display that has since shrunk or gone would open the window out of sight: it
+    // comes back far enough onto the current one to be seen and grabbed.
+    private static void PlaceOnScreen(WindowPlacement at)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        const int keep = 80;
+        int x = at.X, y = at.Y;
+        if (mw > 0 && mh > 0)
+        {
+            x = Math.Clamp(x, keep - GetScreenWidth(), Math.Max(0, mw - keep));
+            y = Math.Clamp(y, 0, Math.Max(0, mh - keep));
+        }
+        SetWindowPosition(x, y);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    // The windowed size and place are kept; a window closed in full screen keeps the one it had before.
+    private void RememberPlacement()
+    {
+        if (_options.PlacementFile is not { } file) return;
+        var placement = _fullScreen ? _windowed : CurrentPlacement();
+        if (placement is { IsSane: true } p) p.Save(file);
+    }
+
+    private static void SetIcon(Texture icon)
+    {
+        var bytes = new byte[icon.Width * icon.Height * 4];
+        var px = icon.Pixels;
+        for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
+        {
+            bytes[i * 4] = ToByte(px[i].R);
+            bytes[i * 4 + 1] = ToByte(px[i].G);
+            bytes[i * 4 + 2] = ToByte(px[i].B);
+            bytes[i * 4 + 3] = ToByte(px[i].A);
+        }
+        fixed (byte* p = bytes)
+        {
+            // The window copies the pixels, so the array may go once this returns.
+            SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = p,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private static bool SaveScreenshot(string path)
     {

@@ -24,6 +24,17 @@ public sealed record RaylibHostOptions
 
     /// <summary>When set, the screenshot is taken (and the run ends) on the first frame this answers true, after it is stepped.</summary>
     public Func<bool>? ScreenshotWhen { get; init; }
+    /// <summary>
+    /// File keeping the window's size and place between runs (see <see cref="WindowPlacement"/>): read when the
+    /// window opens, written when it closes. Null remembers nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>Whether a remembered size replaces <see cref="Width"/> × <see cref="Height"/> (false when a size was asked for); the place is restored either way.</summary>
+    public bool RestoreSize { get; init; } = true;
+
+    /// <summary>The window's icon, drawn in code; null keeps the desktop's default.</summary>
+    public Texture? Icon { get; init; }
 
     /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
     public Func<bool>? StopWhen { get; init; }

@@ -29,7 +29,7 @@ internal sealed partial class InterfaceRenderer
     private Vector2 _pivot;
 
     /// <summary>A texture to draw from; on the shared surface its rows are stored bottom-up.</summary>
-    private readonly record struct Src(Texture2D Tex, bool Surface);
+    private readonly record struct Src(Texture2D Tex, bool Surface, bool BottomUp = false);
 
     public ITextMeasurer Measurer => _fonts.Measurer;
 
@@ -380,13 +380,19 @@ internal sealed partial class InterfaceRenderer
     // ---------- helpers ----------
 
     /// <summary>The built-in atlas is read from the shared surface (so it batches with labels); others from their own upload.</summary>
-    private Src SourceFor(Texture t) =>
-        _surface.IsReady && ReferenceEquals(t, SpriteAtlas.Default.Texture) ? new Src(_surface.Texture, true) : new Src(_textures.Get(t), false);
+    private Src SourceFor(Texture t)
+    {
+        if (_surface.IsReady && ReferenceEquals(t, SpriteAtlas.Default.Texture)) return new Src(_surface.Texture, true);
+        // A captured frame lives in a render texture of its own, rows bottom-up.
+        if (t.BackendHandle is FrameCaptureTarget.Handle captured) return new Src(captured.Texture, false, true);
+        return new Src(_textures.Get(t), false);
+    }
 
     /// <summary>Draws a texel region given top-down (flipping it for the surface), turned with the graphic being drawn.</summary>
     private void Quad(in Src s, Rect src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
     {
-        var r = s.Surface ? InterfaceSurface.Source(src.X, src.Y, src.Width, src.Height) : ToRect(src);
+        var r = s.Surface ? InterfaceSurface.Source(src.X, src.Y, src.Width, src.Height)
+            : s.BottomUp ? new Rectangle(src.X, s.Tex.Height - src.Y - src.Height, src.Width, -src.Height) : ToRect(src);
         if (_turn != 0f)
         {
             // Every piece turns about the graphic's pivot: place the piece's origin there.

@@ -32,9 +32,20 @@ public sealed class HeadlessHost
         return SceneContent.Build(Scene, key, library);
     }
 
+    /// <summary>
+    /// Answers each <see cref="FrameCapture"/> request after its frame as a window would (the picture itself
+    /// stays empty: there are no pixels here). Off by default: headless, a request is only counted.
+    /// </summary>
+    public bool ServesFrameCaptures { get; set; }
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Scene.Step(FrameDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Step(FrameDelta);
+            if (ServesFrameCaptures && Scene.FindSystem<FrameCapture>() is { Requested: true } capture)
+                capture.Served(Scene.Screen.Width, Scene.Screen.Height);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

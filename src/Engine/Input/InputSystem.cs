@@ -115,6 +115,10 @@ public sealed class InputSystem : SceneSystem
 public static class Keys
 {
     public const int Escape = 256;
+    public const int Enter = 257;
+    public const int F11 = 300;
+    public const int LeftAlt = 342;
+    public const int RightAlt = 346;
     public const int Space = 32;
     public const int F = 'F';
     public const int Q = 'Q';

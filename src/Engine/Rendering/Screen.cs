@@ -11,6 +11,9 @@ public sealed class ScreenInfo
     /// <summary>Frames per second the host aims for; 120 by default.</summary>
     public int TargetFrameRate { get; set; } = 120;
 
+    /// <summary>Whether the window should cover the whole display; the window host follows it (headless it is only a state).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Bumped whenever the size changes, so layouts and cameras can refit.</summary>
     public int Version { get; private set; }
 

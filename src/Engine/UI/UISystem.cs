@@ -78,6 +78,18 @@ public sealed class UISystem : SceneSystem
     {
         Layout();
         if (phase == FramePhase.Input) RoutePointer();
+        else Hovered = HoveredControl();
+    }
+
+    /// <summary>The control that would take a press where the pointer rests now (after this frame's layout), or null; a window shows a hand over it.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    private Selectable? HoveredControl()
+    {
+        var input = Scene.FindSystem<InputSystem>();
+        if (input is null) return null;
+        var s = SelectableAt(input.PointerPosition);
+        return s is { IsInteractable: true } ? s : null;
     }
 
     public override void OnSceneCleared()
@@ -87,6 +99,7 @@ public sealed class UISystem : SceneSystem
         _canvases.Clear();
         _drawList.Clear();
         _pressed = null;
+        Hovered = null;
     }
 
     // ---------- layout ----------

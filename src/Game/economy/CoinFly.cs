@@ -56,10 +56,11 @@ public sealed class CoinFly : Behaviour
             .OnComplete(() => CompleteCoinMove(mainCoinText, currentCoinTemp, index));
     }
 
-    /// <summary>Landing: the counter shows <paramref name="currentCoinTemp"/>; the first coin sounds; the sprite hides.</summary>
+    /// <summary>Landing: the counter shows <paramref name="currentCoinTemp"/> and bounces; the first coin sounds; the sprite hides.</summary>
     public void CompleteCoinMove(Text? mainCoinText, int currentCoinTemp, int index)
     {
         if (mainCoinText is not null) mainCoinText.text = currentCoinTemp.ToString(CultureInfo.InvariantCulture);
+        GameManager.Instance?.mainCoinTarget?.Bounce();
         if (index == 0) SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.CoinToTarget, false);
         GameObject.SetActive(false);
     }

@@ -9,7 +9,7 @@ namespace LongJab.Game;
 /// fills up with a percent figure. The plain claim ("No thanks") appears after a delay; "Claim x3" asks for a
 /// rewarded advertisement first.
 /// </summary>
-public class WinPopup : Behaviour
+public partial class WinPopup : Behaviour
 {
     /// <summary>Seconds the rare-progress count-up takes.</summary>
     public const float RareCountSeconds = 0.8f;
@@ -268,6 +268,11 @@ public class WinPopup : Behaviour
 
     public void DeactivePopup(bool isDeactiveParent)
     {
+        if (!HoldForCoins(isDeactiveParent)) HidePanel(isDeactiveParent);
+    }
+
+    private void HidePanel(bool isDeactiveParent)
+    {
         popupAnim ??= GetComponent<PopupAnim>();
         if (popupAnim is not null) popupAnim.DeactiveAction(isDeactiveParent);
         else GameObject.SetActive(false);
@@ -281,6 +286,7 @@ public class WinPopup : Behaviour
 
     protected override void OnDisable()
     {
+        DropCoinHold();
         _noThanksRoutine = null;
         KillCount();
     }

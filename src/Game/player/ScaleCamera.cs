@@ -5,7 +5,8 @@ namespace LongJab.Game;
 
 /// <summary>
 /// Fits the main camera to the window: the view is designed for a 9:16 screen, and a narrower screen gets a
-/// wider field of view and a camera moved in, so the fight stays framed. Refits when the window is resized.
+/// wider field of view and a camera moved in, so the fight stays framed; a wider one keeps the designed view and
+/// shows more to the sides. Refits when the window is resized.
 /// </summary>
 public sealed class ScaleCamera : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class ScaleCamera : Behaviour
     /// <summary>The screen's aspect at the last fit.</summary>
     [NonSerializedField] public float newScaler;
 
-    /// <summary>originScaler / aspect at the last fit: 1 on a 9:16 screen, above 1 on narrower ones.</summary>
+    /// <summary>originScaler / aspect at the last fit, at least 1: 1 on a 9:16 or wider screen, above 1 on narrower ones.</summary>
     public static float scaler = 1f;
 
     /// <summary>Turned to the edges of the visible area.</summary>
@@ -62,8 +63,11 @@ public sealed class ScaleCamera : Behaviour
         }
         float aspect = (float)screen.Width / screen.Height;
         newScaler = aspect;
+        // A screen wider than 9:16 (a landscape window) keeps the portrait framing from top to bottom, the sky
+        // above the fight and the gloves below it, and sees more of the world to the sides; shrinking the view's
+        // height to keep its width would cut the sky off and push the far enemies under the level label.
         // Worked out in a local: the static is only a report, and another scene's camera may write it meanwhile.
-        float fit = originScaler / aspect;
+        float fit = MathF.Max(1f, originScaler / aspect);
         scaler = fit;
         mainCamera.fieldOfView = fit * fieldOfView;
         var p = Transform.LocalPosition;

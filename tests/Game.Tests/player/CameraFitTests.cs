@@ -10,7 +10,10 @@ public class CameraFitTests
     [Theory]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2400, 1.25f)]
-    [InlineData(1920, 1080, 0.31640625f)]
+    // Landscape keeps the portrait view from top to bottom: narrowing it to keep the width lost the sky.
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1000, 700, 1f)]
     public void Fit_ForScreen_ScalesFieldOfViewAndDistance(int width, int height, float scaler)
     {
         var rig = new PlayerRig(width, height);
