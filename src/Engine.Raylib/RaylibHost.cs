@@ -34,6 +34,9 @@ public sealed class RaylibHost
     /// <summary>Real seconds of the last frame spent stepping the scene, issuing draws (BeginDrawing to EndDrawing), and in EndDrawing (GL finishing the frame and presenting it).</summary>
     public (double Step, double Draw, double Present) LastFrameTimes { get; private set; }
 
+    /// <summary>The last frame in parts, real seconds; see <see cref="FrameSplit"/>.</summary>
+    public FrameSplit LastFrameSplit { get; private set; }
+
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -126,12 +129,13 @@ public sealed class RaylibHost
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n;
             BeginDrawing();
-            DrawScene(scene);
+            double submitted3D = DrawScene(scene, clock, out double waited);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
             double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing();
             double presented = clock.Elapsed.TotalSeconds;
             LastFrameTimes = (stepped - now, drawn - stepped, presented - drawn);
+            LastFrameSplit = new FrameSplit(stepped - now, submitted3D - stepped, drawn - submitted3D - waited, waited, presented - drawn);
             FramesDrawn++;
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
@@ -141,15 +145,18 @@ public sealed class RaylibHost
         if (_options.ScreenshotPath is { } p && !ScreenshotWritten)
         {
             BeginDrawing();
-            DrawScene(scene);
+            DrawScene(scene, clock, out _);
             ScreenshotWritten = SaveScreenshot(p);
             EndDrawing();
         }
     }
 
     // Between BeginDrawing and EndDrawing: clear, the 3D pass through the main camera, then the 2D pass.
-    private void DrawScene(Scene scene)
+    // Returns the clock when the 3D pass was submitted; with SplitRasterWait the time GL took to finish
+    // rasterising each pass is given apart (and not counted in the passes).
+    private double DrawScene(Scene scene, Stopwatch clock, out double rasterWait)
     {
+        rasterWait = 0;
         var cam = Camera.MainOf(scene);
         ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
         if (cam is not null)
@@ -161,7 +168,20 @@ public sealed class RaylibHost
             RunModules(scene, Phase.Draw3D);
             EndMode3D();
         }
+        double submitted = clock.Elapsed.TotalSeconds;
+        if (_options.SplitRasterWait)
+        {
+            GlFinish.Wait();
+            rasterWait += clock.Elapsed.TotalSeconds - submitted;
+        }
         RunModules(scene, Phase.Draw2D);
+        if (_options.SplitRasterWait)
+        {
+            double before = clock.Elapsed.TotalSeconds;
+            GlFinish.Wait();
+            rasterWait += clock.Elapsed.TotalSeconds - before;
+        }
+        return submitted;
     }
 
     private static bool SaveScreenshot(string path)

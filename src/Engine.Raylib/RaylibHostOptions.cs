@@ -25,6 +25,12 @@ public sealed record RaylibHostOptions
     /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
     public Func<bool>? StopWhen { get; init; }
 
+    /// <summary>
+    /// Waits for GL to finish after the 3D pass and after the interface so that <see cref="RaylibHost.LastFrameSplit"/>
+    /// gives the rasteriser's time apart from the CPU's (benchmarks; costs the overlap of the two).
+    /// </summary>
+    public bool SplitRasterWait { get; init; }
+
     /// <summary>Called after each frame is presented with its drawn frame index and the real seconds it took (benchmarks).</summary>
     public Action<int, double>? AfterFrame { get; init; }
 }
