@@ -15,6 +15,9 @@ public sealed class FrameSamples
 
     public int Count { get; private set; }
 
+    /// <summary>The <paramref name="index"/>th sample in the order added.</summary>
+    public double this[int index] => index < Count ? _values[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     public void Add(double value)
     {
         if (Count == _values.Length) Array.Resize(ref _values, _values.Length * 2);
