@@ -11,10 +11,13 @@ public static class WindowRunner
     {
         var size = options.Size ?? (540, 960);
         AutoplayBot? bot = null;
+        var boot = BootMarks.FromEnvironment();
+        Scene? built = null;
         var host = new RaylibHost(new RaylibHostOptions
         {
             // The bot's run ends the program, as it does headless, and its result is the exit code.
-            StopWhen = () => bot is { Done: true },
+            StopWhen = () => bot is { Done: true } || boot is { Done: true },
+            AfterFrame = boot is null ? null : (_, _) => { if (built is not null) boot.AfterFrame(built); },
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
@@ -23,6 +26,7 @@ public static class WindowRunner
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        built = scene;
         var data = AppRunner.OpenDataDirectory(scene, game);
         try
         {
