@@ -7,7 +7,8 @@ namespace LongJab.Game;
 
 /// <summary>
 /// The boot loading bar: three tweened stages of the fill's size. The last stage waits for the first level to
-/// be installed (<see cref="ContinueRunToDone"/>), so the bar never reads "done" before the game can be played.
+/// be installed (<see cref="ContinueRunToDone"/>), so the bar never reads "done" before the game can be played;
+/// a level ready sooner cuts the first stages short, so the screen stays as long as the level needs and no longer.
 /// </summary>
 public class StartLoadingScreen : Behaviour
 {
@@ -36,6 +37,7 @@ public class StartLoadingScreen : Behaviour
     public bool isWaitingToLast;
 
     private bool _lastStarted;
+    private Tween? _fillTween;
     private bool _done;
 
     /// <summary>Fired once, when the screen has closed (the game is ready to be played).</summary>
@@ -74,7 +76,12 @@ public class StartLoadingScreen : Behaviour
     {
         if (isReadyToDone) return;
         isReadyToDone = true;
-        if (isWaitingToLast) CompleteSecond();
+        if (_lastStarted) return;
+        // The stages still to come only pass the time: the bar runs its last stage from where it is.
+        StopAllCoroutines();
+        _fillTween?.Kill();
+        _fillTween = null;
+        CompleteSecond();
     }
 
     public void CompleteLast()
@@ -106,7 +113,7 @@ public class StartLoadingScreen : Behaviour
             complete();
             return;
         }
-        Scene.GetSystem<TweenSystem>().To(fill, () => fill.sizeDelta, v => fill.sizeDelta = v, end, duration)
+        _fillTween = Scene.GetSystem<TweenSystem>().To(fill, () => fill.sizeDelta, v => fill.sizeDelta = v, end, duration)
             .SetEase(ease).OnComplete(complete);
     }
 }
