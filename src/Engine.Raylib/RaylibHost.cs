@@ -18,6 +18,8 @@ public sealed class RaylibHost
     private readonly HashSet<int> _keysHeld = new();
     private readonly List<int> _keysReleased = new();
     private PointerPoller? _poller;
+    private FrameOverlayModule? _overlay;
+    private RaylibRenderer? _renderer;
 
     public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
     {
@@ -111,6 +113,14 @@ public sealed class RaylibHost
         int? frames = _options.Frames;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        double lastPresented = last;
+        _overlay = null;
+        _renderer = null;
+        foreach (var m in _modules)
+        {
+            if (m is FrameOverlayModule o) _overlay = o;
+            else if (m is RaylibRenderer r) _renderer = r;
+        }
         FramesDrawn = 0;
         ScreenshotWritten = false;
         while (!WindowShouldClose())
@@ -136,6 +146,13 @@ public sealed class RaylibHost
             double presented = clock.Elapsed.TotalSeconds;
             LastFrameTimes = (stepped - now, drawn - stepped, presented - drawn);
             LastFrameSplit = new FrameSplit(stepped - now, submitted3D - stepped, drawn - submitted3D - waited, waited, presented - drawn);
+            if (_overlay is not null)
+            {
+                var s = LastFrameSplit;
+                _overlay.Overlay.Record(presented - lastPresented, s.Step, s.Submit3D, s.Interface + s.RasterWait, s.Present,
+                    _renderer?.DrawCalls ?? 0, _renderer?.Triangles ?? 0, GC.GetAllocatedBytesForCurrentThread());
+            }
+            lastPresented = presented;
             FramesDrawn++;
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
