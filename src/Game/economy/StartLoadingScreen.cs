@@ -7,8 +7,7 @@ namespace LongJab.Game;
 
 /// <summary>
 /// The boot loading bar: three tweened stages of the fill's size. The last stage waits for the first level to
-/// be installed (<see cref="ContinueRunToDone"/>), so the bar never reads "done" before the game can be played;
-/// a level ready sooner cuts the first stages short, so the screen stays as long as the level needs and no longer.
+/// be installed (<see cref="ContinueRunToDone"/>), so the bar never reads "done" before the game can be played.
 /// </summary>
 public class StartLoadingScreen : Behaviour
 {
@@ -37,7 +36,6 @@ public class StartLoadingScreen : Behaviour
     public bool isWaitingToLast;
 
     private bool _lastStarted;
-    private Tween? _fillTween;
     private bool _done;
 
     /// <summary>Fired once, when the screen has closed (the game is ready to be played).</summary>
@@ -76,12 +74,7 @@ public class StartLoadingScreen : Behaviour
     {
         if (isReadyToDone) return;
         isReadyToDone = true;
-        if (_lastStarted) return;
-        // The stages still to come only pass the time: the bar runs its last stage from where it is.
-        StopAllCoroutines();
-        _fillTween?.Kill();
-        _fillTween = null;
-        CompleteSecond();
+        if (isWaitingToLast) CompleteSecond();
     }
 
     public void CompleteLast()
@@ -113,7 +106,7 @@ public class StartLoadingScreen : Behaviour
             complete();
             return;
         }
-        _fillTween = Scene.GetSystem<TweenSystem>().To(fill, () => fill.sizeDelta, v => fill.sizeDelta = v, end, duration)
+        Scene.GetSystem<TweenSystem>().To(fill, () => fill.sizeDelta, v => fill.sizeDelta = v, end, duration)
             .SetEase(ease).OnComplete(complete);
     }
 }

@@ -15,34 +15,22 @@ public class StartLoadingScreenTests
     private static float StagesOneAndTwo(StartLoadingScreen s) => s.waitStartFillTime + s.endValueFirstDuration + s.endValueSecondDuration;
 
     [Fact]
-    public void LevelReadyBeforeStageTwoEnds_LastStageStartsAtOnce_AndTheScreenClosesAsSoonAsItEnds()
+    public void LevelReadyBeforeStageTwoEnds_LastStageFollowsAtOnce_ThenTheScreenCloses()
     {
         var (rig, loading, fill) = Open();
         bool done = false;
         loading.Done += () => done = true;
         rig.Host.RunSeconds(0.3f);
-        float before = fill.sizeDelta.X;
         loading.ContinueRunToDone();
 
-        // The rest of stages one and two is not waited out: the bar goes on to its end from where it is.
-        rig.Host.RunSeconds(0.05f);
+        rig.Host.RunSeconds(StagesOneAndTwo(loading) - 0.3f + 0.05f);
         Assert.False(loading.isWaitingToLast);
-        Assert.True(fill.sizeDelta.X > before, "the bar should be moving on");
-        rig.Host.RunSeconds(loading.endValueLastDuration + loading.waitPrepareStartTime + 0.05f);
+        Assert.True(fill.sizeDelta.X > loading.endValueSecond.X, "the last stage should be running");
+
+        rig.Host.RunSeconds(loading.endValueLastDuration + loading.waitPrepareStartTime + 0.1f);
         Assert.Equal(loading.endValueLast, fill.sizeDelta);
         Assert.True(done);
         Assert.False(loading.GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void LevelReadyBeforeTheFillStarts_BarStillRunsItsLastStage_ThenCloses()
-    {
-        var (rig, loading, fill) = Open();
-        rig.Host.Step();
-        loading.ContinueRunToDone();
-        rig.Host.RunSeconds(loading.endValueLastDuration + loading.waitPrepareStartTime + 0.1f);
-        Assert.Equal(loading.endValueLast, fill.sizeDelta);
-        Assert.True(loading.IsDone);
     }
 
     [Fact]
