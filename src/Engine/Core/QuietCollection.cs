@@ -33,13 +33,24 @@ public sealed class QuietCollection
         _backgroundIndex = lastBackground.Index;
         _waiting = GC.CollectionCount(2) != full && GC.GetGCMemoryInfo(GCKind.FullBlocking).Index == lastBlocking.Index;
         if (_waiting || GC.CollectionCount(2) != full) return;
-        long afterFull = lastBackground.Index > lastBlocking.Index ? lastBackground.HeapSizeBytes : lastBlocking.HeapSizeBytes;
-        long heap = GC.GetGCMemoryInfo(GCKind.Ephemeral).HeapSizeBytes;
-        if (heap - afterFull <= _fullCollectionGrowth) return;
+        // The old generation now (this collection just promoted into it) against what the last full one left.
+        var lastFull = lastBackground.Index > lastBlocking.Index ? lastBackground : lastBlocking;
+        long afterFull = lastFull.Index == 0 ? 0 : OldGenerations(lastFull);
+        long old = OldGenerations(GC.GetGCMemoryInfo(GCKind.Ephemeral));
+        if (old - afterFull <= _fullCollectionGrowth) return;
         GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         // Concurrent collection off (or the collector chose to): it ran blocking and is already done.
         _waiting = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index == lastBlocking.Index
                    && GC.GetGCMemoryInfo(GCKind.Background).Index == lastBackground.Index;
+    }
+
+    // The old generation with the large and pinned object heaps, which only a full collection frees too.
+    private static long OldGenerations(GCMemoryInfo info)
+    {
+        var generations = info.GenerationInfo;
+        long sum = 0;
+        for (int g = 2; g < generations.Length; g++) sum += generations[g].SizeAfterBytes;
+        return sum;
     }
 
     /// <summary>

@@ -2,6 +2,11 @@ using LongJab.Engine;
 
 namespace LongJab.Engine.Tests.Core;
 
+// What the collector does is process-wide: collections that tests running alongside set off would decide these.
+[CollectionDefinition(nameof(QuietCollectionTests), DisableParallelization = true)]
+public sealed class QuietCollectionAlone { }
+
+[Collection(nameof(QuietCollectionTests))]
 public class QuietCollectionTests
 {
     [Fact]
@@ -24,9 +29,9 @@ public class QuietCollectionTests
     [Fact]
     public void Collect_DeadDataPiledUpInTheOldGeneration_StartsAFullCollection()
     {
-        // 64 MiB that outlive two young collections land in the old generation, then die there.
+        // 64 MiB of small arrays that outlive two young collections land in the old generation, then die there.
         var hold = new List<byte[]>();
-        for (int i = 0; i < 64; i++) hold.Add(new byte[1 << 20]);
+        for (int i = 0; i < 8192; i++) hold.Add(new byte[8 << 10]);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.KeepAlive(hold);
