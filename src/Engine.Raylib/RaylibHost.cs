@@ -19,6 +19,7 @@ public sealed class RaylibHost
     private readonly List<int> _keysReleased = new();
     private PointerPoller? _poller;
     private FrameOverlayModule? _overlay;
+    private readonly WorldRenderTarget _world = new();
     private RaylibRenderer? _renderer;
 
     public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
@@ -103,6 +104,7 @@ public sealed class RaylibHost
             _poller?.Dispose();
             _poller = null;
             RunModules(scene, Phase.Shutdown);
+            _world.Free();
             CloseWindow();
         }
         return true;
@@ -175,15 +177,19 @@ public sealed class RaylibHost
     {
         rasterWait = 0;
         var cam = Camera.MainOf(scene);
-        ClearBackground(cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor));
+        var background = cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor);
+        ClearBackground(background);
         if (cam is not null)
         {
+            bool scaled = _options.WorldScale is > 0f and < 1f;
+            if (scaled) _world.Begin(GetScreenWidth(), GetScreenHeight(), _options.WorldScale, background);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             var t = cam.Transform;
             var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
             BeginMode3D(c3);
             RunModules(scene, Phase.Draw3D);
             EndMode3D();
+            if (scaled) _world.EndAndPresent(GetScreenWidth(), GetScreenHeight());
         }
         double submitted = clock.Elapsed.TotalSeconds;
         if (_options.SplitRasterWait)

@@ -16,6 +16,12 @@ public sealed record RaylibHostOptions
     /// <summary>4× multisampling; off by default because software GL pays heavily for it.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>
+    /// Resolution of the 3D pass as a fraction of the window's (the interface is always drawn at full resolution);
+    /// 1 by default, drawing the world straight to the window.
+    /// </summary>
+    public float WorldScale { get; init; } = 1f;
+
     /// <summary>Frames to run before closing by itself; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

@@ -26,10 +26,12 @@ public static class FightBenchmarks
         sb.Append(CultureInfo.InvariantCulture, $"fight: Level_{level} played by the bot in the window, frame cap off, no MSAA; goals: 540x960 median <= 5 ms and p99 <= 8.33 ms, 1080x1920 median <= 8.33 ms");
         sb.Append('\n').Append(RunWindow(level, 540, 960, 5.0, 8.33));
         sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN));
+        // The large window with its world drawn at half resolution (the interface at full): what a 3D scale buys.
+        sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN, worldScale: 0.5f));
         return sb.ToString();
     }
 
-    private static string RunWindow(int level, int width, int height, double medianGoal, double p99Goal)
+    private static string RunWindow(int level, int width, int height, double medianGoal, double p99Goal, float worldScale = 1f)
     {
         var frame = new FrameSamples();
         var floor = new FrameSamples(FloorFrames);
@@ -49,6 +51,7 @@ public static class FightBenchmarks
             TargetFps = 0,
             Msaa = false,
             SplitRasterWait = true,
+            WorldScale = worldScale,
             Frames = FloorWarmupFrames + FloorFrames + WindowFrameCap,
             StopWhen = () => play?.Bot.Done == true,
             AfterFrame = (n, _) =>
@@ -89,8 +92,9 @@ public static class FightBenchmarks
             double median = frame.Median, p99 = frame.Percentile(99), floorMedian = floor.Median;
             string verdict = FrameSamples.Verdict(median, medianGoal) + (double.IsNaN(p99Goal) ? "" : "/" + FrameSamples.Verdict(p99, p99Goal));
             var w = scene.Screen;
+            string size = worldScale < 1f ? $"{w.Width}x{w.Height} (3D at {worldScale:0.##} scale)" : $"{w.Width}x{w.Height}";
             return string.Create(CultureInfo.InvariantCulture,
-                $"  {w.Width}x{w.Height}: {frame.Count} fight frames, median {median:F2} ms, p99 {p99:F2} ms, worst {frame.Max:F2} ms — {verdict}; " +
+                $"  {size}: {frame.Count} fight frames, median {median:F2} ms, p99 {p99:F2} ms, worst {frame.Max:F2} ms — {verdict}; " +
                 $"floor (empty frame, same window) {floorMedian:F2} ms, ratio {median / floorMedian:F1}; " +
                 $"median split: step {step.Median:F2}, 3D submit {submit.Median:F2}, interface {ui.Median:F2}, raster wait {raster.Median:F2}, present {present.Median:F2} ms; " +
                 $"{(double)bytes / frame.Count:F0} B/frame on the main thread, up to {drawCalls} mesh draws; won {play?.Bot.LevelsPlayed ?? 0}, " +
