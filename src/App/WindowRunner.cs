@@ -33,7 +33,9 @@ public static class WindowRunner
             if (game.Autoplay && game.AutoplayLevels is { } range && game.StartLevel is null) game = game with { StartLevel = range.First };
             if (!host.Run(scene, s =>
                 {
+                    boot?.Mark("window-open");
                     SceneCatalog.Build(s, game);
+                    boot?.Mark("scene-built");
                     AppRunner.AttachStateFile(s, options);
                     if (game.Autoplay) bot = AutoplayBot.Attach(s, game, stdout.WriteLine);
                 }, out var error))

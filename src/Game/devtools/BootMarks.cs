@@ -29,6 +29,9 @@ public sealed class BootMarks
     /// <summary>True once the level is playable: the run may end.</summary>
     public bool Done => _playable;
 
+    /// <summary>Notes a named moment of the start-up (the window open, the scene built).</summary>
+    public void Mark(string name) => Write(name + " " + Now().ToString(CultureInfo.InvariantCulture) + "\n");
+
     /// <summary>Called after each presented frame.</summary>
     public void AfterFrame(Scene scene)
     {

@@ -24,6 +24,8 @@ public static class BootBenchmarks
         var first = new FrameSamples(Runs);
         var playable = new FrameSamples(Runs);
         var main = new FrameSamples(Runs);
+        var window = new FrameSamples(Runs);
+        var built = new FrameSamples(Runs);
         string dir = Path.Combine(Path.GetTempPath(), "longjab-boot-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
@@ -49,6 +51,8 @@ public static class BootBenchmarks
                 first.Add((f - spawned) / 1000.0);
                 playable.Add((pl - spawned) / 1000.0);
                 if (marks.TryGetValue("main", out long m)) main.Add((m - spawned) / 1000.0);
+                if (marks.TryGetValue("window-open", out long wo)) window.Add((wo - spawned) / 1000.0);
+                if (marks.TryGetValue("scene-built", out long bt)) built.Add((bt - spawned) / 1000.0);
             }
         }
         finally
@@ -59,7 +63,7 @@ public static class BootBenchmarks
         sb.Append(CultureInfo.InvariantCulture,
             $"boot: {Runs} starts of the game in a window; goals: first frame <= {FirstFrameGoal} s: {FrameSamples.Verdict(first.Max, FirstFrameGoal)}, playable <= {PlayableGoal} s: {FrameSamples.Verdict(playable.Max, PlayableGoal)}; {load}");
         sb.Append('\n').Append(CultureInfo.InvariantCulture,
-            $"  spawn to Main median {main.Median:F3} s; to first presented frame median {first.Median:F3} s, worst {first.Max:F3} s (first run {first[0]:F3} s); to playable median {playable.Median:F3} s, worst {playable.Max:F3} s (first run {playable[0]:F3} s)");
+            $"  spawn to Main median {main.Median:F3} s, to the window open {window.Median:F3} s, to the scene built {built.Median:F3} s; to first presented frame median {first.Median:F3} s, worst {first.Max:F3} s (first run {first[0]:F3} s); to playable median {playable.Median:F3} s, worst {playable.Max:F3} s (first run {playable[0]:F3} s)");
         return sb.ToString();
     }
 
