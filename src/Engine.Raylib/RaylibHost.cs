@@ -147,7 +147,8 @@ public sealed class RaylibHost
             EndDrawing();
             double presented = clock.Elapsed.TotalSeconds;
             LastFrameTimes = (stepped - now, drawn - stepped, presented - drawn);
-            LastFrameSplit = new FrameSplit(stepped - now, submitted3D - stepped, drawn - submitted3D - waited, waited, presented - drawn);
+            bool splitFrame = _options.SplitRasterWaitEvery > 0 && FramesDrawn % _options.SplitRasterWaitEvery == 0;
+            LastFrameSplit = new FrameSplit(stepped - now, submitted3D - stepped, drawn - submitted3D - waited, waited, presented - drawn, splitFrame);
             if (_overlay is not null)
             {
                 var s = LastFrameSplit;
@@ -171,11 +172,12 @@ public sealed class RaylibHost
     }
 
     // Between BeginDrawing and EndDrawing: clear, the 3D pass through the main camera, then the 2D pass.
-    // Returns the clock when the 3D pass was submitted; with SplitRasterWait the time GL took to finish
+    // Returns the clock when the 3D pass was submitted; in a split frame the time GL took to finish
     // rasterising each pass is given apart (and not counted in the passes).
     private double DrawScene(Scene scene, Stopwatch clock, out double rasterWait)
     {
         rasterWait = 0;
+        bool split = _options.SplitRasterWaitEvery > 0 && FramesDrawn % _options.SplitRasterWaitEvery == 0;
         var cam = Camera.MainOf(scene);
         var background = cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor);
         ClearBackground(background);
@@ -192,13 +194,13 @@ public sealed class RaylibHost
             if (scaled) _world.EndAndPresent(GetScreenWidth(), GetScreenHeight());
         }
         double submitted = clock.Elapsed.TotalSeconds;
-        if (_options.SplitRasterWait)
+        if (split)
         {
             GlFinish.Wait();
             rasterWait += clock.Elapsed.TotalSeconds - submitted;
         }
         RunModules(scene, Phase.Draw2D);
-        if (_options.SplitRasterWait)
+        if (split)
         {
             double before = clock.Elapsed.TotalSeconds;
             GlFinish.Wait();

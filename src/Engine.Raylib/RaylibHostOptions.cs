@@ -32,10 +32,11 @@ public sealed record RaylibHostOptions
     public Func<bool>? StopWhen { get; init; }
 
     /// <summary>
-    /// Waits for GL to finish after the 3D pass and after the interface so that <see cref="RaylibHost.LastFrameSplit"/>
-    /// gives the rasteriser's time apart from the CPU's (benchmarks; costs the overlap of the two).
+    /// Every this many frames (0: never) the host waits for GL to finish after the 3D pass and after the interface,
+    /// so that <see cref="RaylibHost.LastFrameSplit"/> gives the rasteriser's time apart from the CPU's (benchmarks).
+    /// The wait costs that frame the overlap of the two, so only some frames pay it.
     /// </summary>
-    public bool SplitRasterWait { get; init; }
+    public int SplitRasterWaitEvery { get; init; }
 
     /// <summary>Called after each frame is presented with its drawn frame index and the real seconds it took (benchmarks).</summary>
     public Action<int, double>? AfterFrame { get; init; }

@@ -14,6 +14,7 @@ namespace LongJab.Game;
 public static class FightBenchmarks
 {
     private const int FloorWarmupFrames = 60;
+    private const int SplitEvery = 8;
     private const int FloorFrames = 300;
     // A level the bot has not finished in this many frames is reported as such rather than waited for.
     private const int WindowFrameCap = 120 * 240;
@@ -50,7 +51,8 @@ public static class FightBenchmarks
             Height = height,
             TargetFps = 0,
             Msaa = false,
-            SplitRasterWait = true,
+            // One frame in eight waits for the rasteriser to time it apart; the frame times come from the others.
+            SplitRasterWaitEvery = SplitEvery,
             WorldScale = worldScale,
             Frames = FloorWarmupFrames + FloorFrames + WindowFrameCap,
             StopWhen = () => play?.Bot.Done == true,
@@ -61,7 +63,7 @@ public static class FightBenchmarks
                 last = now;
                 if (play is null)
                 {
-                    if (n > FloorWarmupFrames) floor.Add(ms);
+                    if (n > FloorWarmupFrames && !hostRef!.LastFrameSplit.RasterMeasured) floor.Add(ms);
                     if (n == FloorWarmupFrames + FloorFrames) play = BotPlay.Build(scene, level, level);
                     return;
                 }
@@ -72,7 +74,11 @@ public static class FightBenchmarks
                 if (!BotPlay.InFight(scene)) return;
                 bytes += since;
                 var s = hostRef!.LastFrameSplit;
-                frame.Add(ms);
+                if (!s.RasterMeasured)
+                {
+                    frame.Add(ms);
+                    return;
+                }
                 step.Add(s.Step * 1000);
                 submit.Add(s.Submit3D * 1000);
                 ui.Add(s.Interface * 1000);
@@ -96,7 +102,7 @@ public static class FightBenchmarks
             return string.Create(CultureInfo.InvariantCulture,
                 $"  {size}: {frame.Count} fight frames, median {median:F2} ms, p99 {p99:F2} ms, worst {frame.Max:F2} ms — {verdict}; " +
                 $"floor (empty frame, same window) {floorMedian:F2} ms, ratio {median / floorMedian:F1}; " +
-                $"median split: step {step.Median:F2}, 3D submit {submit.Median:F2}, interface {ui.Median:F2}, raster wait {raster.Median:F2}, present {present.Median:F2} ms; " +
+                $"median split (one frame in {SplitEvery}, waiting for the rasteriser): step {step.Median:F2}, 3D submit {submit.Median:F2}, interface {ui.Median:F2}, raster wait {raster.Median:F2}, present {present.Median:F2} ms; " +
                 $"{(double)bytes / frame.Count:F0} B/frame on the main thread, up to {drawCalls} mesh draws; won {play?.Bot.LevelsPlayed ?? 0}, " +
                 $"{scene.ExceptionCount} exceptions; {load}");
         }
