@@ -21,10 +21,13 @@ public sealed class AppRunner
     {
         _out = stdout;
         _err = stderr;
-        Benchmarks = benchmarks ?? BenchmarkRegistry.CreateDefault();
+        _benchmarks = benchmarks;
     }
 
-    public BenchmarkRegistry Benchmarks { get; }
+    private BenchmarkRegistry? _benchmarks;
+
+    /// <summary>Found by reflection over every module, a fifth of a second: only when a benchmark is asked for, not at every start.</summary>
+    public BenchmarkRegistry Benchmarks => _benchmarks ??= BenchmarkRegistry.CreateDefault();
 
     public static string VersionText
     {

@@ -10,10 +10,16 @@ public sealed class BenchmarkRegistry
     /// <summary>Every module's benchmarks, one line each, under the name the command line takes.</summary>
     public static BenchmarkRegistry CreateDefault()
     {
+        Interlocked.Increment(ref _defaultsBuilt);
         var r = new BenchmarkRegistry();
         foreach (var (name, run) in BenchmarkAttribute.FindAll(AppAssemblies.All)) r.Add(name, run);
         return r;
     }
+
+    private static int _defaultsBuilt;
+
+    /// <summary>Times <see cref="CreateDefault"/> ran in this process (the start-up path must not pay for it).</summary>
+    public static int DefaultsBuilt => Volatile.Read(ref _defaultsBuilt);
 
     public IEnumerable<string> Names => _benchmarks.Keys;
 

@@ -2,5 +2,9 @@ namespace LongJab.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => new AppRunner(Console.Out, Console.Error).Run(args);
+    public static int Main(string[] args)
+    {
+        LongJab.Game.BootMarks.NoteMainEntered();
+        return new AppRunner(Console.Out, Console.Error).Run(args);
+    }
 }

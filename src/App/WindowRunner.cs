@@ -23,12 +23,15 @@ public static class WindowRunner
                 context.Cancel = true;
                 terminated = true;
             });
+        var boot = BootMarks.FromEnvironment();
+        Scene? built = null;
         var host = new RaylibHost(new RaylibHostOptions
         {
             // The bot's run ends the program, as it does headless, and its result is the exit code.
             // A terminate signal (the desktop logging out, a script ending the run) closes the window as its
             // close button does, so the window's place and the settings are stored on the way out.
-            StopWhen = () => bot is { Done: true } || terminated,
+            StopWhen = () => bot is { Done: true } || terminated || boot is { Done: true },
+            AfterFrame = boot is null ? null : (_, _) => { if (built is not null) boot.AfterFrame(built); },
             Width = size.Width,
             Height = size.Height,
             Frames = options.Frames,
@@ -44,13 +47,16 @@ public static class WindowRunner
         });
         var previous = Scene.Active;
         var scene = new Scene(game.SceneName ?? GameSceneBuilder.RootName, game.Seed);
+        built = scene;
         var data = AppRunner.OpenDataDirectory(scene, game);
         try
         {
             if (game.Autoplay && game.AutoplayLevels is { } range && game.StartLevel is null) game = game with { StartLevel = range.First };
             if (!host.Run(scene, s =>
                 {
+                    boot?.Mark("window-open");
                     SceneCatalog.Build(s, game);
+                    boot?.Mark("scene-built");
                     AppRunner.AttachStateFile(s, options);
                     if (game.Autoplay) bot = AutoplayBot.Attach(s, game, stdout.WriteLine);
                 }, out var error))

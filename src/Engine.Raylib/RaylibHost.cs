@@ -22,6 +22,9 @@ public sealed unsafe class RaylibHost
     private bool _fullScreen;
     private bool _handCursor;
     private WindowPlacement? _windowed;
+    private FrameOverlayModule? _overlay;
+    private readonly WorldRenderTarget _world = new();
+    private RaylibRenderer? _renderer;
 
     public RaylibHost(RaylibHostOptions options, List<IRaylibModule>? modules = null)
     {
@@ -37,6 +40,9 @@ public sealed unsafe class RaylibHost
 
     /// <summary>Real seconds of the last frame spent stepping the scene, issuing draws (BeginDrawing to EndDrawing), and in EndDrawing (GL finishing the frame and presenting it).</summary>
     public (double Step, double Draw, double Present) LastFrameTimes { get; private set; }
+
+    /// <summary>The last frame in parts, real seconds; see <see cref="FrameSplit"/>.</summary>
+    public FrameSplit LastFrameSplit { get; private set; }
 
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -111,6 +117,7 @@ public sealed unsafe class RaylibHost
             RememberPlacement();
             RunModules(scene, Phase.Shutdown);
             _capture.Unload();
+            _world.Free();
             CloseWindow();
         }
         return true;
@@ -121,6 +128,14 @@ public sealed unsafe class RaylibHost
         int? frames = _options.Frames;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        double lastPresented = last;
+        _overlay = null;
+        _renderer = null;
+        foreach (var m in _modules)
+        {
+            if (m is FrameOverlayModule o) _overlay = o;
+            else if (m is RaylibRenderer r) _renderer = r;
+        }
         FramesDrawn = 0;
         ScreenshotWritten = false;
         while (!WindowShouldClose())
@@ -140,12 +155,21 @@ public sealed unsafe class RaylibHost
 
             bool lastFrame = frames is { } n && FramesDrawn + 1 >= n || _options.ScreenshotWhen?.Invoke() == true;
             BeginDrawing();
-            DrawScene(scene);
+            double submitted3D = DrawScene(scene, clock, out double waited);
             if (lastFrame && _options.ScreenshotPath is { } path) ScreenshotWritten = SaveScreenshot(path);
             double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing();
             double presented = clock.Elapsed.TotalSeconds;
             LastFrameTimes = (stepped - now, drawn - stepped, presented - drawn);
+            bool splitFrame = _options.SplitRasterWaitEvery > 0 && FramesDrawn % _options.SplitRasterWaitEvery == 0;
+            LastFrameSplit = new FrameSplit(stepped - now, submitted3D - stepped, drawn - submitted3D - waited, waited, presented - drawn, splitFrame);
+            if (_overlay is not null)
+            {
+                var s = LastFrameSplit;
+                _overlay.Overlay.Record(presented - lastPresented, s.Step, s.Submit3D, s.Interface + s.RasterWait, s.Present,
+                    _renderer?.DrawCalls ?? 0, _renderer?.Triangles ?? 0, GC.GetAllocatedBytesForCurrentThread());
+            }
+            lastPresented = presented;
             FramesDrawn++;
             _options.AfterFrame?.Invoke(FramesDrawn, clock.Elapsed.TotalSeconds - now);
             if (lastFrame) return;
@@ -155,23 +179,30 @@ public sealed unsafe class RaylibHost
         if (_options.ScreenshotPath is { } p && !ScreenshotWritten)
         {
             BeginDrawing();
-            DrawScene(scene);
+            DrawScene(scene, clock, out _);
             ScreenshotWritten = SaveScreenshot(p);
             EndDrawing();
         }
     }
 
     // Between BeginDrawing and EndDrawing: clear, the 3D pass through the main camera, then the 2D pass.
-    private void DrawScene(Scene scene)
+    // Returns the clock when the 3D pass was submitted; in a split frame the time GL took to finish
+    // rasterising each pass is given apart (and not counted in the passes).
+    private double DrawScene(Scene scene, Stopwatch clock, out double rasterWait)
     {
+        rasterWait = 0;
+        bool split = _options.SplitRasterWaitEvery > 0 && FramesDrawn % _options.SplitRasterWaitEvery == 0;
         var cam = Camera.MainOf(scene);
         var background = cam is null ? new RlColor(20, 22, 40, 255) : ToRl(cam.backgroundColor);
         ClearBackground(background);
         if (cam is not null)
         {
-            // A screen about to open over this world keeps its picture: the 3D view goes through a render texture.
+            // A screen about to open over this world keeps its picture: the 3D view goes through a render texture,
+            // at full size (the picture shows behind the screens); otherwise it may be drawn at a lower scale.
             var capture = scene.FindSystem<FrameCapture>();
             bool capturing = capture is { Requested: true } && _capture.Begin(GetScreenWidth(), GetScreenHeight(), background);
+            bool scaled = !capturing && _options.WorldScale is > 0f and < 1f;
+            if (scaled) _world.Begin(GetScreenWidth(), GetScreenHeight(), _options.WorldScale, background);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             var t = cam.Transform;
             var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);
@@ -179,8 +210,22 @@ public sealed unsafe class RaylibHost
             RunModules(scene, Phase.Draw3D);
             EndMode3D();
             if (capturing) _capture.End(capture!);
+            if (scaled) _world.EndAndPresent(GetScreenWidth(), GetScreenHeight());
+        }
+        double submitted = clock.Elapsed.TotalSeconds;
+        if (split)
+        {
+            GlFinish.Wait();
+            rasterWait += clock.Elapsed.TotalSeconds - submitted;
         }
         RunModules(scene, Phase.Draw2D);
+        if (split)
+        {
+            double before = clock.Elapsed.TotalSeconds;
+            GlFinish.Wait();
+            rasterWait += clock.Elapsed.TotalSeconds - before;
+        }
+        return submitted;
     }
 
     // What the scene asked of the window this frame: full screen or not, and a hand over a control.

@@ -16,6 +16,12 @@ public sealed record RaylibHostOptions
     /// <summary>4× multisampling; off by default because software GL pays heavily for it.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>
+    /// Resolution of the 3D pass as a fraction of the window's (the interface is always drawn at full resolution);
+    /// 1 by default, drawing the world straight to the window.
+    /// </summary>
+    public float WorldScale { get; init; } = 1f;
+
     /// <summary>Frames to run before closing by itself; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
@@ -38,6 +44,13 @@ public sealed record RaylibHostOptions
 
     /// <summary>Asked after each frame; true closes the window as if its user had (a bot that has finished).</summary>
     public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>
+    /// Every this many frames (0: never) the host waits for GL to finish after the 3D pass and after the interface,
+    /// so that <see cref="RaylibHost.LastFrameSplit"/> gives the rasteriser's time apart from the CPU's (benchmarks).
+    /// The wait costs that frame the overlap of the two, so only some frames pay it.
+    /// </summary>
+    public int SplitRasterWaitEvery { get; init; }
 
     /// <summary>Called after each frame is presented with its drawn frame index and the real seconds it took (benchmarks).</summary>
     public Action<int, double>? AfterFrame { get; init; }

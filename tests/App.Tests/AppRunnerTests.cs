@@ -167,6 +167,17 @@ public class AppRunnerTests
         Assert.Contains("steady500", stdout.Split('\n', StringSplitOptions.TrimEntries));
     }
 
+    [Fact]
+    public void Start_WithoutABenchmark_NeverSearchesForBenchmarks()
+    {
+        int before = BenchmarkRegistry.DefaultsBuilt;
+        var (code, _, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal(before, BenchmarkRegistry.DefaultsBuilt);
+        Assert.Contains("steady500", Run("--bench", "list").stdout.Split('\n', StringSplitOptions.TrimEntries));
+        Assert.Equal(before + 1, BenchmarkRegistry.DefaultsBuilt);
+    }
+
     [Theory]
     [InlineData("--bench nope", "unknown benchmark 'nope'")]
     [InlineData("--scene Nowhere --headless --frames 1", "unknown scene 'Nowhere'")]

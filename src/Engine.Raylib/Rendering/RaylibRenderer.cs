@@ -45,6 +45,9 @@ public sealed class RaylibRenderer : IRaylibModule
     /// <summary>Mesh draw calls issued in the last frame (sky and shadows included).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles those draw calls submitted.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
     public bool MergeSmallMeshes { get; set; } = true;
 
@@ -107,6 +110,7 @@ public sealed class RaylibRenderer : IRaylibModule
     public void Draw3D(Scene scene)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (!_ready) return;
         var cam = Camera.MainOf(scene);
         if (cam is null) return;
@@ -210,6 +214,7 @@ public sealed class RaylibRenderer : IRaylibModule
         Rlgl.DisableBackfaceCulling();
         DrawMesh(quad, _skyMaterial, Matrix4x4.Identity);
         DrawCalls++;
+        Triangles += quad.TriangleCount;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -313,6 +318,7 @@ public sealed class RaylibRenderer : IRaylibModule
         }
         DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     // Bounds-sphere test against the view; a mesh whose bounds were never computed is always drawn.

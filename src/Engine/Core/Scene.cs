@@ -167,8 +167,11 @@ public sealed partial class Scene
         foreach (var go in _all)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
+            // By index: a foreach over the read-only list boxes an enumerator per object, every call.
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
             }
         }
@@ -181,8 +184,12 @@ public sealed partial class Scene
         foreach (var go in _all)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+            }
         }
         return list;
     }

@@ -25,6 +25,11 @@ public sealed class DeveloperMode : Behaviour
     {
         _instance = this;
         Apply();
+        // The help overlay (F1) lists what a test build's keys do: these, and the game manager's.
+        DeveloperKeys.Register("N", "next level");
+        DeveloperKeys.Register("P", "previous level");
+        DeveloperKeys.Register("Q", "reload the scene");
+        DeveloperKeys.Register("V", "developer coins");
     }
 
     // Test controls: N plays the next level, P the previous one.

@@ -145,7 +145,7 @@ public partial class WinPopup : Behaviour
             }
             if (processPercentText is not null)
             {
-                processPercentText.text = _shownPercent + "%";
+                processPercentText.text = PercentText(_shownPercent);
                 processPercentText.GameObject.SetActive(true);
             }
             targetPercent = Math.Clamp(raisedPercent, 0, 100);
@@ -185,12 +185,19 @@ public partial class WinPopup : Behaviour
             .OnComplete(CompleteRareProcess);
     }
 
+    // The count-up sets the label every frame of its tween, most of them with the number it already shows:
+    // the 101 captions are made once rather than a new string each frame.
+    private static readonly string[] PercentCaptions = Enumerable.Range(0, 101).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    private static string PercentText(int value) =>
+        value is >= 0 and <= 100 ? PercentCaptions[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     private void SetShownPercent(int value)
     {
         _shownPercent = value;
         var shop = shopController ??= ShopController.Instance;
         if (shop is not null && _hasRare) shop.currentPercentProcessing = value;
-        if (processPercentText is not null) processPercentText.text = value + "%";
+        if (processPercentText is not null) processPercentText.text = PercentText(value);
         if (normalAvatarGloves is not null) normalAvatarGloves.fillAmount = value / 100f;
     }
 
@@ -200,7 +207,7 @@ public partial class WinPopup : Behaviour
         _countDone = true;
         SetShownPercent(targetPercent);
         if (targetPercent < 100) return;
-        if (processPercentText is not null) processPercentText.text = "100%";
+        if (processPercentText is not null) processPercentText.text = PercentText(100);
         if (normalAvatarGloves is not null) normalAvatarGloves.fillAmount = 1f;
         getNewSkin?.LoadGlovesPreview(_rareId);
     }

@@ -21,4 +21,25 @@ public class QuietCollectionTests
         while (quiet.BackgroundRunning && DateTime.UtcNow < deadline) Thread.Sleep(5);
         Assert.False(quiet.BackgroundRunning);
     }
+
+    [Fact]
+    public void Collect_DeadDataPiledUpInTheOldGeneration_StartsAFullCollection()
+    {
+        // 64 MiB of small arrays that outlive two young collections land in the old generation, then die there.
+        var hold = new List<byte[]>();
+        for (int i = 0; i < 8192; i++) hold.Add(new byte[8 << 10]);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.KeepAlive(hold);
+        hold = null;
+        int full = GC.CollectionCount(2);
+
+        var quiet = new QuietCollection(fullCollectionGrowth: 16L << 20);
+        quiet.Collect();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (quiet.BackgroundRunning && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.True(GC.CollectionCount(2) > full, "the old generation was never collected");
+        Assert.False(quiet.BackgroundRunning);
+    }
 }

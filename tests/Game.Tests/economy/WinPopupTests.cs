@@ -74,6 +74,33 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void CountUp_FramesShowingTheSameNumber_KeepTheSameCaption()
+    {
+        var (rig, win, _) = Open(rareId: 0, percent: 50);
+        rig.Shop.rareProcessingId = rig.AnyRareId();
+        win.SetDataWin(5, 40);
+        Show(rig, win);
+        int repeats = 0;
+        string last = win.processPercentText!.text;
+        int lastPercent = win.ShownPercent;
+        for (int i = 0; i < (int)((0.5f + WinPopup.RareCountSeconds) * 120); i++)
+        {
+            rig.Host.Step();
+            string now = win.processPercentText.text;
+            Assert.Equal(win.ShownPercent + "%", now);
+            if (win.ShownPercent == lastPercent)
+            {
+                // A caption rebuilt for an unchanged number is garbage made every frame of the count.
+                Assert.Same(last, now);
+                repeats++;
+            }
+            (last, lastPercent) = (now, win.ShownPercent);
+        }
+        Assert.Equal(75, win.ShownPercent);
+        Assert.True(repeats > 10, "the count should hold some numbers for more than a frame");
+    }
+
+    [Fact]
     public void SetDataWin_RareAt75_ReachesFull_LoadsThePreviewOfThatGlove()
     {
         var (rig, win, _) = Open(rareId: 0, percent: 75);
