@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace LongJab.Engine.Tests.Physics;
 
+// Allocation is counted on this thread, and the physics library's worker pool is the whole process's: steps of
+// worlds stepped beside this one could run here. Run alone.
+[Collection(ProcessWideCollection.Name)]
 public class QueryTests
 {
     public enum Cast { Ray, Sphere }

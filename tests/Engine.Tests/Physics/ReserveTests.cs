@@ -4,6 +4,9 @@ using Jitter2.Dynamics;
 
 namespace LongJab.Engine.Tests.Physics;
 
+// Allocation is counted on this thread, and the physics library's worker pool is the whole process's: steps of
+// worlds stepped beside this one could run here. Run alone.
+[Collection(ProcessWideCollection.Name)]
 /// <summary>The physics library's tables are sized when bodies arrive, so heaps forming mid-level cost no garbage.</summary>
 public class ReserveTests
 {
