@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Seeded soak: the bot plays levels headless for one seed after another, as many runs side by side as there
 # are cores, in two kinds of pass:
-#   fresh: the whole campaign (levels 1 to the last shipped one) per run, each run in a new data directory;
+#   fresh: the whole campaign (levels 1 to the last shipped one) in stretches of five levels, a stretch per
+#     run, each run in a new data directory;
 #   long-lived: one data directory kept from run to run (settings, log, events pile up as for a player), each
 #     run playing 9 levels (levels past the last replay it), one run after another.
 # Each pass (run) reports its wins, timeouts, log warnings and errors, live objects and memory at its end.
@@ -18,15 +19,19 @@ cd "$(dirname "$0")/.."
 levels="${1:-1000}"
 first_seed="${2:-1}"
 jobs="${3:-$(nproc)}"
-long_per_run=9
+long_per_run="${SOAK_LONG:-9}"
 run_limit="${SOAK_RUN_SECONDS:-600}"
 case "$levels$first_seed$jobs" in *[!0-9]*) echo "usage: tools/soak.sh [LEVELS] [FIRST_SEED] [JOBS]" >&2; exit 2 ;; esac
 if [ "$levels" -lt 1 ] || [ "$jobs" -lt 1 ]; then echo "soak: LEVELS and JOBS must be at least 1" >&2; exit 2; fi
 
 dotnet build src/App -c Release -v quiet -nologo >/dev/null
 dll="$PWD/src/App/bin/Release/net10.0/longjab.dll"
-# A fresh run plays the campaign once, as far as the game scene that was built ships levels.
-per_run=$(grep -o '"maxLevelPosible": *[0-9]*' "$(dirname "$dll")/content/Scenes/Game.json" | grep -o '[0-9]*$')
+# Fresh runs cover the whole campaign (as far as the built scene ships levels) in stretches of five levels
+# ($SOAK_STRETCH), one
+# stretch per run and the next run on the next stretch, so every level is played from a new start.
+campaign=$(grep -o '"maxLevelPosible": *[0-9]*' "$(dirname "$dll")/content/Scenes/Game.json" | grep -o '[0-9]*$')
+stretch="${SOAK_STRETCH:-5}"
+per_run=$(( campaign < stretch ? campaign : stretch ))
 keep="${SOAK_KEEP:-$(mktemp -d -t longjab-soak.XXXXXX)}"
 mkdir -p "$keep"
 results="$(mktemp -d -t longjab-soak-results.XXXXXX)"
@@ -36,11 +41,14 @@ trap 'rm -rf "$results" "$long_dir"' EXIT
 # One run: kind (fresh/long), seed, levels, data directory. Writes one result line to $results/<kind>-<seed>:
 #   kind seed levels won timeouts warnings errors objects managedMB workingSetMB reason...
 run_one() {
-    local kind="$1" seed="$2" count="$3" data="$4" dll="$5" keep="$6" results="$7" limit="$8"
+    local kind="$1" seed="$2" count="$3" data="$4" dll="$5" keep="$6" results="$7" limit="$8" first="${9:-}"
     local out="$data/soak-stdout-$seed.txt" err="$data/soak-stderr-$seed.txt" rc=0 won timeouts warnings=0 errors=0 reason=""
     local log="$data/longjab.log" log_from=0
     [ -f "$log" ] && log_from=$(wc -l <"$log")
-    timeout "$limit" dotnet "$dll" --headless --autoplay --levels "1-$count" --seed "$seed" --data-dir "$data" \
+    local range=(--levels "1-$count")
+    # A fresh run starts on its stretch; the long-lived directory goes on from where it is.
+    [ -n "$first" ] && range=(--level "$first" --levels "$first-$(( first + count - 1 ))")
+    timeout "$limit" dotnet "$dll" --headless --autoplay "${range[@]}" --seed "$seed" --data-dir "$data" \
         >"$out" 2>"$err" || rc=$?
     won=$(grep -c '"result":"won"' "$out" || true)
     timeouts=$(grep -c '"result":"timeout"' "$out" || true)
@@ -75,7 +83,16 @@ export -f run_one
 # The long-lived directory's runs, one after another (they share the directory), beside the fresh ones.
 long_runs=$(( levels / 10 / long_per_run )); [ "$long_runs" -lt 2 ] && long_runs=2
 fresh_levels=$(( levels - long_runs * long_per_run )); [ "$fresh_levels" -lt "$per_run" ] && fresh_levels=$per_run
-fresh_runs=$(( (fresh_levels + per_run - 1) / per_run ))
+# The fresh runs' plan, a line each: seed, levels, first level.
+plan=()
+for ((planned = 0, at = 1; planned < fresh_levels;)); do
+    count=$(( campaign - at + 1 )); [ "$count" -gt "$per_run" ] && count=$per_run
+    [ $(( planned + count )) -gt "$fresh_levels" ] && count=$(( fresh_levels - planned ))
+    plan+=("$(( first_seed + ${#plan[@]} )) $count $at")
+    planned=$(( planned + count ))
+    at=$(( at + count )); [ "$at" -gt "$campaign" ] && at=1
+done
+fresh_runs=${#plan[@]}
 start=$(date +%s)
 (
     for ((i = 0; i < long_runs; i++)); do
@@ -83,11 +100,7 @@ start=$(date +%s)
     done
 ) &
 long_pid=$!
-for ((i = 0; i < fresh_runs; i++)); do
-    count=$per_run
-    if [ $(( (i + 1) * per_run )) -gt "$fresh_levels" ]; then count=$(( fresh_levels - i * per_run )); fi
-    echo "$(( first_seed + i )) $count"
-done | xargs -P "$(( jobs > 1 ? jobs - 1 : 1 ))" -n 2 bash -c 'd=$(mktemp -d -t longjab-soak-run.XXXXXX); run_one fresh "$5" "$6" "$d" "$1" "$2" "$3" "$4"' _ "$dll" "$keep" "$results" "$run_limit" \
+printf '%s\n' "${plan[@]}" | xargs -P "$(( jobs > 1 ? jobs - 1 : 1 ))" -n 3 bash -c 'd=$(mktemp -d -t longjab-soak-run.XXXXXX); run_one fresh "$5" "$6" "$d" "$1" "$2" "$3" "$4" "$7"' _ "$dll" "$keep" "$results" "$run_limit" \
     || true
 wait "$long_pid" || true
 took=$(( $(date +%s) - start ))
