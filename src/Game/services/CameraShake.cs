@@ -19,7 +19,7 @@ public sealed class CameraShake : Behaviour
     private float _left;
     private Vector3 _kick;
     private float _kickLeft, _kickLength;
-    private Vector3 _applied;
+    private Vector3 _applied, _appliedLocal;
     private Vector3 _placedAt;
     private bool _hasOffset;
 
@@ -70,8 +70,11 @@ public sealed class CameraShake : Behaviour
         }
         if (offset == Vector3.Zero) return;
         _applied = offset;
-        Transform.Position += _applied;
-        _placedAt = Transform.Position;
+        // Applied on the camera's own place on its rig (the player walks on meanwhile), so taking it back next
+        // frame finds it there whatever the rig did.
+        _appliedLocal = Transform.Parent is { } parent ? Vector3.TransformNormal(offset, parent.WorldToLocal) : offset;
+        Transform.LocalPosition += _appliedLocal;
+        _placedAt = Transform.LocalPosition;
         _hasOffset = true;
     }
 
@@ -81,6 +84,7 @@ public sealed class CameraShake : Behaviour
     {
         if (!_hasOffset) return;
         _hasOffset = false;
-        if (Transform.Position == _placedAt) Transform.Position -= _applied;
+        // Something that set the camera's place meanwhile replaced the offset along with it.
+        if (Transform.LocalPosition == _placedAt) Transform.LocalPosition -= _appliedLocal;
     }
 }
