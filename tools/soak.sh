@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Seeded soak: the bot plays levels headless for one seed after another, as many runs side by side as there
 # are cores, in two kinds of pass:
-#   fresh: the whole campaign (levels 1 to the last shipped one) in stretches of five levels, a stretch per
-#     run, each run in a new data directory;
+#   fresh: the whole campaign (levels 1 to the last shipped one) per run (or stretches of $SOAK_STRETCH
+#     levels, a stretch per run), each run in a new data directory;
 #   long-lived: one data directory kept from run to run (settings, log, events pile up as for a player), each
 #     run playing 9 levels (levels past the last replay it), one run after another.
 # Each pass (run) reports its wins, timeouts, log warnings and errors, live objects and memory at its end.
@@ -26,11 +26,10 @@ if [ "$levels" -lt 1 ] || [ "$jobs" -lt 1 ]; then echo "soak: LEVELS and JOBS mu
 
 dotnet build src/App -c Release -v quiet -nologo >/dev/null
 dll="$PWD/src/App/bin/Release/net10.0/longjab.dll"
-# Fresh runs cover the whole campaign (as far as the built scene ships levels) in stretches of five levels
-# ($SOAK_STRETCH), one
-# stretch per run and the next run on the next stretch, so every level is played from a new start.
+# Fresh runs cover the whole campaign (as far as the built scene ships levels), or stretches of $SOAK_STRETCH
+# levels, one stretch per run and the next run on the next stretch.
 campaign=$(grep -o '"maxLevelPosible": *[0-9]*' "$(dirname "$dll")/content/Scenes/Game.json" | grep -o '[0-9]*$')
-stretch="${SOAK_STRETCH:-5}"
+stretch="${SOAK_STRETCH:-$campaign}"
 per_run=$(( campaign < stretch ? campaign : stretch ))
 keep="${SOAK_KEEP:-$(mktemp -d -t longjab-soak.XXXXXX)}"
 mkdir -p "$keep"
