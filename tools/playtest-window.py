@@ -518,10 +518,15 @@ def step_desktop_keys():
     shot("esc-pause")
     # Full screen and back while the fight stands still, so no enemy lands a blow meanwhile.
     for chord in ("F11", "alt+Return"):
+        # A switch of the window's size waits for the window manager and a frame of the last level at its new
+        # size; under a loaded machine that is seconds, not a fault.
         key(chord)
-        wait(lambda s: s["width"] > 1000, 5, f"full screen after {chord}")
+        wait(lambda s: s["width"] > 1000, 15, f"full screen after {chord}")
+        # As a person does, the next key waits until the window has settled at its new size.
+        time.sleep(1.0)
         key(chord)
-        wait(lambda s: s["width"] == 540 and s["height"] == 960, 5, f"the 540x960 window after {chord} again")
+        wait(lambda s: s["width"] == 540 and s["height"] == 960, 15, f"the 540x960 window after {chord} again")
+        time.sleep(1.0)
     if state()["screen"] != "pause":
         raise StepFailed(f"switching full screen left the pause (screen '{state()['screen']}')")
     # Another window comes up (it does not take the focus by itself) while the fight stands still; back in

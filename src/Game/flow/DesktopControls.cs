@@ -12,7 +12,7 @@ public sealed class DesktopControls : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Keys.F11) || (Input.GetKeyDown(Keys.Enter) && (Input.GetKey(Keys.LeftAlt) || Input.GetKey(Keys.RightAlt))))
+        if (Input.GetKeyDown(Keys.F11) || (Input.GetKeyDown(Keys.Enter) && AltHeld()))
             Scene.Screen.FullScreen = !Scene.Screen.FullScreen;
         if (Input.GetKeyDown(Keys.Escape)) Escape();
     }
@@ -58,4 +58,8 @@ public sealed class DesktopControls : Behaviour
         var button = game.playUi.GetComponent<PlayScreen>()?.pauseButton;
         return button is { IsInteractable: true } && button.GameObject.ActiveInHierarchy;
     }
+
+    // A quick chord can go down and up within one slow frame: an Alt pressed this frame counts as held with it.
+    private bool AltHeld() =>
+        Input.GetKey(Keys.LeftAlt) || Input.GetKey(Keys.RightAlt) || Input.GetKeyDown(Keys.LeftAlt) || Input.GetKeyDown(Keys.RightAlt);
 }

@@ -119,6 +119,18 @@ public class DesktopControlsTests
         Assert.False(g.Scene.Screen.FullScreen);
     }
 
+    // xdotool and a quick hand send Alt down, Enter down and both up again between two frames of a heavy level:
+    // by the frame's look Alt is no longer held, yet it went down with Enter.
+    [Fact]
+    public void AltEnter_DownAndUpWithinOneFrame_StillSwitchesFullScreen()
+    {
+        using var g = Start(1);
+        g.Host.Key(Keys.LeftAlt);
+        g.Host.Key(Keys.Enter);
+        g.Host.Step();
+        Assert.True(g.Scene.Screen.FullScreen);
+    }
+
     [Fact]
     public void Enter_WithoutAlt_LeavesTheWindowAsItIs()
     {
