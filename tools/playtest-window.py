@@ -505,8 +505,20 @@ def step_settings_and_pause():
 
 
 def key(name):
-    """A key press as the keyboard gives it, to the window that has the focus (the game's)."""
-    xdo("key", "--clearmodifiers", name)
+    """A key press as the keyboard gives it, to the window that has the focus (the game's). A chord is played as
+    a hand plays it: the modifier held down a moment before the key and let go a moment after, so a heavy frame
+    of the game sees it held."""
+    if "+" not in name:
+        xdo("key", "--clearmodifiers", name)
+        return
+    *mods, last = name.split("+")
+    for m in mods:
+        xdo("keydown", m)
+    time.sleep(0.15)
+    xdo("key", last)
+    time.sleep(0.15)
+    for m in reversed(mods):
+        xdo("keyup", m)
 
 
 def step_desktop_keys():
