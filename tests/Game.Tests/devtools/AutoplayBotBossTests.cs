@@ -21,6 +21,8 @@ public class AutoplayBotBossTests
     public void Bot_BossLevel_WinsWithTheBossPoweredUpAndDead(int level, int seed)
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, level), standIns: false);
+        // The frames below are the fight's: the level is in place first, however long a busy machine takes to read it.
+        g.WaitForLevel(level);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (level, level), Seed = seed }, lines.Add);
         // The bosses the waves counted off as killed: the win must come with one dead after its second phase.
@@ -49,6 +51,8 @@ public class AutoplayBotBossTests
     public void Bot_GoblinLevel_WinRewardCountsEverySummonedEnemyAndTheBoss()
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, GoblinLevel), standIns: false);
+        // The frames below are the fight's: the level is in place first, however long a busy machine takes to read it.
+        g.WaitForLevel(GoblinLevel);
         LevelWon? won = null;
         EventDispatcher.Instance.RegisterListener(EventID.LevelWon, p => won ??= p as LevelWon);
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (GoblinLevel, GoblinLevel) }, _ => { });

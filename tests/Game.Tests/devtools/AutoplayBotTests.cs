@@ -13,6 +13,7 @@ public class AutoplayBotTests
     public void Bot_PlaysTwoLevels_WinsBothAndReportsEach()
     {
         using var g = new FlowGame(standIns: false);
+        g.WaitForLevel(1);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
         for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();

@@ -30,6 +30,8 @@ public class PuzzleLevelTests
     public void Bot_PlaysPuzzleLevel_WinsItMostlyWithItsProp(int number, string kind)
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, number), standIns: false);
+        // The frames below are the level's: it is in place first, however long a busy machine takes to read it.
+        g.WaitForLevel(number);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (number, number) }, lines.Add);
         Wave? puzzle = null;
