@@ -222,8 +222,9 @@ def pick_enemy(s):
     return best
 
 
-def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
-    """Taps enemies like a person, with pauses, until until(state); stops tapping from wave stop_at_wave on."""
+def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False, replay_on_loss=False):
+    """Taps enemies like a person, with pauses, until until(state); stops tapping from wave stop_at_wave on. With
+    replay_on_loss, a lost attempt is played again from the lose screen, as a player going for the end would."""
     t0 = time.time()
     s = state()
     while time.time() - t0 < timeout:
@@ -231,6 +232,11 @@ def fight(until, timeout, what, stop_at_wave=None, start_on_nothing=False):
         s = state()
         if until(s):
             return s
+        if replay_on_loss and s["screen"] in ("lose", "revive") and button(s, "RevivePopup/ReplayButton"):
+            log("     lost an attempt; Replay")
+            press_button("RevivePopup/ReplayButton", 5)
+            time.sleep(0.5)
+            continue
         if s["screen"] == "review" and button(s, "ReviewDialog/NotNow"):
             answer_review(s)
             continue
@@ -592,7 +598,7 @@ def step_window_icon():
 
 
 def step_end_of_content():
-    s = fight(lambda s: s["screen"] == "machine", 120, "the last level up to the machine")
+    s = fight(lambda s: s["screen"] == "machine", 240, "the last level up to the machine", replay_on_loss=True)
     # The level being played: the win moves the current level on past it before its screen shows.
     level = state()["level"]
     punch_machine(quick=False)

@@ -34,10 +34,10 @@ echo "playtest-window: output in $out"
 dotnet build src/App -c Release -v quiet -nologo >/dev/null
 start=$(date +%s)
 set +e
-timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" \
+timeout 420 xvfb-run -a -s "-screen 0 1280x1024x24" \
     python3 tools/playtest-window.py "$PWD/src/App/bin/Release/net10.0/longjab.dll" "$data" "$out"
 code=$?
 set -e
 echo "playtest-window: $(( $(date +%s) - start )) s; output in $out"
-[ "$code" -eq 124 ] && echo "playtest-window: FAILED: the play test ran past 5 minutes" >&2
+[ "$code" -eq 124 ] && echo "playtest-window: FAILED: the play test ran past 7 minutes" >&2
 exit "$code"
