@@ -4,6 +4,8 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Enemies;
 
+// Reads the engine log, which every test running beside it writes to: run alone.
+[Collection(ProcessWideCollection.Name)]
 /// <summary>
 /// A boss whose content cannot play its moves says so once in the log and walks and attacks like a plain enemy:
 /// the level stays winnable, and nothing escapes the frame.

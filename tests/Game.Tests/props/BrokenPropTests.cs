@@ -3,6 +3,8 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Props;
 
+// Reads the engine log, which every test running beside it writes to: run alone.
+[Collection(ProcessWideCollection.Name)]
 /// <summary>Prop templates missing a reference load, say what is missing in the log, and keep the level playing.</summary>
 public class BrokenPropTests
 {

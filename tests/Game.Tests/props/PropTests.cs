@@ -3,6 +3,8 @@ using LongJab.Engine;
 
 namespace LongJab.Game.Tests.Props;
 
+// Reads the engine log, which every test running beside it writes to: run alone.
+[Collection(ProcessWideCollection.Name)]
 /// <summary>The punchable props' shipped templates — barrel, box, switch, rocket, tutorial marker — in the real game scene, punched by the shipped player's gloves.</summary>
 public class PropTests
 {
