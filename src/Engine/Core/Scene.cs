@@ -181,6 +181,15 @@ public sealed partial class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds every matching component to <paramref name="into"/> (not cleared first), so a caller that
+    /// looks again and again can reuse one list.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        var list = into;
         foreach (var go in _all)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
@@ -191,7 +200,6 @@ public sealed partial class Scene
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
             }
         }
-        return list;
     }
 
     /// <summary>

@@ -207,11 +207,9 @@ public sealed partial class StateFileWriter : SceneSystem
         _sinceScan = 0;
         _scannedObjects = Scene.ObjectCount;
         _buttons.Clear();
-        foreach (var b in Scene.FindObjectsOfType<Button>(includeInactive: true))
-        {
-            _buttons.Add(b);
+        Scene.FindObjectsOfType(_buttons, includeInactive: true);
+        foreach (var b in _buttons)
             if (!_names.ContainsKey(b)) _names[b] = ButtonName(b);
-        }
     }
 
     /// <summary>

@@ -147,10 +147,18 @@ public class StateFileWriterTests
         g.StepUntil(() => StateFileWriter.ScreenName(g.Scene) == "menu", 600);
         for (int i = 0; i < 10; i++) writer.Step(LongJab.Engine.FramePhase.EndOfFrame, 0f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Objects keep arriving while a level is prepared behind the menu, and each arrival makes the writer
+        // look for buttons again: that look must reuse its list too.
         const int writes = 200;
-        for (int i = 0; i < writes; i++) writer.Step(LongJab.Engine.FramePhase.EndOfFrame, 0f);
-        long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / writes;
+        long allocated = 0;
+        for (int i = 0; i < writes; i++)
+        {
+            if (i % StateFileWriter.ButtonRescanFrames == 0) _ = new LongJab.Engine.GameObject(g.Scene, "Arrival");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            writer.Step(LongJab.Engine.FramePhase.EndOfFrame, 0f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long perWrite = allocated / writes;
 
         // The JSON, the names, the lists and the encoded paths are reused; on Linux nothing else is made.
         if (OperatingSystem.IsLinux()) Assert.True(perWrite == 0, $"{perWrite} bytes per write");
