@@ -47,4 +47,19 @@ echo "smoke-window: $out $size, $colours colours, grey spread $spread/1000"
 [ "$size" = "540x960" ] || { echo "smoke-window: expected 540x960" >&2; exit 1; }
 [ "$colours" -ge 500 ] || { echo "smoke-window: too few colours, the frame looks blank" >&2; exit 1; }
 [ "$spread" -ge 40 ] || { echo "smoke-window: almost no contrast, the frame looks blank" >&2; exit 1; }
+
+# A window that opens on a game whose scene file is broken shows what it can, and its run must still end
+# with exit 1 and the reason, as a headless run does, so a script driving the window sees the fault.
+broken="$(mktemp -d)"
+trap 'rm -f "$log"; rm -rf "$broken"' EXIT
+cp -r src/App/bin/Release/net10.0/content "$broken/content"
+printf '{ "version": 1, "name": ' > "$broken/content/Scenes/Game.json"
+set +e
+LONGJAB_CONTENT="$broken/content" xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet run --project src/App -c Release --no-build -- --frames 30 --data-dir "$broken/data" > "$log" 2>&1
+code=$?
+set -e
+[ "$code" -eq 1 ] || { cat "$log"; echo "smoke-window: a window on a broken scene file exited $code, expected 1" >&2; exit 1; }
+grep -q "longjab: the game scene did not load" "$log" || { cat "$log"; echo "smoke-window: the broken scene file was not reported" >&2; exit 1; }
+echo "smoke-window: a broken scene file in the window exits 1 and says so"
 echo "smoke-window: ok"

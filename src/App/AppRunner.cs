@@ -161,10 +161,16 @@ public sealed class AppRunner
             _err.WriteLine($"longjab: the scene did not load ({e.GetType().Name}: {e.Message})");
             return false;
         }
+        return GameSceneLoaded(game, _err);
+    }
+
+    /// <summary>False (said on stderr) when the game scene was asked for and its file did not load.</summary>
+    internal static bool GameSceneLoaded(GameOptions game, TextWriter stderr)
+    {
         bool isGame = game.SceneName is null || game.SceneName == GameSceneBuilder.RootName;
         if (isGame && !GameSceneBuilder.LastResult.Succeeded)
         {
-            _err.WriteLine($"longjab: the game scene did not load: {FirstLine(GameSceneBuilder.LastResult.ErrorText)}");
+            stderr.WriteLine($"longjab: the game scene did not load: {FirstLine(GameSceneBuilder.LastResult.ErrorText)}");
             return false;
         }
         return true;

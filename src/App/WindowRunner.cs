@@ -12,6 +12,17 @@ public static class WindowRunner
 
     public static string PlacementFile(GameOptions game) => Path.Combine(DataDirectory.Resolve(game.DataDir), PlacementFileName);
 
+    /// <summary>
+    /// The exit code of a window run, as a headless one gives it: a game scene that did not load or frames that
+    /// threw make it 1 even though the window stayed open, so a script driving the window sees the fault.
+    /// </summary>
+    public static int Outcome(Scene scene, GameOptions game, AutoplayBot? bot, TextWriter stderr)
+    {
+        if (!AppRunner.GameSceneLoaded(game, stderr)) return AppRunner.ExitFailed;
+        int code = bot is not null ? AppRunner.AutoplayExitCode(bot, game, stderr) : AppRunner.ExitOk;
+        return AppRunner.FramesOutcome(scene, code, stderr);
+    }
+
     public static int Run(AppOptions options, GameOptions game, TextWriter stdout, TextWriter stderr)
     {
         var size = options.Size ?? (540, 960);
@@ -75,8 +86,7 @@ public static class WindowRunner
                 }
                 stdout.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {host.FramesDrawn} frames");
             }
-            if (bot is not null) return AppRunner.AutoplayExitCode(bot, game, stderr);
-            return AppRunner.ExitOk;
+            return Outcome(scene, game, bot, stderr);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LongJab.App;
 using LongJab.Engine;
+using LongJab.Game;
 
 namespace LongJab.App.Tests;
 
@@ -87,6 +88,9 @@ public class RobustRunTests
             Assert.Contains("3 exception(s) in the frames", stderr.ToString());
             Assert.Contains("broken every frame", stderr.ToString());
             Assert.Equal(AppRunner.ExitUsage, AppRunner.FramesOutcome(new Scene("Quiet"), AppRunner.ExitUsage, new StringWriter()));
+            // The window ends its run the same way: a window that stayed open is no proof the frames ran.
+            Assert.Equal(AppRunner.ExitFailed, WindowRunner.Outcome(scene, new GameOptions { SceneName = "Throws" }, null, new StringWriter()));
+            Assert.Equal(AppRunner.ExitOk, WindowRunner.Outcome(new Scene("Quiet"), new GameOptions { SceneName = "Quiet" }, null, new StringWriter()));
         }
         finally
         {

@@ -255,7 +255,9 @@ public sealed partial class StateFileWriter : SceneSystem
                 _native = false;
             }
         }
-        // The portable way takes a few path strings and a handle per frame.
+        // The portable way takes a few path strings and a handle per frame; a link at the temporary name is
+        // removed rather than written through.
+        if (new FileInfo(_tempPath).LinkTarget is not null) File.Delete(_tempPath);
         using (var handle = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.Read))
             RandomAccess.Write(handle, _buffer.WrittenSpan, 0);
         File.Move(_tempPath, _path, overwrite: true);
@@ -266,13 +268,17 @@ public sealed partial class StateFileWriter : SceneSystem
     // makes no garbage at all.
     private unsafe void WriteNative()
     {
-        const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200;
+        // No following of links: a link left at the temporary name (by accident or by someone else) would
+        // otherwise have every frame written through it into whatever file it names.
+        const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200, NoFollow = 0x20000, LinkLoop = 40;
         var bytes = _buffer.WrittenSpan;
         fixed (byte* temp = _tempPathZ)
         fixed (byte* path = _pathZ)
         fixed (byte* data = bytes)
         {
-            int fd = Open(temp, WriteOnly | Create | Truncate, 0x1A4 /* 0644 */);
+            int fd = Open(temp, WriteOnly | Create | Truncate | NoFollow, 0x1A4 /* 0644 */);
+            if (fd < 0 && Marshal.GetLastPInvokeError() == LinkLoop && Unlink(temp) == 0)
+                fd = Open(temp, WriteOnly | Create | Truncate | NoFollow, 0x1A4);
             if (fd < 0) throw new IOException($"cannot open {_tempPath} (error {Marshal.GetLastPInvokeError()})");
             long done = 0;
             while (done < bytes.Length)
@@ -296,6 +302,9 @@ public sealed partial class StateFileWriter : SceneSystem
 
     [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
     private static unsafe partial nint WriteBytes(int fd, byte* data, nint count);
+
+    [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
+    private static unsafe partial int Unlink(byte* path);
 
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);

@@ -164,4 +164,23 @@ public class StateFileWriterTests
         if (OperatingSystem.IsLinux()) Assert.True(perWrite == 0, $"{perWrite} bytes per write");
         else Assert.True(perWrite <= 1024, $"{perWrite} bytes per write");
     }
+
+    [Fact]
+    public void StateFile_LinkAtTheTemporaryName_IsReplacedNotWrittenThrough()
+    {
+        using var dir = new TempDir();
+        string victim = Path.Combine(dir.Path, "notes.txt");
+        File.WriteAllText(victim, "keep me");
+        string path = Path.Combine(dir.Path, "state.json");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        using var g = new FlowGame(standIns: false);
+        var writer = StateFileWriter.Attach(g.Scene, path);
+        g.WaitForLevel(1);
+        g.Host.Step(3);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.True(writer.Writes >= 3, $"{writer.Writes} writes");
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(JsonValueKind.Object, Read(path).ValueKind);
+    }
 }
