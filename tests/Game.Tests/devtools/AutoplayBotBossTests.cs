@@ -28,7 +28,7 @@ public class AutoplayBotBossTests
         // The bosses the waves counted off as killed: the win must come with one dead after its second phase.
         var killed = new List<EnemyBase>();
         EventDispatcher.Instance.RegisterListener(EventID.EnemyKilled, p => { if (p is EnemyBase { enemyType: EnemyType.Boss } b) killed.Add(b); });
-        for (int i = 0; i < 120 * 150 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 150);
 
         Assert.True(bot.Done, "the bot did not finish the level");
         Assert.True(bot.AllWon, string.Join("\n", lines));

@@ -16,7 +16,7 @@ public class AutoplayBotTests
         g.WaitForLevel(1);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
-        for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 120);
 
         Assert.True(bot.Done);
         Assert.True(bot.AllWon, string.Join("\n", lines));
@@ -71,7 +71,7 @@ public class AutoplayBotTests
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, last), standIns: false);
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (last, last + 2) }, lines.Add);
-        for (int i = 0; i < 120 * 240 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 240);
 
         Assert.True(bot.Done, "the bot kept waiting past the end of the levels");
         Assert.True(bot.AllWon, string.Join("\n", lines));
@@ -102,7 +102,7 @@ public class AutoplayBotTests
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, lines.Add);
         bot.takeReviveChance = take ? 1f : 0f;
         LoseInTheSecondWave(g, bot);
-        for (int i = 0; i < 120 * 120 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 120);
 
         Assert.True(bot.Done, string.Join("\n", lines));
         Assert.Equal(1, bot.LevelsPlayed);
@@ -188,7 +188,7 @@ public class AutoplayBotTests
         var e = enemy.BodyPosition;
         hostage.Transform.Position = Vector3.Lerp(new Vector3(cam.Transform.Position.X, 0, cam.Transform.Position.Z), new Vector3(e.X, 0, e.Z), 0.75f);
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
-        for (int i = 0; i < 120 * 30 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 30);
 
         var head = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.9f, 0));
         var chest = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.1f, 0));

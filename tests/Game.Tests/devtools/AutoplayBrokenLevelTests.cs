@@ -16,7 +16,7 @@ public class AutoplayBrokenLevelTests
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 3) }, lines.Add);
         bot.levelTimeout = 90f;
-        for (int i = 0; i < 120 * 400 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 400);
 
         Assert.True(bot.Done, string.Join("\n", lines));
         Assert.DoesNotContain(lines, l => l.Contains("timeout"));

@@ -23,7 +23,7 @@ public class SaveTroubleNoticeTests
         // A player closes it and plays on: two levels won, coins counted in memory, the box never back.
         var lines = new List<string>();
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 2) }, lines.Add);
-        for (int i = 0; i < 120 * 240 && !bot.Done; i++) g.Host.Step();
+        g.StepUntil(() => bot.Done, 120 * 240);
 
         Assert.True(bot.Done && bot.AllWon, string.Join("\n", lines));
         Assert.Equal(2, bot.LevelsPlayed);
