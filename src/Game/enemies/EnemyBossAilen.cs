@@ -8,8 +8,8 @@ namespace LongJab.Game;
 /// The alien: keeps its place and launches two rockets at the player every two seconds. Knocked at half its hit
 /// points or less it powers up once and splits into three identical aliens that swap places along half circles;
 /// then each of the three launches one rocket per turn. A copy punched down stands up again a second later with
-/// the true alien's hit points of that moment; killing the true alien ends the wave. Rockets are any prop that
-/// implements <see cref="IBossRocket"/>.
+/// the true alien's hit points of that moment; killing the true alien ends the wave. Each alien keeps the rockets
+/// it launched and sends a spent one again, so a long fight makes no garbage.
 /// </summary>
 public sealed class EnemyBossAilen : EnemyBase
 {
@@ -25,8 +25,8 @@ public sealed class EnemyBossAilen : EnemyBase
     /// <summary>Template of a copy.</summary>
     public EnemyBossAilen? enemyBossAilenTemplate;
 
-    /// <summary>Template of a rocket: a component that implements <see cref="IBossRocket"/>.</summary>
-    public Behaviour? rocketTemplate;
+    /// <summary>Template of a rocket.</summary>
+    public Rocket? rocketTemplate;
 
     /// <summary>Launch point.</summary>
     public Transform? spawnPos;
@@ -62,7 +62,12 @@ public sealed class EnemyBossAilen : EnemyBase
     /// <summary>Rockets launched by this alien.</summary>
     [NonSerializedField] public int launched;
 
-    private Coroutine? delayNextTurnSpawnRocketIE;
+    /// <summary>Game seconds to the next launch turn; negative when none is pending.</summary>
+    [NonSerializedField] public float delayNextTurnSpawnRocketIE = -1f;
+
+    /// <summary>The rockets this alien has launched, flying or spent; a spent one is sent again.</summary>
+    [NonSerializedField] public readonly List<Rocket> rockets = new();
+
     private Coroutine? delayReviveAfterDeadID;
     private Color[] _colors = Array.Empty<Color>();
     private bool _checked;
@@ -71,6 +76,8 @@ public sealed class EnemyBossAilen : EnemyBase
     protected override void Awake()
     {
         base.Awake();
+        // Said as soon as the alien is made (the copies' own lack shows on the true alien, which hands them its rockets).
+        if (GetComponent<BossAilenManager>() is not null && CheckContent() is { } problem) FallBackToWalking(problem);
         // The colours it has alive, for a copy that stands up again.
         _colors = new Color[1 + extraSkinedMeshs.Length];
         if (skinnedMesh is not null) _colors[0] = skinnedMesh.MaterialInstance.Color;
@@ -81,7 +88,7 @@ public sealed class EnemyBossAilen : EnemyBase
     /// <summary>Null when the alien can launch and split; otherwise what is missing.</summary>
     public string? CheckContent()
     {
-        if (rocketTemplate is not IBossRocket) return "it has no rocket template to launch";
+        if (rocketTemplate is null) return "it has no rocket template to launch";
         if (mainAilen is null && enemyBossAilenTemplate is null) return "it has no template of its copies";
         return MissingClipEvents("Throw", "Throw", "ThrowSound", "EndThrow") ?? MissingClipEvents("PowerUp", "PowerUp", "PowerSound");
     }
@@ -114,7 +121,13 @@ public sealed class EnemyBossAilen : EnemyBase
     protected override void Update()
     {
         base.Update();
-        if (isStartMove && !isFallback) MoveHalfCircle();
+        if (isFallback || isDeath) return;
+        if (delayNextTurnSpawnRocketIE >= 0f)
+        {
+            delayNextTurnSpawnRocketIE -= Time.DeltaTime;
+            if (delayNextTurnSpawnRocketIE < 0f) StartSpawnRocket();
+        }
+        if (isStartMove) MoveHalfCircle();
     }
 
     public void StartSpawnRocket()
@@ -126,6 +139,8 @@ public sealed class EnemyBossAilen : EnemyBase
         if (anim is null) return;
         anim.SetTrigger(ThrowAnim);
         anim.SetBool(WalkAnim, false);
+        // A flinch still showing would hold the animator in its hit clip and the launch would never end.
+        anim.SetBool(HitAnim, false);
     }
 
     public override void Throw()
@@ -138,7 +153,7 @@ public sealed class EnemyBossAilen : EnemyBase
     {
         if (isPowerUped) SpawnRocketChaos();
         else SpawnRocketNormal();
-        delayNextTurnSpawnRocketIE = StartCoroutine(NextTurn());
+        delayNextTurnSpawnRocketIE = spawnDuration;
     }
 
     public void SpawnRocketNormal()
@@ -153,19 +168,26 @@ public sealed class EnemyBossAilen : EnemyBase
     private void Launch(Vector3 at)
     {
         if (rocketTemplate is null || PlayerTarget is not { } player) return;
-        var copy = Scene.Instantiate(rocketTemplate, at, Quaternion.Identity, wave?.Transform);
-        if (copy is IBossRocket rocket)
+        Rocket? rocket = null;
+        for (int i = 0; i < rockets.Count; i++)
+            if (!rockets[i].GameObject.ActiveSelf && !rockets[i].IsDestroyed) { rocket = rockets[i]; break; }
+        if (rocket is null)
         {
-            rocket.MoveToPlayer(player);
-            launched++;
+            rocket = Scene.Instantiate(rocketTemplate, at, Quaternion.Identity, wave?.Transform);
+            rockets.Add(rocket);
         }
+        else rocket.Rearm(at);
+        rocket.MoveToPlayer(player);
+        launched++;
     }
 
-    private IEnumerator NextTurn()
+    /// <summary>Rockets of this alien still in play (hovering or flying).</summary>
+    public int LiveRockets()
     {
-        yield return new WaitForSeconds(spawnDuration);
-        delayNextTurnSpawnRocketIE = null;
-        StartSpawnRocket();
+        int n = 0;
+        for (int i = 0; i < rockets.Count; i++)
+            if (!rockets[i].IsDestroyed && rockets[i].IsLive) n++;
+        return n;
     }
 
     public override void ThrowSound()
@@ -240,8 +262,7 @@ public sealed class EnemyBossAilen : EnemyBase
     /// <summary>The power-up start: the pending launch is called off.</summary>
     public void StartThrowObject()
     {
-        if (delayNextTurnSpawnRocketIE is not null) StopCoroutine(delayNextTurnSpawnRocketIE);
-        delayNextTurnSpawnRocketIE = null;
+        delayNextTurnSpawnRocketIE = -1f;
         KillMoveToPlayer();
         ragdollBlender?.SetState(DefaultStateTrans);
         TurnToPlayer(0.2f);
@@ -416,7 +437,7 @@ public sealed class EnemyBossAilen : EnemyBase
     {
         if (isDeath) return;
         StopAllCoroutines();
-        delayNextTurnSpawnRocketIE = null;
+        delayNextTurnSpawnRocketIE = -1f;
         base.EnemyDead(isNeedSlowMotion, isRotateCam, isPlaySoundKill);
         LogPhase(mainAilen is null ? "dies" : "copy falls");
         isThrowing = isPowering = false;
