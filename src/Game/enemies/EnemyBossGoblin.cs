@@ -70,6 +70,7 @@ public sealed class EnemyBossGoblin : EnemyBase
     [NonSerializedField] public readonly List<int> groups = new();
 
     private Coroutine? delayNextTurnSpawnEnemyIE;
+    private Action? _changeMoveDir;
     private float _clipWait = -1f;
 
     private TweenSystem Tweens => Scene.GetSystem<TweenSystem>();
@@ -222,7 +223,7 @@ public sealed class EnemyBossGoblin : EnemyBase
         var to = moveTarget.Position;
         to.Y = bodyRb.Position.Y;
         bodyRb.TweenMove(to, Vector3.Distance(bodyRb.Position, to) * movePerUnit)
-            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(ChangeMoveDir);
+            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(_changeMoveDir ??= ChangeMoveDir);
     }
 
     public void ChangeMoveDir()
