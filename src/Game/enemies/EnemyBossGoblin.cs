@@ -223,7 +223,7 @@ public sealed class EnemyBossGoblin : EnemyBase
         var to = moveTarget.Position;
         to.Y = bodyRb.Position.Y;
         bodyRb.TweenMove(to, Vector3.Distance(bodyRb.Position, to) * movePerUnit)
-            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(_changeMoveDir ??= ChangeMoveDir);
+            .SetEase(Ease.Linear).SetId(moveTweenId).SetRecyclable().OnComplete(_changeMoveDir ??= ChangeMoveDir);
     }
 
     public void ChangeMoveDir()

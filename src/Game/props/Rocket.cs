@@ -112,9 +112,9 @@ public sealed class Rocket : Behaviour, IObstacle
         // The model's nose is its back, so it faces away from where it flies.
         var away = Transform.Position - aim;
         if (away.LengthSquared() > 1e-8f)
-            Transform.TweenRotate(MathUtil.LookRotation(Vector3.Normalize(away), Vector3.UnitY), 0.2f).SetId(TweenKey);
+            Transform.TweenRotate(MathUtil.LookRotation(Vector3.Normalize(away), Vector3.UnitY), 0.2f).SetId(TweenKey).SetRecyclable();
         var move = _rigidbody is not null ? _rigidbody.TweenMove(aim, flightSeconds) : Transform.TweenMove(aim, flightSeconds);
-        move.SetEase(Ease.Linear).SetId(TweenKey).OnComplete(_arrive ??= Arrive);
+        move.SetEase(Ease.Linear).SetId(TweenKey).SetRecyclable().OnComplete(_arrive ??= Arrive);
     }
 
     private void Arrive()
