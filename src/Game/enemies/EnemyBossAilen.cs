@@ -11,17 +11,8 @@ namespace LongJab.Game;
 /// the true alien's hit points of that moment; killing the true alien ends the wave. Each alien keeps the rockets
 /// it launched and sends a spent one again, so a long fight makes no garbage.
 /// </summary>
-public sealed class EnemyBossAilen : EnemyBase
+public sealed class EnemyBossAilen : EnemyBossBase
 {
-    public string PowerUpAnim = "PowerUp";
-    public string ThrowAnim = "Throw";
-    public string RunAnim = "Run";
-    public Vector3 scalePowerUp = new(1.3f, 1.3f, 1.3f);
-
-    public ParticleSystem? powerFx;
-    public AudioClip? powerUpClip;
-    public AudioClip? throwClip;
-
     /// <summary>Template of a copy.</summary>
     public EnemyBossAilen? enemyBossAilenTemplate;
 
@@ -38,11 +29,6 @@ public sealed class EnemyBossAilen : EnemyBase
 
     /// <summary>Radians per second of the shuffle.</summary>
     public float angularSpeed = 3f;
-
-    [NonSerializedField] public bool isPowerAfterThrow;
-    [NonSerializedField] public bool isThrowing;
-    [NonSerializedField] public bool isPowering;
-    [NonSerializedField] public bool isPowerUped;
 
     /// <summary>On the true alien after the split: itself, the copy on its +x side, the copy on its −x side.</summary>
     [NonSerializedField] public readonly List<EnemyBossAilen> enemyBossAilens = new();
@@ -73,11 +59,15 @@ public sealed class EnemyBossAilen : EnemyBase
     private bool _checked;
     private bool _dyingAuto;
 
+    // Said as soon as the true alien is made; a copy takes its rockets from the true alien and is checked as it starts.
+    protected override bool ChecksContentOnAwake => GetComponent<BossAilenManager>() is not null;
+
+    // It never falls: a punch only makes it flinch.
+    protected override bool HoldsRagdollWhenKnocked => false;
+
     protected override void Awake()
     {
         base.Awake();
-        // Said as soon as the alien is made (the copies' own lack shows on the true alien, which hands them its rockets).
-        if (GetComponent<BossAilenManager>() is not null && CheckContent() is { } problem) FallBackToWalking(problem);
         // The colours it has alive, for a copy that stands up again.
         _colors = new Color[1 + extraSkinedMeshs.Length];
         if (skinnedMesh is not null) _colors[0] = skinnedMesh.MaterialInstance.Color;
@@ -86,7 +76,7 @@ public sealed class EnemyBossAilen : EnemyBase
     }
 
     /// <summary>Null when the alien can launch and split; otherwise what is missing.</summary>
-    public string? CheckContent()
+    public override string? CheckContent()
     {
         if (rocketTemplate is null) return "it has no rocket template to launch";
         if (mainAilen is null && enemyBossAilenTemplate is null) return "it has no template of its copies";
@@ -198,15 +188,7 @@ public sealed class EnemyBossAilen : EnemyBase
 
     public override void EndThrow()
     {
-        if (isFallback || isDeath) return;
-        TurnToPlayer(0.2f);
-        isThrowing = false;
-        if (isPowerAfterThrow)
-        {
-            isPowerAfterThrow = false;
-            BeginPowerUp();
-            return;
-        }
+        if (isFallback || isDeath || EndTurnClip()) return;
         NormalState();
     }
 
@@ -216,28 +198,10 @@ public sealed class EnemyBossAilen : EnemyBase
         if (anim is not null && !isMoveHalfCircle) anim.Transform.LocalPosition = Vector3.Zero;
     }
 
-    public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
-    {
-        if (isPowering) return;
-        base.StartBeingHit(collision, boxingGlove, damage, force, _wavePunchId, isHitHead);
-    }
-
     public override void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
     {
-        DropMarker();
-        if (isFallback)
-        {
-            base.Hit(go, point, impulse, force, isRotateCam);
-            return;
-        }
-        if (isPowering) return;
-        bool half = !isDeath && !isPowerUped && mainAilen is null && currentHp <= allHp / 2;
-        if (isThrowing)
-        {
-            if (half) isPowerAfterThrow = true;
-            return;
-        }
-        isHit = true;
+        // Only the true alien splits: a copy is born powered up.
+        if (!BossKnock(go, point, impulse, force, isRotateCam, mayPowerUp: mainAilen is null, out bool half)) return;
         if (half)
         {
             BeginPowerUp();
@@ -250,12 +214,9 @@ public sealed class EnemyBossAilen : EnemyBase
         anim.SetBool(HitAnim, true);
     }
 
-    private void BeginPowerUp()
+    protected override void BeginPowerUp()
     {
-        LogPhase("powers up");
-        isPowering = isPowerUped = true;
-        isHit = false;
-        KillMoveToPlayer();
+        MarkPoweringUp();
         StartThrowObject();
     }
 
@@ -267,28 +228,14 @@ public sealed class EnemyBossAilen : EnemyBase
         ragdollBlender?.SetState(DefaultStateTrans);
         TurnToPlayer(0.2f);
         isThrowing = true;
-        if (anim is not null)
-        {
-            anim.SetTrigger(PowerUpAnim);
-            anim.SetBool(HitAnim, false);
-            anim.SetBool(WalkAnim, false);
-        }
-        if (powerFx is not null) StartCoroutine(PowerFxSoon());
-    }
-
-    private IEnumerator PowerFxSoon()
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (powerFx is null) yield break;
-        powerFx.GameObject.SetActive(true);
-        powerFx.Play();
+        PlayPowerUpClip();
+        PlayPowerFxSoon(inFront: false);
     }
 
     public override void PowerSound()
     {
-        if (isFallback) return;
-        PlayClip(powerUpClip);
-        powerFx?.Play();
+        base.PowerSound();
+        if (!isFallback) powerFx?.Play();
     }
 
     /// <summary>The split: two copies beside it, then the shuffle.</summary>
@@ -425,12 +372,7 @@ public sealed class EnemyBossAilen : EnemyBase
         isOverDeadTime = false;
         isHit = false;
         TurnToPlayer(Data.combackAnimDuration)?.SetId(moveTweenId);
-        anim?.SetBool(HitAnim, false);
-        isDeath = false;
-        if (bodyRb is not null) bodyRb.isKinematic = false;
-        if (bodyCol is not null) bodyCol.Enabled = true;
-        ragdollBlender?.SetState(DefaultStateTrans);
-        PostRotateEnemyClosest();
+        BossGetUpTail();
     }
 
     public override void EnemyDead(bool isNeedSlowMotion, bool isRotateCam, bool isPlaySoundKill)
