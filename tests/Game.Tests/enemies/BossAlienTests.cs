@@ -143,6 +143,43 @@ public class BossAlienTests
     }
 
     [Fact]
+    public void PowerUp_IgnoresPunchesUntilJustAfterTheSplit_ThenTheyCount_AndNoLaunchUntilTheShuffleEnds()
+    {
+        var (arena, alien) = Start();
+        using var _ = arena;
+        alien.currentHp = alien.allHp / 2 + 1;
+        Assert.True(StepGuarded(arena, () => !alien.isThrowing && alien.launched == 2, 120 * 3));
+        Assert.True(PunchUntilItLands(arena, alien));
+        Assert.True(alien.isPowering, "the knock at half did not start the power-up");
+        int launched = alien.launched;
+
+        // The other arm, at once, lands during the power-up clip: it costs nothing.
+        int hp = alien.currentHp;
+        var p = arena.Puncher!;
+        var arm = p.handLeftTubeGenerator!;
+        Assert.Equal(ClipRangType.None, arm.clipRangType);
+        p.punchDir = PunchDir.PunchLeft;
+        p.HandlePunch(alien.HeadPos());
+        p.HandleHandLeftProlonged();
+        Assert.True(arena.StepUntil(() => arm.clipRangType != ClipRangType.None, 30), "the second punch never left");
+        Assert.True(arena.StepUntil(() => arm.clipRangType == ClipRangType.None, 240));
+        Assert.True(alien.isPowering || alien.enemyBossAilens.Count == 3, "the power-up ended without a split");
+        Assert.Equal(hp, alien.currentHp);
+
+        // Split, its first swap done and the second under way: punches count again, and nothing is launched yet.
+        Assert.True(StepGuarded(arena, () => alien.enemyBossAilens.Count == 3 && !alien.isPowering && !alien.isMoveHalfCircle && alien.enemyBossAilens[1].isMoveHalfCircle, 120 * 6),
+            "the second swap never came");
+        Assert.False(alien.isShuffleDone);
+        Assert.True(PunchUntilItLands(arena, alien), "a punch during the shuffle cost the true alien nothing");
+        Assert.Equal(launched, alien.enemyBossAilens.Sum(a => a.launched));
+        Assert.True(StepGuarded(arena, () => alien.isShuffleDone, 120 * 4));
+        Assert.Equal(launched, alien.enemyBossAilens.Sum(a => a.launched));
+        Assert.True(StepGuarded(arena, () => alien.enemyBossAilens.All(a => a.launched > (a == alien ? launched : 0)), 120 * 3),
+            "the three did not start launching once the shuffle ended");
+        Assert.False(arena.Levels.isGameOver);
+    }
+
+    [Fact]
     public void CopyKilled_StandsUpASecondLaterWithTheTrueAliensHitPointsOfThatMoment()
     {
         var (arena, alien) = Start();
