@@ -252,15 +252,17 @@ def alien(name, copy):
                 E.visual("Nose" + str(sx), {"primitive": "Frustum", "bottomRadius": 0.09, "topRadius": 0.0, "height": 0.16,
                                             "slices": 12}, E.mat("#E8434F", 0.4, 0.3, name="RocketNose"),
                          (0.16 * sx, 0.5, -0.1)))]})
-        spine["children"].append({"name": "SpawnPos", "position": [0, 1.0, -0.3]})
+        # The rockets leave the pack and take off over its head, in front of it: launched behind its back they
+        # would fly through the alien and shove it along at the player.
+        spine["children"].append({"name": "SpawnPos", "position": [0, 1.0, 0.75]})
 
     fields = {"spawnPos": {"ref": MODEL + "/" + S + "/SpawnPos"}, "spawnDuration": 2, "offsetRocketRightLeft": 0.3,
               "offsetRightLeft": 1.3, "angularSpeed": 3, "isNotUpdateRevivePos": True}
     if not copy:
         fields["enemyBossAilenTemplate"] = {"asset": "Assets/Prefabs/Enemies/BossAlienCopy"}
-    # The rocket template is the rocket prop's; until it is in the content the alien says so and walks instead.
-    extra = [] if copy else []
-    boss(name, "EnemyBossAilen", ALIEN, "Assets/Data/EnemyDataBossAlien", 1.35, {}, "BossSummoner", fields, dress, extra)
+    # Its copies launch the same rockets: the props' rocket.
+    fields["rocketTemplate"] = {"asset": "Assets/Prefabs/Props/Rocket"}
+    boss(name, "EnemyBossAilen", ALIEN, "Assets/Data/EnemyDataBossAlien", 1.35, {}, "BossAlien", fields, dress, [])
     if not copy:
         path = os.path.join(E.CONTENT, "Assets/Prefabs/Enemies/" + name + ".json")
         import json
@@ -315,6 +317,24 @@ def clips():
             merged[key] = {"path": c["path"], "property": c["property"], "curve": dict(c["curve"], keys=list(c["curve"]["keys"]))}
     clip(A + "ThrowerPowerUp", 2.2, list(merged.values()),
          [(0.15, "PowerSound"), (0.6, "PowerUp"), (1.68, "Throw"), (1.72, "ThrowSound"), (2.1, "EndThrow")])
+    # The alien's launch: both hands reach back over the shoulders to the pack, then throw forward as the pair
+    # leaves it; the head tips back to watch them go.
+    clip(A + "AlienLaunch", 1.0, [
+        curve(UAL, "localEulerAngles.x", [(0, -10), (0.35, -170), (0.5, -60), (0.8, -20), (1.0, -10)]),
+        curve(UAR, "localEulerAngles.x", [(0, -10), (0.35, -170), (0.5, -60), (0.8, -20), (1.0, -10)]),
+        curve(LAL, "localEulerAngles.x", [(0, -20), (0.35, -110), (0.5, -15), (1.0, -20)]),
+        curve(LAR, "localEulerAngles.x", [(0, -20), (0.35, -110), (0.5, -15), (1.0, -20)]),
+        curve(S, "localEulerAngles.x", [(0, 0), (0.35, -14), (0.5, 12), (1.0, 0)]),
+        curve(HEAD, "localEulerAngles.x", [(0, 0), (0.4, -25), (0.7, -10), (1.0, 0)]),
+    ], [(0.45, "Throw"), (0.47, "ThrowSound"), (0.9, "EndThrow")])
+    # The alien's split: arms thrown wide, a shudder through the body; the copies step out at the height of it.
+    clip(A + "AlienSplit", 1.2, [
+        curve(UAL, "localEulerAngles.z", [(0, 8), (0.3, 95), (0.6, 100), (0.9, 95), (1.2, 8)]),
+        curve(UAR, "localEulerAngles.z", [(0, -8), (0.3, -95), (0.6, -100), (0.9, -95), (1.2, -8)]),
+        curve(S, "localEulerAngles.y", [(0, 0), (0.4, 12), (0.5, -12), (0.6, 12), (0.7, -12), (0.8, 0), (1.2, 0)]),
+        curve(HEAD, "localEulerAngles.x", [(0, 0), (0.3, -30), (0.9, -30), (1.2, 0)]),
+        curve(P, "localPosition.y", [(0, 0.84), (0.3, 0.95), (0.9, 0.95), (1.2, 0.84)]),
+    ], [(0.15, "PowerSound"), (0.6, "PowerUp")])
     # Death: the knees go and the figure topples back.
     clip(A + "BossDead", 1.0, [
         curve(P, "localPosition.y", [(0, 0.84), (0.5, 0.55), (1.0, 0.25)]),
@@ -387,6 +407,7 @@ if __name__ == "__main__":
     controller("BossThrower", "ThrowerPowerUp", "BossThrow")
     controller("BossGoblin", "BossPowerUp", "BossThrow")
     controller("BossSummoner", "BossPowerUp", "BossSummon")
+    controller("BossAlien", "AlienSplit", "AlienLaunch")
     thrown_objects()
     thrower()
     goblin()

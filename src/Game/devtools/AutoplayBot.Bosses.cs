@@ -3,7 +3,10 @@ using LongJab.Engine;
 
 namespace LongJab.Game;
 
-/// <summary>The bot against bosses: whatever flies at the player is punched first, and a summoner is hit between its groups.</summary>
+/// <summary>
+/// The bot against bosses: whatever flies at the player is punched first, a summoner is hit between its groups,
+/// and of the three aliens it follows the true one through the shuffle, as a watchful player does.
+/// </summary>
 public sealed partial class AutoplayBot
 {
     /// <summary>World units short of a thrown object, toward the player, where the bot aims: it flies into the glove.</summary>
@@ -18,7 +21,13 @@ public sealed partial class AutoplayBot
     /// <summary>Real seconds the bot gives a glove sent at a thrown object before it sends another at the same one.</summary>
     public float thrownRetry = 0.9f;
 
+    /// <summary>Real seconds the bot gives a glove sent at a rocket before it sends another at the same one.</summary>
+    public float rocketRetry = 0.6f;
+
     private readonly List<ObjectThrowed> _thrown = new();
+    private readonly List<Rocket> _rockets = new();
+    private Rocket? _lastRocket;
+    private float _lastRocketAt = float.NegativeInfinity;
     private ObjectThrowed? _lastThrown;
     private float _lastThrownAt = float.NegativeInfinity;
 
@@ -36,7 +45,44 @@ public sealed partial class AutoplayBot
             if (toMe.LengthSquared() > thrownLead * thrownLead) at += Vector3.Normalize(toMe) * thrownLead;
             return OnScreen(cam, at);
         }
-        return SummonerBetweenGroups(wave, cam, me);
+        if (NearestRocket(wave, me) is { } rocket)
+        {
+            _lastRocket = rocket;
+            _lastRocketAt = Time.UnscaledTime;
+            return OnScreen(cam, rocket.mainRocket?.Position ?? rocket.Transform.Position);
+        }
+        return SummonerBetweenGroups(wave, cam, me) ?? TrueAlien(wave, cam);
+    }
+
+    // The rocket nearest the player, flying or still hovering by its alien: each one left alone loses the level.
+    private Rocket? NearestRocket(Wave wave, Vector3 me)
+    {
+        _rockets.Clear();
+        wave.GameObject.GetComponentsInChildren(_rockets);
+        Rocket? best = null;
+        float bestSq = float.PositiveInfinity;
+        foreach (var r in _rockets)
+        {
+            if (!r.IsLive) continue;
+            if (r == _lastRocket && Time.UnscaledTime - _lastRocketAt < rocketRetry) continue;
+            float d = Vector3.DistanceSquared(r.Transform.Position, me);
+            if (d < bestSq) { bestSq = d; best = r; }
+        }
+        _rockets.Clear();
+        return best;
+    }
+
+    // Punching a copy down only gives it a second's rest; the fight ends with the true alien.
+    private Vector2? TrueAlien(Wave wave, Camera cam)
+    {
+        var enemies = wave.allEnemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i] is not EnemyBossAilen { mainAilen: null, isDeath: false, isFallback: false } a || !a.GameObject.ActiveInHierarchy) continue;
+            if (a.isPowering) return null;
+            return OnScreen(cam, Vector3.Lerp(a.BodyPosition, a.HeadPos(), 0.7f));
+        }
+        return null;
     }
 
     private ObjectThrowed? NearestThrown(Wave wave, Vector3 me)

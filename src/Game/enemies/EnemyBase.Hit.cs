@@ -108,7 +108,7 @@ public abstract partial class EnemyBase
             rb.AddForceAtPosition(Vector3.Normalize(impulse) * force, point, ForceMode.Impulse);
     }
 
-    private IEnumerator RotateCamLater()
+    protected IEnumerator RotateCamLater()
     {
         yield return new WaitForSeconds(0.2f);
         PostRotateEnemyClosest();

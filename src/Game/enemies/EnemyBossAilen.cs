@@ -8,25 +8,16 @@ namespace LongJab.Game;
 /// The alien: keeps its place and launches two rockets at the player every two seconds. Knocked at half its hit
 /// points or less it powers up once and splits into three identical aliens that swap places along half circles;
 /// then each of the three launches one rocket per turn. A copy punched down stands up again a second later with
-/// the true alien's hit points of that moment; killing the true alien ends the wave. Rockets are any prop that
-/// implements <see cref="IBossRocket"/>.
+/// the true alien's hit points of that moment; killing the true alien ends the wave. Each alien keeps the rockets
+/// it launched and sends a spent one again, so a long fight makes no garbage.
 /// </summary>
-public sealed class EnemyBossAilen : EnemyBase
+public sealed class EnemyBossAilen : EnemyBossBase
 {
-    public string PowerUpAnim = "PowerUp";
-    public string ThrowAnim = "Throw";
-    public string RunAnim = "Run";
-    public Vector3 scalePowerUp = new(1.3f, 1.3f, 1.3f);
-
-    public ParticleSystem? powerFx;
-    public AudioClip? powerUpClip;
-    public AudioClip? throwClip;
-
     /// <summary>Template of a copy.</summary>
     public EnemyBossAilen? enemyBossAilenTemplate;
 
-    /// <summary>Template of a rocket: a component that implements <see cref="IBossRocket"/>.</summary>
-    public Behaviour? rocketTemplate;
+    /// <summary>Template of a rocket.</summary>
+    public Rocket? rocketTemplate;
 
     /// <summary>Launch point.</summary>
     public Transform? spawnPos;
@@ -38,11 +29,6 @@ public sealed class EnemyBossAilen : EnemyBase
 
     /// <summary>Radians per second of the shuffle.</summary>
     public float angularSpeed = 3f;
-
-    [NonSerializedField] public bool isPowerAfterThrow;
-    [NonSerializedField] public bool isThrowing;
-    [NonSerializedField] public bool isPowering;
-    [NonSerializedField] public bool isPowerUped;
 
     /// <summary>On the true alien after the split: itself, the copy on its +x side, the copy on its −x side.</summary>
     [NonSerializedField] public readonly List<EnemyBossAilen> enemyBossAilens = new();
@@ -62,11 +48,22 @@ public sealed class EnemyBossAilen : EnemyBase
     /// <summary>Rockets launched by this alien.</summary>
     [NonSerializedField] public int launched;
 
-    private Coroutine? delayNextTurnSpawnRocketIE;
+    /// <summary>Game seconds to the next launch turn; negative when none is pending.</summary>
+    [NonSerializedField] public float delayNextTurnSpawnRocketIE = -1f;
+
+    /// <summary>The rockets this alien has launched, flying or spent; a spent one is sent again.</summary>
+    [NonSerializedField] public readonly List<Rocket> rockets = new();
+
     private Coroutine? delayReviveAfterDeadID;
     private Color[] _colors = Array.Empty<Color>();
     private bool _checked;
     private bool _dyingAuto;
+
+    // Said as soon as the true alien is made; a copy takes its rockets from the true alien and is checked as it starts.
+    protected override bool ChecksContentOnAwake => GetComponent<BossAilenManager>() is not null;
+
+    // It never falls: a punch only makes it flinch.
+    protected override bool HoldsRagdollWhenKnocked => false;
 
     protected override void Awake()
     {
@@ -79,9 +76,9 @@ public sealed class EnemyBossAilen : EnemyBase
     }
 
     /// <summary>Null when the alien can launch and split; otherwise what is missing.</summary>
-    public string? CheckContent()
+    public override string? CheckContent()
     {
-        if (rocketTemplate is not IBossRocket) return "it has no rocket template to launch";
+        if (rocketTemplate is null) return "it has no rocket template to launch";
         if (mainAilen is null && enemyBossAilenTemplate is null) return "it has no template of its copies";
         return MissingClipEvents("Throw", "Throw", "ThrowSound", "EndThrow") ?? MissingClipEvents("PowerUp", "PowerUp", "PowerSound");
     }
@@ -114,7 +111,13 @@ public sealed class EnemyBossAilen : EnemyBase
     protected override void Update()
     {
         base.Update();
-        if (isStartMove && !isFallback) MoveHalfCircle();
+        if (isFallback || isDeath) return;
+        if (delayNextTurnSpawnRocketIE >= 0f)
+        {
+            delayNextTurnSpawnRocketIE -= Time.DeltaTime;
+            if (delayNextTurnSpawnRocketIE < 0f) StartSpawnRocket();
+        }
+        if (isStartMove) MoveHalfCircle();
     }
 
     public void StartSpawnRocket()
@@ -126,6 +129,8 @@ public sealed class EnemyBossAilen : EnemyBase
         if (anim is null) return;
         anim.SetTrigger(ThrowAnim);
         anim.SetBool(WalkAnim, false);
+        // A flinch still showing would hold the animator in its hit clip and the launch would never end.
+        anim.SetBool(HitAnim, false);
     }
 
     public override void Throw()
@@ -138,7 +143,7 @@ public sealed class EnemyBossAilen : EnemyBase
     {
         if (isPowerUped) SpawnRocketChaos();
         else SpawnRocketNormal();
-        delayNextTurnSpawnRocketIE = StartCoroutine(NextTurn());
+        delayNextTurnSpawnRocketIE = spawnDuration;
     }
 
     public void SpawnRocketNormal()
@@ -153,19 +158,26 @@ public sealed class EnemyBossAilen : EnemyBase
     private void Launch(Vector3 at)
     {
         if (rocketTemplate is null || PlayerTarget is not { } player) return;
-        var copy = Scene.Instantiate(rocketTemplate, at, Quaternion.Identity, wave?.Transform);
-        if (copy is IBossRocket rocket)
+        Rocket? rocket = null;
+        for (int i = 0; i < rockets.Count; i++)
+            if (!rockets[i].GameObject.ActiveSelf && !rockets[i].IsDestroyed) { rocket = rockets[i]; break; }
+        if (rocket is null)
         {
-            rocket.MoveToPlayer(player);
-            launched++;
+            rocket = Scene.Instantiate(rocketTemplate, at, Quaternion.Identity, wave?.Transform);
+            rockets.Add(rocket);
         }
+        else rocket.Rearm(at);
+        rocket.MoveToPlayer(player);
+        launched++;
     }
 
-    private IEnumerator NextTurn()
+    /// <summary>Rockets of this alien still in play (hovering or flying).</summary>
+    public int LiveRockets()
     {
-        yield return new WaitForSeconds(spawnDuration);
-        delayNextTurnSpawnRocketIE = null;
-        StartSpawnRocket();
+        int n = 0;
+        for (int i = 0; i < rockets.Count; i++)
+            if (!rockets[i].IsDestroyed && rockets[i].IsLive) n++;
+        return n;
     }
 
     public override void ThrowSound()
@@ -176,15 +188,7 @@ public sealed class EnemyBossAilen : EnemyBase
 
     public override void EndThrow()
     {
-        if (isFallback || isDeath) return;
-        TurnToPlayer(0.2f);
-        isThrowing = false;
-        if (isPowerAfterThrow)
-        {
-            isPowerAfterThrow = false;
-            BeginPowerUp();
-            return;
-        }
+        if (isFallback || isDeath || EndTurnClip()) return;
         NormalState();
     }
 
@@ -194,28 +198,10 @@ public sealed class EnemyBossAilen : EnemyBase
         if (anim is not null && !isMoveHalfCircle) anim.Transform.LocalPosition = Vector3.Zero;
     }
 
-    public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
-    {
-        if (isPowering) return;
-        base.StartBeingHit(collision, boxingGlove, damage, force, _wavePunchId, isHitHead);
-    }
-
     public override void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
     {
-        DropMarker();
-        if (isFallback)
-        {
-            base.Hit(go, point, impulse, force, isRotateCam);
-            return;
-        }
-        if (isPowering) return;
-        bool half = !isDeath && !isPowerUped && mainAilen is null && currentHp <= allHp / 2;
-        if (isThrowing)
-        {
-            if (half) isPowerAfterThrow = true;
-            return;
-        }
-        isHit = true;
+        // Only the true alien splits: a copy is born powered up.
+        if (!BossKnock(go, point, impulse, force, isRotateCam, mayPowerUp: mainAilen is null, out bool half)) return;
         if (half)
         {
             BeginPowerUp();
@@ -228,46 +214,28 @@ public sealed class EnemyBossAilen : EnemyBase
         anim.SetBool(HitAnim, true);
     }
 
-    private void BeginPowerUp()
+    protected override void BeginPowerUp()
     {
-        LogPhase("powers up");
-        isPowering = isPowerUped = true;
-        isHit = false;
-        KillMoveToPlayer();
+        MarkPoweringUp();
         StartThrowObject();
     }
 
     /// <summary>The power-up start: the pending launch is called off.</summary>
     public void StartThrowObject()
     {
-        if (delayNextTurnSpawnRocketIE is not null) StopCoroutine(delayNextTurnSpawnRocketIE);
-        delayNextTurnSpawnRocketIE = null;
+        delayNextTurnSpawnRocketIE = -1f;
         KillMoveToPlayer();
         ragdollBlender?.SetState(DefaultStateTrans);
         TurnToPlayer(0.2f);
         isThrowing = true;
-        if (anim is not null)
-        {
-            anim.SetTrigger(PowerUpAnim);
-            anim.SetBool(HitAnim, false);
-            anim.SetBool(WalkAnim, false);
-        }
-        if (powerFx is not null) StartCoroutine(PowerFxSoon());
-    }
-
-    private IEnumerator PowerFxSoon()
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (powerFx is null) yield break;
-        powerFx.GameObject.SetActive(true);
-        powerFx.Play();
+        PlayPowerUpClip();
+        PlayPowerFxSoon(inFront: false);
     }
 
     public override void PowerSound()
     {
-        if (isFallback) return;
-        PlayClip(powerUpClip);
-        powerFx?.Play();
+        base.PowerSound();
+        if (!isFallback) powerFx?.Play();
     }
 
     /// <summary>The split: two copies beside it, then the shuffle.</summary>
@@ -404,19 +372,14 @@ public sealed class EnemyBossAilen : EnemyBase
         isOverDeadTime = false;
         isHit = false;
         TurnToPlayer(Data.combackAnimDuration)?.SetId(moveTweenId);
-        anim?.SetBool(HitAnim, false);
-        isDeath = false;
-        if (bodyRb is not null) bodyRb.isKinematic = false;
-        if (bodyCol is not null) bodyCol.Enabled = true;
-        ragdollBlender?.SetState(DefaultStateTrans);
-        PostRotateEnemyClosest();
+        BossGetUpTail();
     }
 
     public override void EnemyDead(bool isNeedSlowMotion, bool isRotateCam, bool isPlaySoundKill)
     {
         if (isDeath) return;
         StopAllCoroutines();
-        delayNextTurnSpawnRocketIE = null;
+        delayNextTurnSpawnRocketIE = -1f;
         base.EnemyDead(isNeedSlowMotion, isRotateCam, isPlaySoundKill);
         LogPhase(mainAilen is null ? "dies" : "copy falls");
         isThrowing = isPowering = false;

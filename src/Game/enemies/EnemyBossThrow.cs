@@ -11,37 +11,21 @@ namespace LongJab.Game;
 /// halfway point and walks on to strike. Its moves follow the events its clips raise (through
 /// <see cref="EnemyBody"/>): PowerUp, PowerSound, Throw, ThrowSound, EndThrow.
 /// </summary>
-public sealed class EnemyBossThrow : EnemyBase
+public sealed class EnemyBossThrow : EnemyBossBase
 {
-    public string PowerUpAnim = "PowerUp";
-    public string ThrowAnim = "Throw";
-    public string RunAnim = "Run";
-    public Vector3 scalePowerUp = new(1.3f, 1.3f, 1.3f);
-
     /// <summary>What it throws, in order, held by the model: one more than <see cref="objectThrowCount"/>, the last kept in the hand.</summary>
     public ObjectThrowed[] weapons = Array.Empty<ObjectThrowed>();
-
-    public ParticleSystem? powerFx;
-    public AudioClip? powerUpClip;
-    public AudioClip? throwClip;
 
     public int objectThrowCount = 5;
     public float throwWaveDuration = 1f;
     public float offsetThrowWaveX = 0.2f;
 
     [NonSerializedField] public int objectThrowIndex;
-    [NonSerializedField] public bool isRuning;
     [NonSerializedField] public bool isThrowProcess;
-    [NonSerializedField] public bool isThrowing;
-    [NonSerializedField] public Vector3 targetRun;
-    [NonSerializedField] public bool isPowering;
-    [NonSerializedField] public bool isPowerUped;
     [NonSerializedField] public float zLastMoveHorizontal;
 
     private Action<object?>? _OnChangeTargetEnemy;
-    private float _clipWait = -1f;
-
-    private TweenSystem Tweens => Scene.GetSystem<TweenSystem>();
+    private Action? _nextThrow;
 
     protected override void Awake()
     {
@@ -49,7 +33,6 @@ public sealed class EnemyBossThrow : EnemyBase
         if (_OnChangeTargetEnemy is not null) EventDispatcher.Instance.RemoveListener(EventID.ChangeTargetEnemy, _OnChangeTargetEnemy);
         _OnChangeTargetEnemy ??= _ => OnChangeTargetEnemy();
         EventDispatcher.Instance.RegisterListener(EventID.ChangeTargetEnemy, _OnChangeTargetEnemy);
-        if (CheckContent() is { } problem) FallBackToWalking(problem);
     }
 
     protected override void OnDestroy()
@@ -59,7 +42,7 @@ public sealed class EnemyBossThrow : EnemyBase
     }
 
     /// <summary>Null when the thrower's content can play its throws; otherwise what is missing.</summary>
-    public string? CheckContent()
+    public override string? CheckContent()
     {
         if (objectThrowCount < 1) return null;   // a thrower with nothing to throw is a plain walker by design
         if (weapons.Length < objectThrowCount) return $"it has {weapons.Length} objects to throw, fewer than its {objectThrowCount} throws";
@@ -69,33 +52,7 @@ public sealed class EnemyBossThrow : EnemyBase
             ?? MissingClipEvents("Throw", "Throw", "ThrowSound", "EndThrow");
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        if (isStartMove && isRuning && !isDeath) FollowMarker();
-        if (_clipWait >= 0f && !isFallback && !isDeath)
-        {
-            _clipWait += Time.UnscaledDeltaTime;
-            if (_clipWait > BossClipTimeout)
-            {
-                _clipWait = -1f;
-                isPowering = isThrowing = isThrowProcess = false;
-                FallBackToWalking("its throw clip never ended (no EndThrow event)");
-            }
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
-        BossHoldRagdoll();
-    }
-
-    public override void StartBeingHit(Collision collision, BoxingGloves boxingGlove, int damage, int force, int _wavePunchId, bool isHitHead)
-    {
-        if (isPowering) return;
-        base.StartBeingHit(collision, boxingGlove, damage, force, _wavePunchId, isHitHead);
-    }
+    protected override void ClipNeverEnded() => isThrowProcess = false;
 
     public override void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
     {
@@ -108,7 +65,7 @@ public sealed class EnemyBossThrow : EnemyBase
         DropMarker();
         if (isPowering || (isThrowProcess && isThrowing)) return;
         isHit = true;
-        if (isRotateCam) StartCoroutine(RotateCamSoon());
+        if (isRotateCam) StartCoroutine(RotateCamLater());
         if (!isDeath && !isPowerUped && currentHp <= allHp / 2 && objectThrowCount > 0)
         {
             StartThrowObject();
@@ -117,45 +74,20 @@ public sealed class EnemyBossThrow : EnemyBase
         BossFallOver(go, point, impulse, RunAnim);
     }
 
-    private IEnumerator RotateCamSoon()
-    {
-        yield return new WaitForSeconds(0.2f);
-        PostRotateEnemyClosest();
-    }
-
     /// <summary>The power-up: once in its life, instead of falling.</summary>
     public void StartThrowObject()
     {
-        isHit = false;
-        isPowering = isPowerUped = isThrowProcess = true;
-        LogPhase("powers up");
-        KillMoveToPlayer();
+        MarkPoweringUp();
+        isThrowProcess = true;
         EndWaiting();
         ragdollBlender?.SetState(DefaultStateTrans);
         TurnToPlayer(0.2f);
         isThrowing = true;
         objectThrowIndex++;
-        _clipWait = 0f;
-        if (anim is not null)
-        {
-            anim.SetTrigger(PowerUpAnim);
-            anim.SetBool(HitAnim, false);
-            anim.SetBool(WalkAnim, false);
-        }
+        WatchClip();
+        PlayPowerUpClip();
         Player.Instance?.ZoomOutCamera();
-        if (powerFx is not null)
-        {
-            powerFx.Transform.Position = (anim?.Transform.Position ?? Transform.Position) + new Vector3(0f, 0f, 0.2f);
-            StartCoroutine(PowerFxSoon());
-        }
-    }
-
-    private IEnumerator PowerFxSoon()
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (powerFx is null) yield break;
-        powerFx.GameObject.SetActive(true);
-        powerFx.Play();
+        PlayPowerFxSoon(inFront: true);
     }
 
     public override void PowerUp()
@@ -166,16 +98,12 @@ public sealed class EnemyBossThrow : EnemyBase
         StartCoroutine(StopPowerFxSoon());
     }
 
+    protected override void BeginPowerUp() => StartThrowObject();
+
     private IEnumerator StopPowerFxSoon()
     {
         yield return new WaitForSeconds(0.4f);
         powerFx?.Stop();
-    }
-
-    public override void PowerSound()
-    {
-        if (isFallback) return;
-        PlayClip(powerUpClip);
     }
 
     public override void Throw()
@@ -201,9 +129,7 @@ public sealed class EnemyBossThrow : EnemyBase
     public override void EndThrow()
     {
         if (isFallback || isDeath) return;
-        _clipWait = -1f;
-        TurnToPlayer(0.2f);
-        isThrowing = false;
+        EndTurnClip();
         isPowering = false;
         if (objectThrowIndex >= objectThrowCount)
         {
@@ -213,14 +139,9 @@ public sealed class EnemyBossThrow : EnemyBase
             ContinueLookAtToRun();
             return;
         }
-        var model = anim?.Transform ?? Transform;
-        if (zLastMoveHorizontal == 0f) zLastMoveHorizontal = model.Position.Z;
-        int s = GameRandom.Range(-1, 1) == -1 ? -1 : 1;
-        var p = model.Position;
-        var target = new Vector3(p.X + s * offsetThrowWaveX, p.Y, zLastMoveHorizontal);
-        anim?.SetBool(WalkAnim, true);
-        if (bodyRb is not null) bodyRb.TweenMove(target, throwWaveDuration).SetId(StepTweenId).OnComplete(ThrowObjectAndChangePos);
-        else model.TweenMove(target, throwWaveDuration).SetId(StepTweenId).OnComplete(ThrowObjectAndChangePos);
+        // Each step keeps the depth of the first, so the steps do not carry the thrower toward the player.
+        if (zLastMoveHorizontal == 0f) zLastMoveHorizontal = (anim?.Transform ?? Transform).Position.Z;
+        BossStepSideways(offsetThrowWaveX, throwWaveDuration, zLastMoveHorizontal, _nextThrow ??= ThrowObjectAndChangePos);
     }
 
     /// <summary>The next throw, after a sideways step (or a knock during one).</summary>
@@ -229,7 +150,7 @@ public sealed class EnemyBossThrow : EnemyBase
         if (isDeath || isFallback) return;
         objectThrowIndex++;
         isThrowing = true;
-        _clipWait = 0f;
+        WatchClip();
         if (anim is null) return;
         anim.SetTrigger(ThrowAnim);
         anim.SetBool(HitAnim, false);
@@ -237,57 +158,14 @@ public sealed class EnemyBossThrow : EnemyBase
     }
 
     /// <summary>Runs to the halfway point between where it stood and the player (chosen once).</summary>
-    public void ContinueLookAtToRun()
-    {
-        if (!isRuning) LogPhase("runs");
-        isRuning = true;
-        if (anim is not null)
-        {
-            anim.SetBool(RunAnim, true);
-            anim.SetBool(WalkAnim, false);
-        }
-        isHit = false;
-        if (bodyRb is null || playerTransform is null) return;
-        var root = ragdollBlender?.RootBone;
-        if (!OutEnv && root is not null)
-        {
-            var r = root.Position;
-            bodyRb.Transform.Position = new Vector3(r.X, yOrigin, r.Z);
-        }
-        if (targetRun == Vector3.Zero)
-        {
-            var m = anim?.Transform.Position ?? bodyRb.Position;
-            targetRun = (playerTransform.Position + m) * 0.5f;
-            targetRun.Y = yOrigin;
-        }
-        TurnToPlayer(2f);
-        bodyRb.TweenMove(targetRun, Vector3.Distance(bodyRb.Position, targetRun) * movePerUnit)
-            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(ContinuteMoveTotarget);
-    }
+    public void ContinueLookAtToRun() => BossRunHalfway(fromRagdoll: true, takeMarker: false);
 
     /// <summary>At the halfway point: the marker goes back to the wave, and the boss walks on to strike.</summary>
-    public void ContinuteMoveTotarget()
-    {
-        isRuning = false;
-        DropMarker();
-        anim?.SetBool(RunAnim, false);
-        ContinueLookAtToMove();
-    }
+    public void ContinuteMoveTotarget() => ReachedHalfway();
 
     public override void Revive()
     {
-        if (isFallback)
-        {
-            base.Revive();
-            return;
-        }
-        if (isPowering || (anim is not null && anim.GetBool(RunAnim))) return;
-        BossFaceRagdoll();
-        if (bodyRb is not null && !OutEnv)
-        {
-            var p = bodyRb.Position;
-            bodyRb.Position = new Vector3(p.X, yOrigin, p.Z);
-        }
+        if (!BossGetUpStart()) return;
         if (isRuning) ContinueLookAtToRun();
         else if (isThrowProcess && anim is not null && anim.GetBool(WalkAnim)) ThrowObjectAndChangePos();
         else
@@ -306,7 +184,7 @@ public sealed class EnemyBossThrow : EnemyBase
     {
         if (isDeath) return;
         base.EnemyDead(isNeedSlowMotion, isRotateCam, isPlaySoundKill);
-        _clipWait = -1f;
+        StopWatchingClip();
         isThrowing = isPowering = isRuning = false;
         BossDeathTail(new Vector3(0f, 0f, 100f), new Vector3(0f, 500f, 0f));
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using LongJab.Engine;
 
@@ -8,6 +7,8 @@ namespace LongJab.Game;
 /// A rocket fired at the player: it hovers nervously, then after <see cref="delayMoveToPlayer"/> turns and flies
 /// straight at the player, <see cref="speedPerUnit"/> seconds per unit of distance. Reaching the player loses the
 /// level; a punch blows it up harmlessly; the end of a level (<see cref="EventID.ClearAll"/>) takes it away.
+/// The alien boss launches these; a spent one can be sent again (<see cref="Rearm"/>), so a long fight makes
+/// no garbage. Its waits are timers, not routines, for the same reason.
 /// </summary>
 public sealed class Rocket : Behaviour, IObstacle
 {
@@ -37,8 +38,19 @@ public sealed class Rocket : Behaviour, IObstacle
     /// <summary>Game seconds the flight tween was given (distance × <see cref="speedPerUnit"/>).</summary>
     [NonSerializedField] public float flightSeconds;
 
+    /// <summary>Hovering and sent: game seconds left before it sets off; negative when no launch is pending.</summary>
+    [NonSerializedField] public float launchIn = -1f;
+
+    /// <summary>Exploding: game seconds left before it goes; negative when it is not exploding.</summary>
+    [NonSerializedField] public float goneIn = -1f;
+
+    /// <summary>True while it is in play: sent and neither punched, arrived, nor gone.</summary>
+    public bool IsLive => GameObject.ActiveSelf && !isCollisionWithGloves && !isArrived && (isMoving || launchIn >= 0f);
+
     private Action<object?>? _OnClearAll;
-    private Coroutine? _launch;
+    private Action? _arrive;
+    private Vector3 _modelAt;
+    private bool _modelAtKnown;
 
     private int TweenKey => GameObject.InstanceId;
 
@@ -57,10 +69,22 @@ public sealed class Rocket : Behaviour, IObstacle
 
     protected override void Update()
     {
+        float dt = Time.DeltaTime;
+        if (goneIn >= 0f)
+        {
+            goneIn -= dt;
+            if (goneIn < 0f) GameObject.SetActive(false);
+            return;
+        }
+        if (launchIn >= 0f)
+        {
+            launchIn -= dt;
+            if (launchIn < 0f) Launch();
+        }
         if (isMoving || mainRocket is null || isCollisionWithGloves) return;
         if (Vector3.DistanceSquared(mainRocket.LocalPosition, target) < 1e-6f)
             target = Scene.GameRandom.InsideUnitSphere() * circleRadius;
-        mainRocket.LocalPosition = MathUtil.MoveTowards(mainRocket.LocalPosition, target, stepPerFrame * Time.DeltaTime);
+        mainRocket.LocalPosition = MathUtil.MoveTowards(mainRocket.LocalPosition, target, stepPerFrame * dt);
     }
 
     /// <summary>Aims the rocket at <paramref name="player"/>; it sets off after its hover.</summary>
@@ -68,19 +92,17 @@ public sealed class Rocket : Behaviour, IObstacle
     {
         _rigidbody = GameObject.GetComponent<Rigidbody>();
         playerTran = player;
-        if (_launch is not null) StopCoroutine(_launch);
-        _launch = StartCoroutine(LaunchAfterHover());
-    }
-
-    private IEnumerator LaunchAfterHover()
-    {
-        yield return new WaitForSeconds(delayMoveToPlayer);
-        _launch = null;
-        Launch();
+        launchIn = delayMoveToPlayer;
+        if (!_modelAtKnown && mainRocket is not null)
+        {
+            _modelAt = mainRocket.LocalPosition;
+            _modelAtKnown = true;
+        }
     }
 
     private void Launch()
     {
+        launchIn = -1f;
         if (playerTran is null || isCollisionWithGloves) return;
         isMoving = true;
         var p = playerTran.Position;
@@ -90,9 +112,9 @@ public sealed class Rocket : Behaviour, IObstacle
         // The model's nose is its back, so it faces away from where it flies.
         var away = Transform.Position - aim;
         if (away.LengthSquared() > 1e-8f)
-            Transform.TweenRotate(MathUtil.LookRotation(Vector3.Normalize(away), Vector3.UnitY), 0.2f).SetId(TweenKey);
+            Transform.TweenRotate(MathUtil.LookRotation(Vector3.Normalize(away), Vector3.UnitY), 0.2f).SetId(TweenKey).SetRecyclable();
         var move = _rigidbody is not null ? _rigidbody.TweenMove(aim, flightSeconds) : Transform.TweenMove(aim, flightSeconds);
-        move.SetEase(Ease.Linear).SetId(TweenKey).OnComplete(Arrive);
+        move.SetEase(Ease.Linear).SetId(TweenKey).SetRecyclable().OnComplete(_arrive ??= Arrive);
     }
 
     private void Arrive()
@@ -111,7 +133,7 @@ public sealed class Rocket : Behaviour, IObstacle
         if (isCollisionWithGloves || isArrived) return;
         isCollisionWithGloves = true;
         Scene.GetSystem<TweenSystem>().Kill(TweenKey);
-        if (_launch is not null) { StopCoroutine(_launch); _launch = null; }
+        launchIn = -1f;
         Explode();
     }
 
@@ -122,21 +144,36 @@ public sealed class Rocket : Behaviour, IObstacle
         if (GameObject.GetComponent<Collider>() is { } c) c.Enabled = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
         SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.Explosion, false);
-        StartCoroutine(DeactivateLater());
-    }
-
-    private IEnumerator DeactivateLater()
-    {
-        yield return new WaitForSeconds(ExplodeLinger);
-        GameObject.SetActive(false);
+        goneIn = ExplodeLinger;
     }
 
     /// <summary>The level ended: a rocket still flying or hovering goes at once; one already exploding finishes.</summary>
     public void ClearAll()
     {
         Scene.GetSystem<TweenSystem>().Kill(TweenKey);
-        if (_launch is not null) { StopCoroutine(_launch); _launch = null; }
+        launchIn = -1f;
         bool exploding = (trailFx is null || !trailFx.IsPlaying) && explosionFx is { IsPlaying: true };
         if (!exploding) GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A spent rocket (gone, or not yet sent) made ready to be sent again from <paramref name="at"/>: whole,
+    /// hovering, trail lit.
+    /// </summary>
+    public void Rearm(Vector3 at)
+    {
+        Scene.GetSystem<TweenSystem>().Kill(TweenKey);
+        isMoving = isCollisionWithGloves = isArrived = false;
+        launchIn = goneIn = -1f;
+        Transform.Position = at;
+        Transform.Rotation = Quaternion.Identity;
+        if (_rigidbody is not null) _rigidbody.Position = at;
+        if (mainRocket is not null && _modelAtKnown) mainRocket.LocalPosition = _modelAt;
+        target = Vector3.Zero;
+        if (GameObject.GetComponent<Collider>() is { } c) c.Enabled = true;
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(true);
+        GameObject.SetActive(true);
+        explosionFx?.Stop();
+        trailFx?.Play();
     }
 }

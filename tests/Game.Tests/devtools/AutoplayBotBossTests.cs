@@ -6,10 +6,11 @@ namespace LongJab.Game.Tests.Devtools;
 /// <summary>The bot plays the shipped boss levels in the shipped game scene and wins each one, the boss going through its phases.</summary>
 public class AutoplayBotBossTests
 {
-    // The boss levels by the boss they hold; a renumbering of the levels is these three lines.
+    // The boss levels by the boss they hold; a renumbering of the levels is these four lines.
     private const int ThrowerLevel = 10;
     private const int GoblinLevel = 20;
     private const int TitanLevel = 30;
+    private const int AlienLevel = 40;
 
     [Theory]
     [InlineData(ThrowerLevel, 1)]
@@ -18,6 +19,8 @@ public class AutoplayBotBossTests
     [InlineData(ThrowerLevel, 4)]
     [InlineData(GoblinLevel, 4)]
     [InlineData(TitanLevel, 4)]
+    [InlineData(AlienLevel, 1)]
+    [InlineData(AlienLevel, 4)]
     public void Bot_BossLevel_WinsWithTheBossPoweredUpAndDead(int level, int seed)
     {
         using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, level), standIns: false);
@@ -41,6 +44,7 @@ public class AutoplayBotBossTests
             EnemyBossThrow t => t.isPowerUped,
             EnemyBossGoblin gob => gob.isPowerUped,
             EnemyBossThanos th => th.isPowerUped,
+            EnemyBossAilen a => a.isPowerUped,
             _ => false,
         };
         Assert.True(powered, "the boss died without its second phase");
@@ -76,5 +80,32 @@ public class AutoplayBotBossTests
         int expected = LevelManager.WinCoins(lm.ClaimMeter!.ClaimScale, plain + goblin.summoned, 1, lm.coinRewardPerEnemy, lm.coinRewardPerBoss);
         Assert.Equal(expected, won!.Coins);
         Assert.Equal(plain + goblin.summoned + 1, lm.killCount);
+    }
+
+    [Fact]
+    public void Bot_AlienLevel_TrueAliensDeathEndsItsWaveAndTheWaveBar_TakingRocketsAndCopiesWithIt()
+    {
+        using var g = new FlowGame(s => s.SetInt(SettingKeyName.CurrentLevel, AlienLevel), standIns: false);
+        g.WaitForLevel(AlienLevel);
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (AlienLevel, AlienLevel), Seed = 2 }, _ => { });
+        var bar = g.Levels.wavePercent!;
+        EnemyBossAilen? alien = null;
+        for (int i = 0; i < 120 * 150 && !(alien?.isDeath ?? false); i++)
+        {
+            g.Host.Step();
+            alien ??= g.Level.GameObject.GetComponentsInChildren<EnemyBossAilen>().FirstOrDefault(a => a.GetComponent<BossAilenManager>() is not null);
+        }
+        Assert.True(alien is { isDeath: true }, "the true alien never died");
+        var wave = alien!.wave!;
+        var copies = alien.enemyBossAilens.Skip(1).ToList();
+        Assert.Equal(2, copies.Count);
+        Assert.Equal(0, wave.enemyCount);
+        Assert.All(wave.GameObject.GetComponentsInChildren<Rocket>(includeInactive: true), r => Assert.False(r.IsLive, "a rocket stayed in play"));
+        float width = bar.sizeDelta.X;
+        g.Host.RunSeconds(3f);
+        Assert.All(copies, c => Assert.True(c.isDeath, "a copy stood up after the true alien died"));
+        Assert.True(bar.sizeDelta.X > width, $"the wave bar stayed at {width} after the boss wave ended");
+        Assert.False(g.Levels.isGameOver && !g.Levels.isWin, "the level was lost after the true alien died");
+        Assert.Equal(0, g.Scene.ExceptionCount);
     }
 }

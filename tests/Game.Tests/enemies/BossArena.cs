@@ -9,6 +9,7 @@ internal static class BossArena
     public const string Thrower = "Assets/Prefabs/Enemies/BossThrower";
     public const string Goblin = "Assets/Prefabs/Enemies/BossGoblin";
     public const string Titan = "Assets/Prefabs/Enemies/BossTitan";
+    public const string Alien = "Assets/Prefabs/Enemies/BossAlien";
 
     /// <summary>A real punch of the shipped player's right arm at the boss's upper body.</summary>
     public static void PunchBody(EnemyArena arena, EnemyBase boss)

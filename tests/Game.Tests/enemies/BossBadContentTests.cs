@@ -38,6 +38,8 @@ public class BossBadContentTests
         { BossArena.Thrower, "Assets/Animations/Bosses/BossThrow", "raises no 'Throw' event", "clip" },
         { BossArena.Goblin, "Assets/Animations/Bosses/BossThrow", "raises no 'Throw' event", "clip" },
         { BossArena.Titan, "Assets/Animations/Bosses/BossSummon", "raises no 'Throw' event", "clip" },
+        { BossArena.Alien, BossArena.Alien, "no rocket template", "rocket" },
+        { BossArena.Alien, "Assets/Animations/Bosses/AlienLaunch", "raises no 'Throw' event", "clip" },
     };
 
     private static Dictionary<string, string?> Change(string changed, string kind) => kind switch
@@ -45,6 +47,7 @@ public class BossBadContentTests
         "layouts" => new() { [changed] = WithBossFields(changed, c => c["enemyPosMatrix"]!["posMatrixes"]!.AsArray().RemoveAt(2)) },
         "thrown" => new() { [changed] = WithBossFields(changed, c => c.Remove("objectThrowedTemplate")) },
         "elite" => new() { [changed] = WithBossFields(changed, c => c.Remove("enemyElite")) },
+        "rocket" => new() { [changed] = WithBossFields(changed, c => c.Remove("rocketTemplate")) },
         _ => new() { [changed] = WithoutEvents(changed) },
     };
 

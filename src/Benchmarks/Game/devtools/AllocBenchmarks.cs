@@ -64,7 +64,7 @@ public static class AllocBenchmarks
     }
 
     /// <summary>The runtime's allocation samples (one per about 100 KB allocated) by type name.</summary>
-    private sealed class AllocationTypes : EventListener
+    internal sealed class AllocationTypes : EventListener
     {
         private readonly Dictionary<string, long> _bytes = new(StringComparer.Ordinal);
         public volatile bool Listening;

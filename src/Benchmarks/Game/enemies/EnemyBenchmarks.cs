@@ -7,9 +7,9 @@ namespace LongJab.Game;
 /// <summary>What enemies cost per frame: a fighting wave, and waves that have not started yet.</summary>
 public static class EnemyBenchmarks
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 2400;
-    private const float Dt = 1f / 120f;
+    private const int WarmupFrames = EnemyBenchArena.WarmupFrames;
+    private const int MeasuredFrames = EnemyBenchArena.MeasuredFrames;
+    private const float Dt = EnemyBenchArena.Dt;
 
     /// <summary>
     /// 12 enemies walking at a target 30 units away plus 6 lying as ragdolls (their countdown held off), at 120
@@ -143,44 +143,17 @@ public static class EnemyBenchmarks
             differences[differences.Length / 2]);
     }
 
-    private static long Run(Scene scene, double[] times, int from, int count)
-    {
-        Scene.Active = scene;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = from; i < from + count; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            scene.Step(Dt);
-            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - bytes0;
-    }
+    private static long Run(Scene scene, double[] times, int from, int count) => EnemyBenchArena.Run(scene, times, from, count);
 
     private static (Wave wave, Transform target) Arena(Scene scene)
     {
-        // The layer rules the game scene's manager sets up.
-        GameManager.ApplyLayerRules(scene.GetSystem<PhysicsSystem>());
-        var level = scene.CreateObject("Level");
-        level.AddComponent<EnemyManager>();
-        var floor = scene.CreateObject("Floor", level.Transform);
-        floor.Tag = "Ground";
-        floor.Transform.Position = new Vector3(0f, -0.25f, 50f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 140f);
-        var player = scene.CreateObject("Player");
-        var target = scene.CreateObject("Target", player.Transform);
-        target.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        var wave = scene.CreateObject("Wave_1", level.Transform).AddComponent<Wave>();
-        return (wave, target.Transform);
+        var (_, wave, target) = EnemyBenchArena.Build(scene);
+        return (wave, target!);
     }
 
     private static EnemyBase? Make(Scene scene, Wave wave, string key, Vector3 at, EnemyData data)
     {
-        var t = GameSceneBuilder.Library.LoadTemplate(key);
-        if (!t.Succeeded || t.Value is null) return null;
-        var go = t.Value.Instantiate(scene, wave.Transform);
-        go.Transform.Position = at;
-        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var e = go.GetComponent<EnemyBase>();
+        var e = EnemyBenchArena.Make(scene, key, wave.Transform, at, facePlayer: true)?.GetComponent<EnemyBase>();
         if (e is null) return null;
         e.enemyData = data;
         e.movePerUnit = data.movePerUnit;
@@ -190,12 +163,7 @@ public static class EnemyBenchmarks
 
     private static (double median, double p95, double bytes) Measure(Scene scene)
     {
-        for (int i = 0; i < WarmupFrames; i++) scene.Step(Dt);
-        var times = new double[MeasuredFrames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        double bytes = Run(scene, times, 0, MeasuredFrames) / (double)MeasuredFrames;
-        Array.Sort(times);
-        return (times[MeasuredFrames / 2], times[MeasuredFrames * 95 / 100], bytes);
+        var (median, p95, _, bytes) = EnemyBenchArena.Measure(scene);
+        return (median, p95, bytes);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LongJab.Engine;
 
@@ -7,9 +6,7 @@ namespace LongJab.Game;
 /// <summary>What a level full of running hazards costs per frame.</summary>
 public static class PropBenchmarks
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 2400;
-    private const float Dt = 1f / 120f;
+    private const float Dt = EnemyBenchArena.Dt;
 
     private static readonly string[] Hazards = { "SpikeTrap", "Hammer", "BallChain", "FireMachine", "BigFan" };
 
@@ -28,15 +25,7 @@ public static class PropBenchmarks
         Scene.Active = scene;
         try
         {
-            GameManager.ApplyLayerRules(scene.GetSystem<PhysicsSystem>());
-            _ = EventDispatcher.Instance;
-            var level = scene.CreateObject("Level");
-            level.AddComponent<EnemyManager>();
-            var floor = scene.CreateObject("Floor", level.Transform);
-            floor.Tag = "Ground";
-            floor.Transform.Position = new Vector3(0f, -0.25f, 40f);
-            floor.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 100f);
-            var wave = scene.CreateObject("Wave_1", level.Transform).AddComponent<Wave>();
+            var (level, wave, _) = EnemyBenchArena.Build(scene, floorZ: 40f, floorLength: 100f, withPlayer: false);
             var props = scene.CreateObject("Props", wave.Transform).Transform;
             var running = new List<IButtonActive>();
             for (int i = 0; i < 10; i++)
@@ -61,26 +50,11 @@ public static class PropBenchmarks
             foreach (var h in running) h.HandleActive();
             tnt.Explode();
 
-            for (int i = 0; i < WarmupFrames; i++) scene.Step(Dt);
-            var times = new double[MeasuredFrames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                scene.Step(Dt);
-                times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            }
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)MeasuredFrames;
-            double mean = 0;
-            foreach (var t in times) mean += t;
-            mean /= MeasuredFrames;
-            Array.Sort(times);
+            var (median, p95, mean, bytes) = EnemyBenchArena.Measure(scene);
             int swinging = 0;
             foreach (var h in running) if (h is Hammer { isReleased: true } or BallChain { isReleased: true }) swinging++;
             return $"props: 10 hazards running ({swinging} swinging), barrel {(tnt.isExplosioned ? "blown" : "intact")}: "
-                 + $"median {times[MeasuredFrames / 2]:F3} ms/frame, p95 {times[MeasuredFrames * 95 / 100]:F3} ms, mean {mean:F3} ms, "
+                 + $"median {median:F3} ms/frame, p95 {p95:F3} ms, mean {mean:F3} ms, "
                  + $"{bytes:F1} bytes/frame allocated (targets: <= 0.3 ms, 0 bytes)";
         }
         finally
@@ -89,12 +63,5 @@ public static class PropBenchmarks
         }
     }
 
-    private static GameObject? Make(Scene scene, string key, Transform parent, Vector3 at)
-    {
-        var t = GameSceneBuilder.Library.LoadTemplate(key);
-        if (!t.Succeeded || t.Value is null) return null;
-        var go = t.Value.Instantiate(scene, parent);
-        go.Transform.Position = at;
-        return go;
-    }
+    private static GameObject? Make(Scene scene, string key, Transform parent, Vector3 at) => EnemyBenchArena.Make(scene, key, parent, at);
 }

@@ -5,12 +5,13 @@ namespace LongJab.Game;
 /// <summary>
 /// The boss levels played by the bot in the real game scene, one after another, so each boss goes through
 /// its phases for the look check: the thrower's walk, power-up, throws, run and fall; the goblin's summons,
-/// power-up and throws; the summoner's groups, its power-up and its elites. Progress is kept in memory only.
+/// power-up and throws; the summoner's groups, its power-up and its elites; the alien's rockets, split, shuffle and
+/// singles. Progress is kept in memory only.
 /// </summary>
 public static class BossesScene
 {
     /// <summary>The boss levels of the campaign (the tenth of each map), in the order they are shown.</summary>
-    public static readonly int[] Levels = { 10, 20, 30 };
+    public static readonly int[] Levels = { 10, 20, 30, 40 };
 
     [NamedScene("Bosses")]
     public static void Build(Scene scene)
