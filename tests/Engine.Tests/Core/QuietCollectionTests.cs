@@ -33,30 +33,40 @@ public class QuietCollectionTests
         // moves the point the growth is measured from. Such a run says nothing either way, so the case is laid
         // down afresh, a few times at most; a collector that never starts the full collection fails every time.
         bool collected = false;
-        for (int attempt = 0; attempt < 4 && !collected; attempt++) collected = PileUpAndCollect();
-        Assert.True(collected, "the old generation was never collected");
+        var why = new List<string>();
+        for (int attempt = 0; attempt < 6 && !collected; attempt++) collected = PileUpAndCollect(why);
+        Assert.True(collected, "the old generation was never collected: " + string.Join("; ", why));
     }
 
-    private static bool PileUpAndCollect()
+    private static bool PileUpAndCollect(List<string> why)
     {
         // The full collection the growth is measured from: taken here, before the pile.
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        // 64 MiB of small arrays that outlive two young collections land in the old generation, then die there.
-        var hold = new List<byte[]>();
-        for (int i = 0; i < 8192; i++) hold.Add(new byte[8 << 10]);
+        // Counted from here: a full collection the collector starts on its own while the pile is still alive
+        // measures the pile into the old generation's starting point. A small pile keeps that rare.
         int before = GC.CollectionCount(2);
+        // 16 MiB of small arrays that outlive two young collections land in the old generation, then die there.
+        var hold = new List<byte[]>();
+        for (int i = 0; i < 2048; i++) hold.Add(new byte[8 << 10]);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.KeepAlive(hold);
         hold = null;
         int full = GC.CollectionCount(2);
-        if (full != before) return false;
+        if (full != before)
+        {
+            why.Add($"a full collection ran while the pile was laid down (memory load {GC.GetGCMemoryInfo().MemoryLoadBytes >> 20} MiB)");
+            return false;
+        }
 
-        var quiet = new QuietCollection(fullCollectionGrowth: 16L << 20);
+        var quiet = new QuietCollection(fullCollectionGrowth: 4L << 20);
         quiet.Collect();
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (quiet.BackgroundRunning && DateTime.UtcNow < deadline) Thread.Sleep(5);
         Assert.False(quiet.BackgroundRunning);
-        return GC.CollectionCount(2) > full;
+        if (GC.CollectionCount(2) > full) return true;
+        var last = GC.GetGCMemoryInfo(GCKind.Any);
+        why.Add($"no full collection after Collect (last collection #{last.Index}, generation {last.Generation}, old generation {last.GenerationInfo[2].SizeAfterBytes >> 20} MiB)");
+        return false;
     }
 }

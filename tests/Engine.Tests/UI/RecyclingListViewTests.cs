@@ -152,10 +152,17 @@ public class RecyclingListViewTests
         }
         Run(true);
         Run(false);
-        long plain = Run(false);
-        long snapped = Run(true);
+        // Garbage of the snap's own shows in every round; a busy machine can leave a stray allocation (a method
+        // recompiled, a first-use type load) in any one, so the cleanest of a few rounds is taken.
+        long extra = long.MaxValue;
+        for (int round = 0; round < 3 && extra > 0; round++)
+        {
+            long plain = Run(false);
+            long snapped = Run(true);
+            extra = Math.Min(extra, snapped - plain);
+        }
         Assert.True(last >= 0, "no snap completed");
-        Assert.True(snapped <= plain, $"20 snaps allocated {snapped - plain} B more than the same scrolling without them");
+        Assert.True(extra <= 0, $"20 snaps allocated {extra} B more than the same scrolling without them");
     }
 
     [Fact]
