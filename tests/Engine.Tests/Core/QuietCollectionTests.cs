@@ -42,24 +42,24 @@ public class QuietCollectionTests
     {
         // The full collection the growth is measured from: taken here, before the pile.
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        // Counted from here: a full collection the collector starts on its own while the pile is still alive
-        // measures the pile into the old generation's starting point. A small pile keeps that rare.
-        int before = GC.CollectionCount(2);
-        // 16 MiB of small arrays that outlive two young collections land in the old generation, then die there.
+        int forced = GC.CollectionCount(2);
+        // 2 MiB of small arrays that outlive two young collections land in the old generation, then die there.
         var hold = new List<byte[]>();
-        for (int i = 0; i < 2048; i++) hold.Add(new byte[8 << 10]);
+        for (int i = 0; i < 256; i++) hold.Add(new byte[8 << 10]);
+        int before = GC.CollectionCount(2);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.KeepAlive(hold);
         hold = null;
         int full = GC.CollectionCount(2);
-        if (full != before)
+        // A full collection of the runtime's own while the pile was alive measured it into the starting point.
+        if (before != forced || full != before)
         {
-            why.Add($"a full collection ran while the pile was laid down (memory load {GC.GetGCMemoryInfo().MemoryLoadBytes >> 20} MiB)");
+            why.Add($"the runtime ran a full collection of its own {(before != forced ? "while the pile was made" : "in the young collections")}");
             return false;
         }
 
-        var quiet = new QuietCollection(fullCollectionGrowth: 4L << 20);
+        var quiet = new QuietCollection(fullCollectionGrowth: 512L << 10);
         quiet.Collect();
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (quiet.BackgroundRunning && DateTime.UtcNow < deadline) Thread.Sleep(5);
