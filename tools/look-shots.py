@@ -110,8 +110,7 @@ def run_size(size):
             if last is not None and s["frame"] < last_frame + 4:
                 time.sleep(0.02)
                 continue
-            # Standing: no longer coming down the screen (an attack swings the body, so sideways is not counted).
-            if walked and last is not None and e[1] - last[1] < 1.0:
+            if walked and last is not None and abs(e[0] - last[0]) + abs(e[1] - last[1]) < 1.0:
                 shot("standing")
                 got = measure.figure_rows(os.path.join(out, "standing.png"), int(e[0]), int(e[1]))
                 line = "none" if got is None else f"{got[1] - got[0] + 1} px tall, rows {got[0]}-{got[1]} ({got[0] / got[2]:.0%}-{got[1] / got[2]:.0%})"
