@@ -118,7 +118,7 @@ def run_size(size):
                     f.write(f"{size} standing enemy: {line}\n")
                 print(f"look-shots: {size} standing enemy: {line}", flush=True)
                 # Left alone it rushes in; the picture is of the rush just before its strike lands.
-                shot("rush", 0.55)
+                shot("rush", 0.7)
                 return
             last, last_frame = e, s["frame"]
             time.sleep(0.05)

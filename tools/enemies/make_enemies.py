@@ -555,7 +555,7 @@ def controllers():
 
 ATTACK_DISTANCE = 5.5
 LUNGE_SECONDS = 0.5
-LUNGE_DELAY = 0.3
+LUNGE_DELAY = 0.45
 
 
 def data():
