@@ -16,6 +16,8 @@ import tempfile
 import time
 
 HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, HERE)
+measure = importlib.import_module("look-measure")
 GAME_DLL, OUT_DIR, SIZES = sys.argv[1], sys.argv[2], sys.argv[3:]
 
 
@@ -91,6 +93,37 @@ def run_size(size):
         pt.press_button("WinPopup/NoThankBtn", 10, True)
         shot("win-coins", 0.25)
 
+    def standing():
+        # Nobody punches: the nearest enemy walks up to where it stops to fight. The picture is taken as it stops,
+        # before it rushes in to strike, and the figure's rows are measured for docs/look.md.
+        first, last, last_frame, t0 = None, None, 0, time.time()
+        while time.time() - t0 < 8:
+            s = pt.state()
+            if s["screen"] != "play" or not s["enemies"]:
+                time.sleep(0.03)
+                continue
+            e = pt.pick_enemy(s)
+            first = first or e
+            # Only once it has come on a good way, and still over a few frames drawn (a busy machine can keep the
+            # game from drawing for longer than a poll).
+            walked = abs(e[1] - first[1]) > 25
+            if last is not None and s["frame"] < last_frame + 4:
+                time.sleep(0.02)
+                continue
+            if walked and last is not None and abs(e[0] - last[0]) + abs(e[1] - last[1]) < 1.0:
+                shot("standing")
+                got = measure.figure_rows(os.path.join(out, "standing.png"), int(e[0]), int(e[1]))
+                line = "none" if got is None else f"{got[1] - got[0] + 1} px tall, rows {got[0]}-{got[1]} ({got[0] / got[2]:.0%}-{got[1] / got[2]:.0%})"
+                with open(os.path.join(out, "staging.txt"), "w") as f:
+                    f.write(f"{size} standing enemy: {line}\n")
+                print(f"look-shots: {size} standing enemy: {line}", flush=True)
+                # Left alone it rushes in; the picture is of the rush just before its strike lands.
+                shot("rush", 0.7)
+                return
+            last, last_frame = e, s["frame"]
+            time.sleep(0.05)
+        raise pt.StepFailed("no enemy stood still within 8 s")
+
     def lose():
         pt.wait(lambda s: s["screen"] == "menu", 15, "the menu of the next level")
         shot("hostage-level", 0.5)
@@ -102,6 +135,7 @@ def run_size(size):
         shot("esc-pause", 0.6)
         if pt.state()["screen"] == "pause":
             pt.key("Escape")
+        standing()
         pt.fight(lambda s: s["screen"] in ("lose", "revive"), 60, "a loss", start_on_nothing=True)
         shot("lose", 0.8)
 

@@ -553,10 +553,19 @@ def controllers():
         ]})
 
 
+ATTACK_DISTANCE = 5.5
+LUNGE_SECONDS = 0.5
+LUNGE_DELAY = 0.45
+
+
 def data():
     for key, hp, pace, back in (("EnemyDataNormal", 2, 0.55, 1.2), ("EnemyDataElite", 4, 0.7, 1.4),
                                 ("EnemyDataBoss", 8, 0.9, 1.6)):
         write("Assets/Data/" + key, {"version": 1, "asset": "EnemyData", "allHp": hp, "movePerUnit": pace,
+                                     # they stop this far short of the player to fight, seen whole between
+                                     # the gloves, and rush in over this many seconds to strike
+                                     "attackDistance": ATTACK_DISTANCE, "lungeSeconds": LUNGE_SECONDS,
+                                     "lungeDelay": LUNGE_DELAY,
                                      "combackAnimDuration": back, "offsetToFalling": 0.5,
                                      # a glove's blow: momentum per unit of glove force, rise per unit of ground
                                      # covered, and the struck part's share of the momentum

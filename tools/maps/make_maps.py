@@ -78,6 +78,8 @@ def element(name, pos, jitter, smin, smax):
     return {"name":name,"position":pos,"components":[{"type":"MapElement","originPos":pos,"originScale":[1,1,1],
         "minPos":[round(pos[i]-jitter[i],3) for i in range(3)],"maxPos":[round(pos[i]+jitter[i],3) for i in range(3)],
         "minEuler":[0,0,0],"maxEuler":[0,360,0],"minScale":smin,"maxScale":smax,"isRandomChilds":True}]}
+# The sky's clouds take the map's colour: white puffs by day, moonlit violet over the night city.
+CLOUDS=dict(islands="#FFFFFF",canyon="#FFFFFF",peaks="#FFFFFF",city="#7B5CB0")
 def make(n, p, seed, kind='islands'):
     rnd=random.Random(seed)
     kids=[]
@@ -91,7 +93,7 @@ def make(n, p, seed, kind='islands'):
     for j,(x,y,z) in enumerate([(-12,-3,34),(13,-2.5,44),(-11,-3.5,58),(12,-3,24)]):
         e=element(f"Far island {j}",[x,y,z],[1.5,0.8,2.0],1.6,2.2)
         e["children"]=VARIANTS[kind](p); kids.append(e)
-    return {"version":1,"name":f"Map{n}","components":[{"type":"MeshFilter"},{"type":"MeshRenderer","material":{"color":"#FFFFFF","specular":0.05,"rim":0.25}},{"type":"MapMeshCombiner","isCombine":True}],"children":kids}
+    return {"version":1,"name":f"Map{n}","components":[{"type":"MeshFilter"},{"type":"MeshRenderer","material":{"color":"#FFFFFF","specular":0.05,"rim":0.25}},{"type":"MapMeshCombiner","isCombine":True},{"type":"MapClouds","color":CLOUDS[kind]}],"children":kids}
 p1=dict(grass="#8ED86A",rock="#E9A77A",trunk="#9A6A48",crown="#6CC25A",stone="#C9B8A8")
 p2=dict(sand="#F2C98A",rock="#D9894A",band="#C06E3A",cactus="#4E9A4A")
 p3=dict(snow="#F4F8FF",ice="#A8D8F0",rock="#8AB8D8",pine="#2E7D5B",trunk="#7A4E3A")

@@ -178,7 +178,17 @@ public sealed partial class AutoplayBot : Behaviour
         if (cam is null) return;
         var target = PickPropTarget(lm, cam) ?? (HoldForHazard(lm) ? null : PickTarget(lm, cam));
         if (target is { } p) Press(p);
-        else if (lm.level is { } level && !LevelStarted(level)) Press(new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.3f));
+        else if (lm.level is { } level && !LevelStarted(level)) Press(StartPoint());
+    }
+
+    // With nothing to punch yet, a press on the sky above the path starts the level; a far hostage can stand up
+    // into that sky, so the press goes higher, clear of it.
+    private Vector2 StartPoint()
+    {
+        float w = Scene.Screen.Width, h = Scene.Screen.Height;
+        var p = new Vector2(w * 0.5f, h * 0.3f);
+        for (float y = 0.3f; y > 0.1f && NearHostage(p); y -= 0.04f) p = new Vector2(w * 0.5f, h * y);
+        return p;
     }
 
     // The claim meter: wait for the pointer near the middle of its swing, then punch the machine's ball.

@@ -252,13 +252,24 @@ public sealed partial class ShopController : IListViewDataSource
         if (s.bg is not null) s.bg.color = tabElement.tabColor;
         bool common = tabElement.unlockType == UnlockType.Common;
         s.moreCoinBtn?.GameObject.SetActive(common);
-        if (s.noticeText is not null)
-        {
-            s.noticeText.GameObject.SetActive(!common);
-            s.noticeText.text = tabElement.unlockType == UnlockType.Epic ? ContentMsg.ShopEpicNotice : ContentMsg.ShopRareNotice;
-        }
+        s.noticeText?.GameObject.SetActive(!common);
         if (!force) SoundManager.Instance?.PlayButtonSound();
         LoadData(tabElement.containerSprite);
+        ShowNotice();
+    }
+
+    /// <summary>
+    /// The caption under the preview: how to win the gloves of this tab, unless the glove on show is already the
+    /// player's, which it then says (worn or not).
+    /// </summary>
+    private void ShowNotice()
+    {
+        if (shopScreen?.noticeText is not { } notice || currentTab is null) return;
+        var type = currentTab.unlockType;
+        string text = type == UnlockType.Epic ? ContentMsg.ShopEpicNotice : ContentMsg.ShopRareNotice;
+        if (glovesShopData?.Find(type, glovesSelectingId) is not null && ShopController.IsOwned(glovesSelectingId))
+            text = glovesSelectingId == currentGlovesId ? ContentMsg.Equipped : ContentMsg.Owned;
+        if (notice.text != text) notice.text = text;
     }
 
     private static void ScaleTab(TabElement tab, float factor)
@@ -354,6 +365,7 @@ public sealed partial class ShopController : IListViewDataSource
         var list = shopScreen?.scroller;
         if (list is null) return;
         foreach (var v in list.ActiveCellViews) v.RefreshCellView();
+        ShowNotice();
     }
 
     // ---------- list data source ----------
@@ -417,6 +429,7 @@ public sealed partial class ShopController : IListViewDataSource
             panel.GameObject.SetActive(true);
         }
         if (shopScreen?.selectedNameText is { } label) label.text = data.DisplayName;
+        ShowNotice();
         LoadPreview(data.GlovesIdInt);
     }
 
@@ -482,6 +495,7 @@ public sealed partial class ShopController : IListViewDataSource
         Settings.Save();
         AssignEquipTick(glovesItemView);
         DressPlayer(currentGlovesId);
+        ShowNotice();
     }
 
     /// <summary>Moves the equipped mark onto <paramref name="glovesItemView"/>.</summary>

@@ -270,6 +270,7 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
         var tweens = TweenSys;
         tweens.Kill(moveTweenId);
         tweens.Kill(moveTweenId / 2);
+        isLunging = false;
     }
 
     // ---- A3 ----
@@ -307,18 +308,24 @@ public abstract partial class EnemyBase : Behaviour, IPunchable, IObstacleElemen
     protected void Walk(float distance)
     {
         if (bodyRb is null || playerTransform is null) return;
-        MatchWalkClip();
-        bodyRb.TweenMove(playerTransform.Position, distance * movePerUnit)
-            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(CompleteMoveToPlayer);
+        isLunging = false;
+        var target = playerTransform.Position;
+        var stop = FightPlace(bodyRb.Position, target);
+        // The walk is shorter by what the fighting distance leaves out; the pace stays the kind's.
+        float full = Vector3.Distance(bodyRb.Position, target);
+        if (full > 1e-4f) distance *= Vector3.Distance(bodyRb.Position, stop) / full;
+        MatchWalkClip(movePerUnit);
+        bodyRb.TweenMove(stop, distance * movePerUnit)
+            .SetEase(Ease.Linear).SetId(moveTweenId).OnComplete(ArriveToFight);
     }
 
-    // The walk covers a unit in movePerUnit seconds; the clip is played at the rate at which its planted foot
+    // The walk covers a unit in secondsPerUnit seconds; the clip is played at the rate at which its planted foot
     // moves back exactly as fast, for this figure's size.
-    private void MatchWalkClip()
+    private void MatchWalkClip(float secondsPerUnit)
     {
         if (anim is null) return;
         float scale = anim.Transform.LossyScale.Y;
-        float rate = movePerUnit > 1e-4f && walkStrideSpeed > 1e-4f && scale > 1e-4f ? 1f / (movePerUnit * walkStrideSpeed * scale) : 1f;
+        float rate = secondsPerUnit > 1e-4f && walkStrideSpeed > 1e-4f && scale > 1e-4f ? 1f / (secondsPerUnit * walkStrideSpeed * scale) : 1f;
         anim.SetFloat(WalkSpeedAnim, rate);
     }
 

@@ -46,6 +46,21 @@ public sealed class EnemyData : DataAsset
     /// <summary>Spin (radians per second) of an armour piece knocked off, about a random axis; 0 leaves it unspun.</summary>
     public float armourSpin = 14f;
 
+    /// <summary>
+    /// How far short of the player's target point (units, on the floor) the enemy stops to fight: far enough that
+    /// a standing enemy is seen whole between the gloves and the ones behind it stay in view. 0 walks right up.
+    /// </summary>
+    public float attackDistance;
+
+    /// <summary>
+    /// Seconds of the step in from where the enemy stopped to the target point when it attacks; its strike comes
+    /// at the end of it, so an attack from the fighting distance still lands on the player.
+    /// </summary>
+    public float lungeSeconds = 0.45f;
+
+    /// <summary>Seconds an enemy that stopped short holds its place, squaring up, before it rushes in.</summary>
+    public float lungeDelay = 0.3f;
+
     /// <summary>Used when an enemy has no asset set, so a template missing it still plays.</summary>
     public static readonly EnemyData Defaults = new() { allHp = 1 };
 }

@@ -281,6 +281,12 @@ public partial class LevelManager : Behaviour
         if (targetEnemyUi is not null && !targetEnemyUi.ActiveSelf) targetEnemyUi.SetActive(true);
     }
 
+    /// <summary>Puts the marker over its point again, for a camera changed after this frame's placing (the slow-motion zoom).</summary>
+    public void RefreshMarker()
+    {
+        if (targetEnemyUi is { ActiveInHierarchy: true }) PlaceMarker(_markerWorld);
+    }
+
     private void PlaceMarker(Vector3 pos)
     {
         _markerWorld = pos;

@@ -91,6 +91,8 @@ public sealed class SlowMotionLook : Behaviour
         {
             cam.fieldOfView = _base * (1f - zoom * k);
             _applied = cam.fieldOfView;
+            // The marker may have been placed this frame through the view before the zoom.
+            LevelManager.Instance?.RefreshMarker();
         }
         ShowVignette(cam, k);
     }

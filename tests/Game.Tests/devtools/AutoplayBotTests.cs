@@ -188,14 +188,25 @@ public class AutoplayBotTests
         var e = enemy.BodyPosition;
         hostage.Transform.Position = Vector3.Lerp(new Vector3(cam.Transform.Position.X, 0, cam.Transform.Position.Z), new Vector3(e.X, 0, e.Z), 0.75f);
         var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (1, 1) }, _ => { });
-        g.StepUntil(() => bot.Done, 120 * 30);
-
-        var head = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.9f, 0));
-        var chest = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.1f, 0));
-        Assert.All(bot.presses, p =>
+        // Where the hostage shows when each press is made: the view moves on along the level afterwards.
+        var shown = new List<(Vector2 Head, Vector2 Chest, bool InFront)>();
+        for (int i = 0; i < 120 * 30 && !bot.Done; i++)
         {
-            Assert.True(Vector2.Distance(p, new Vector2(head.X, head.Y)) >= bot.hostageClearance);
-            Assert.True(Vector2.Distance(p, new Vector2(chest.X, chest.Y)) >= bot.hostageClearance);
+            var head = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.9f, 0));
+            var chest = cam.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1.1f, 0));
+            int before = bot.presses.Count;
+            g.Host.Step();
+            for (int k = before; k < bot.presses.Count; k++) shown.Add((new Vector2(head.X, head.Y), new Vector2(chest.X, chest.Y), head.Z > 0f));
+        }
+
+        Assert.True(bot.presses.Count > 0, "the bot never pressed");
+        Assert.Equal(bot.presses.Count, shown.Count);
+        Assert.All(bot.presses.Zip(shown), ps =>
+        {
+            var (p, h) = ps;
+            if (!h.InFront) return;
+            Assert.True(Vector2.Distance(p, h.Head) >= bot.hostageClearance, $"a press at {p} is {Vector2.Distance(p, h.Head):F0} px from the hostage's head");
+            Assert.True(Vector2.Distance(p, h.Chest) >= bot.hostageClearance, $"a press at {p} is {Vector2.Distance(p, h.Chest):F0} px from the hostage's chest");
         });
     }
 }

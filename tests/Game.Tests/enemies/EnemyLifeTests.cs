@@ -154,8 +154,8 @@ public class EnemyLifeTests
         using var arena = new EnemyArena();
         var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 1000f));
         // The other one keeps the wave going; it walks slowly, so that its attack does not end the level while
-        // the ragdoll is still settling.
-        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1, 0, 2), EnemyArena.Data(5)).movePerUnit = 3f;
+        // the ragdoll is still settling, and from far enough back that it does not come by and bump the body.
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1.5f, 0, 6), EnemyArena.Data(5)).movePerUnit = 3f;
         arena.StartWave();
         arena.Steps(60);
         Knock(enemy, new Vector3(0.2f, 0.5f, 1f), 5f);

@@ -36,12 +36,15 @@ public class ArmTimingTests
     }
 
     [Theory]
-    // distance, stretch, return, glove shrink
-    [InlineData(5f, 0.5f, 0.5f / 1.2f, 0.5f / 1.5f)]
-    [InlineData(0.2f, 0.04f, 0.04f / 1.2f, 0.04f / 1.5f)]
-    public void Punch_AtDistance_StretchHoldReturnAndShrinkTakeTheirDurations(float distance, float stretch, float ret, float shrink)
+    // distance; the shortest punch is held to the 0.04 s floor
+    [InlineData(5f)]
+    [InlineData(0.2f)]
+    public void Punch_AtDistance_StretchHoldReturnAndShrinkTakeTheirDurations(float distance)
     {
         var rig = new PlayerRig();
+        // The stretch takes the player's seconds per unit over the distance, the return 1/1.2 of it, the glove's shrink 1/1.5.
+        float stretch = MathF.Max(rig.Player.handMovePerUnit * distance, 0.04f), ret = stretch / 1.2f, shrink = stretch / 1.5f;
+        Assert.True(rig.Player.handMovePerUnit * 0.2f < 0.04f, "the short case no longer reaches the floor");
         var target = rig.Player.Transform.Position + Vector3.Normalize(new Vector3(0.1f, 0.3f, 1f)) * distance;
 
         var tl = Punch(rig, target);
@@ -141,7 +144,7 @@ public class ArmTimingTests
             rig.Host.Step();
             frames++;
         }
-        float expected = MathF.Max(0.1f * d, 0.04f) / 1.5f;
+        float expected = MathF.Max(rig.Player.handMovePerUnit * d, 0.04f) / 1.5f;
         Assert.InRange(frames * Frame, expected - 1e-4f, expected + Frame + 1e-4f);
     }
 

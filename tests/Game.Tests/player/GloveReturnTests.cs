@@ -60,9 +60,10 @@ public class GloveReturnTests
         }
         Assert.Equal(ClipRangType.None, arm.clipRangType);
 
-        // A 6-unit return over about half a second moves the glove at most ~0.25 units a frame at its fastest;
-        // the old hop from the shoulder to the rest place was ~1.7 units in one frame.
-        Assert.True(maxStep < 0.3f, $"the glove jumped {maxStep:0.000} units in one frame");
+        // A 6-unit return at 0.1 s a unit moves the glove at most ~0.25 units a frame at its fastest, and a quicker
+        // arm proportionally more; the old hop from the shoulder to the rest place was ~1.7 units in one frame.
+        float fastest = 0.03f / p.handMovePerUnit;
+        Assert.True(maxStep < fastest, $"the glove jumped {maxStep:0.000} units in one frame (a smooth return at this pace stays under {fastest:0.000})");
         Assert.True(maxScaleStep < 0.05f, $"the glove's scale jumped by {maxScaleStep:0.000} in one frame");
         // It never shows much bigger than at rest (a little, while it is still shrinking from the punch); riding the
         // tip into the shoulder, close to the camera, it showed about half as big again.
