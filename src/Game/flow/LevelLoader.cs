@@ -251,6 +251,14 @@ internal sealed class LevelLoader
             if (wave.IsDestroyed) break;
             next = wave.StartRagdollMixer(next, LevelManager.PreparedRagdollsPerFrame);
         }
+        // Then the other waves' figures, as many per frame.
+        bool ready = false;
+        while (!ready && !lvl.IsDestroyed)
+        {
+            yield return null;
+            if (lvl.IsDestroyed) break;
+            ready = lvl.ReadyRagdolls(LevelManager.PreparedRagdollsPerFrame);
+        }
         // The copies just made are young too; moving them now, in a frame of their own, keeps that pause out of the
         // first frames of play and makes the one the next prepare starts with smaller.
         yield return null;
