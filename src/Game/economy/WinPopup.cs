@@ -105,6 +105,17 @@ public partial class WinPopup : Behaviour
     }
 
     /// <summary>
+    /// Makes the empty picture of the rare glove in progress ahead of the win (a level being set up is behind a
+    /// loading or outcome screen), so the panel that opens in the middle of play only looks it up.
+    /// </summary>
+    public void ReadyRarePicture()
+    {
+        var shop = shopController ??= ShopController.Instance;
+        if (shop?.RareProcessItemData() is not { } item) return;
+        if ((item.bigAvatar ?? shop.AvatarOf(item) ?? fallbackGloveSprite) is { } picture) SpriteSilhouette.Of(picture);
+    }
+
+    /// <summary>
     /// Fills the panel. With a rare glove in progress, <paramref name="picture"/> is its large picture,
     /// <paramref name="currentPercent"/> the stored progress before this win and <paramref name="raisedPercent"/> after it.
     /// </summary>

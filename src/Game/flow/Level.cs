@@ -26,6 +26,7 @@ public sealed partial class Level : Behaviour
     public const int ClaimGuardFrames = 2;
 
     private readonly List<IWaveEnemy> _enemyScratch = new();
+    private readonly List<RagdollBlender> _blenderScratch = new();
 
     protected override void Start()
     {
@@ -53,6 +54,7 @@ public sealed partial class Level : Behaviour
                 player.Transform.Position = path.pathPoints[0].Transform.Position;
             currentWave.StartHostageWave();
         }
+        if (warmFirstWave) ReadyRagdolls(int.MaxValue);
         LevelManager.Instance?.RandomMap();
         HandleCaroOfPlane();
         AddToEnvCombine();
@@ -79,6 +81,35 @@ public sealed partial class Level : Behaviour
     }
 
     public bool ContinueIsEndWave() => currentWaveIndex == waves.Count - 1;
+
+    /// <summary>
+    /// Starts the ragdolls of at most <paramref name="count"/> figures of the level (any wave, hostages too, bosses
+    /// not) that are not started yet; true once none is left. A ragdoll's bodies and joints are made when it starts, and
+    /// the game starts the next wave's when a wave is cleared, in the middle of the fight: made while the level
+    /// is set up (behind the loading or outcome screen), that frame only finds them ready.
+    /// </summary>
+    public bool ReadyRagdolls(int count)
+    {
+        _blenderScratch.Clear();
+        GameObject.GetComponentsInChildren(_blenderScratch);
+        int started = 0;
+        bool done = true;
+        for (int i = 0; i < _blenderScratch.Count; i++)
+        {
+            var b = _blenderScratch[i];
+            // A boss starts its own when its fight calls for it; its phases follow from that.
+            if (b.IsStarted || b.IsDestroyed || b.GetComponentInParent<IWaveEnemy>(includeInactive: true) is { IsBoss: true }) continue;
+            if (started >= count)
+            {
+                done = false;
+                break;
+            }
+            b.StartRagdoll();
+            started++;
+        }
+        _blenderScratch.Clear();
+        return done;
+    }
 
     public void StartRagdollMixer()
     {

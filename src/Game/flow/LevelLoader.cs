@@ -14,6 +14,7 @@ internal sealed class LevelLoader
     private readonly LevelManager _lm;
     private readonly QuietCollection _quietCollection = new();
     private int _prepareTicket;
+    private bool _bootCollected;
 
     /// <summary>A prepared level copied but not yet woken.</summary>
     private GameObject? _preparedCopy;
@@ -90,6 +91,14 @@ internal sealed class LevelLoader
 
     private void FirstLevelReady()
     {
+        // Everything start-up made is young still: the first collection after it moves all of it, a pause of
+        // ten milliseconds and more. Taken now, behind the loading screen, it is not the one that lands in the
+        // first level readied behind an outcome screen.
+        if (!_bootCollected)
+        {
+            _bootCollected = true;
+            _quietCollection.Collect();
+        }
         if (_lm.loadingScreen is null)
         {
             if (_lm.gameManager is not null) _lm.gameManager.isDoneLoading = true;
@@ -188,6 +197,9 @@ internal sealed class LevelLoader
             LevelLoadFailed(number, "its root has no Level component", hidden: true);
             yield break;
         }
+        // The template arrived in this frame, which already holds its hand-over from the loader's worker: the
+        // collection below gets a frame of its own.
+        yield return null;
         // The parse on the loader's worker left its long-lived results in the young generations, where the next
         // collection has to move them: that pause is taken here, in a frame with nothing else to do, rather than
         // on top of the copy or the wake below (or in the first seconds of play). When it goes on to a full
@@ -238,6 +250,14 @@ internal sealed class LevelLoader
             yield return null;
             if (wave.IsDestroyed) break;
             next = wave.StartRagdollMixer(next, LevelManager.PreparedRagdollsPerFrame);
+        }
+        // Then the other waves' figures, as many per frame.
+        bool ready = false;
+        while (!ready && !lvl.IsDestroyed)
+        {
+            yield return null;
+            if (lvl.IsDestroyed) break;
+            ready = lvl.ReadyRagdolls(LevelManager.PreparedRagdollsPerFrame);
         }
         // The copies just made are young too; moving them now, in a frame of their own, keeps that pause out of the
         // first frames of play and makes the one the next prepare starts with smaller.

@@ -161,6 +161,7 @@ public partial class LevelManager : Behaviour
         isRevived = false;
         ResetProcessWave();
         AssignDeadColor(lvl);
+        winPopup?.ReadyRarePicture();
     }
 
     /// <summary>After an outcome: loads the level numbered <see cref="currentLevel"/> and readies it hidden.</summary>

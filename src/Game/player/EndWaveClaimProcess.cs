@@ -102,6 +102,16 @@ public sealed class EndWaveClaimProcess : Behaviour, IClaimMeter
     }
 
     /// <summary>"x" and the value to one decimal (halves to even), without trailing zeros: "x1", "x2.2", "x5".</summary>
-    public static string ClaimLabel(float value) =>
-        "x" + Math.Round((double)value, 1, MidpointRounding.ToEven).ToString("0.#", CultureInfo.InvariantCulture);
+    public static string ClaimLabel(float value)
+    {
+        // The meter and the machine's count-up set it every frame: the tenths from x0 to x9.9 are made once.
+        double rounded = Math.Round((double)value, 1, MidpointRounding.ToEven);
+        int tenths = (int)Math.Round(rounded * 10.0);
+        if (tenths >= 0 && tenths < ClaimLabels.Length && Math.Abs(rounded * 10.0 - tenths) < 1e-6) return ClaimLabels[tenths];
+        return MakeClaimLabel(rounded);
+    }
+
+    private static string MakeClaimLabel(double rounded) => "x" + rounded.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static readonly string[] ClaimLabels = Enumerable.Range(0, 100).Select(t => MakeClaimLabel(t / 10.0)).ToArray();
 }

@@ -136,7 +136,14 @@ public class StateFileWriterTests
         Assert.True(reads > 50, $"only {reads} reads");
         Assert.Equal(0, torn);
     }
+}
 
+// The thread's count of its allocations moves by a whole allocation block when a collection set off by tests
+// running beside this one lands in the middle of a write (seen as 8000 B in the native write, which makes
+// nothing): counted alone.
+[Collection(ProcessWideCollection.Name)]
+public class StateFileWriterGarbageTests
+{
     [Fact]
     public void StateFile_EachFrame_MakesNoGarbage()
     {

@@ -99,4 +99,19 @@ public class ClaimMeterTests
     [InlineData(4.96f, "x5")]
     public void ClaimLabel_ForValue_IsPlainOneDecimalWithoutTrailingZeros(float value, string label) =>
         Assert.Equal(label, EndWaveClaimProcess.ClaimLabel(value));
+
+    // The meter and the machine's count-up set the label every frame.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.25f)]
+    [InlineData(3.8f)]
+    [InlineData(4.96f)]
+    [InlineData(5f)]
+    public void ClaimLabel_SameValueAgain_AllocatesNothing(float value)
+    {
+        EndWaveClaimProcess.ClaimLabel(value);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EndWaveClaimProcess.ClaimLabel(value);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -28,6 +28,7 @@ public static class PrepareBenchmarks
         var host = new HeadlessHost(play.Scene, FrameDelta);
         double worst = 0;
         bool preparing = false;
+        var firstFrames = new List<double>();
         for (int i = 0; i < 120 * 300 * 3 && !play.Bot.Done; i++)
         {
             bool before = LevelManager.Instance is { IsPreparingLevel: true };
@@ -39,6 +40,7 @@ public static class PrepareBenchmarks
             {
                 preparing = true;
                 worst = Math.Max(worst, ms);
+                if (inPlay.Count == 0) firstFrames.Add(ms);
             }
             else if (preparing)
             {
@@ -83,6 +85,7 @@ public static class PrepareBenchmarks
             $"prepare: worst main-thread frame of each level prepare, goal <= {Goal} ms: {FrameSamples.Verdict(worstAll, Goal)} (worst {worstAll:F2} ms); {load}");
         sb.Append('\n').Append(CultureInfo.InvariantCulture,
             $"  the bot's levels 1-3 in a fresh process: {inPlay.Count} prepares, the first after start-up (cold) {first:F2} ms, worst {inPlay.Max:F2} ms");
+        sb.Append("\n  the first prepare's frames, ms: ").AppendJoin(' ', firstFrames.Select((f, i) => (f, i)).Where(p => p.f >= 1.0).Select(p => $"#{p.i}:{p.f.ToString("F2", CultureInfo.InvariantCulture)}"));
         sb.Append('\n').Append(CultureInfo.InvariantCulture,
             $"  Level_{level} prepared {later.Count} more times: median {later.Median:F2} ms, worst {later.Max:F2} ms; {play.Scene.ExceptionCount} exceptions");
         return sb.ToString();
