@@ -136,6 +136,25 @@ public class StateFileWriterTests
         Assert.True(reads > 50, $"only {reads} reads");
         Assert.Equal(0, torn);
     }
+
+    [Fact]
+    public void StateFile_LinkAtTheTemporaryName_IsReplacedNotWrittenThrough()
+    {
+        using var dir = new TempDir();
+        string victim = Path.Combine(dir.Path, "notes.txt");
+        File.WriteAllText(victim, "keep me");
+        string path = Path.Combine(dir.Path, "state.json");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        using var g = new FlowGame(standIns: false);
+        var writer = StateFileWriter.Attach(g.Scene, path);
+        g.WaitForLevel(1);
+        g.Host.Step(3);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.True(writer.Writes >= 3, $"{writer.Writes} writes");
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(JsonValueKind.Object, Read(path).ValueKind);
+    }
 }
 
 // The thread's count of its allocations moves by a whole allocation block when a collection set off by tests
@@ -171,24 +190,5 @@ public class StateFileWriterGarbageTests
         // The JSON, the names, the lists and the encoded paths are reused; on Linux nothing else is made.
         if (OperatingSystem.IsLinux()) Assert.True(cleanest == 0, $"{cleanest} bytes in {writes} writes");
         else Assert.True(cleanest <= 1024 * writes, $"{cleanest} bytes in {writes} writes");
-    }
-
-    [Fact]
-    public void StateFile_LinkAtTheTemporaryName_IsReplacedNotWrittenThrough()
-    {
-        using var dir = new TempDir();
-        string victim = Path.Combine(dir.Path, "notes.txt");
-        File.WriteAllText(victim, "keep me");
-        string path = Path.Combine(dir.Path, "state.json");
-        File.CreateSymbolicLink(path + ".tmp", victim);
-        using var g = new FlowGame(standIns: false);
-        var writer = StateFileWriter.Attach(g.Scene, path);
-        g.WaitForLevel(1);
-        g.Host.Step(3);
-
-        Assert.Equal("keep me", File.ReadAllText(victim));
-        Assert.True(writer.Writes >= 3, $"{writer.Writes} writes");
-        Assert.Null(new FileInfo(path).LinkTarget);
-        Assert.Equal(JsonValueKind.Object, Read(path).ValueKind);
     }
 }
