@@ -17,6 +17,29 @@ internal static class Shaders
         }
         """;
 
+    // The resident character batches: each vertex follows its part's slot of the palette (three rows of the
+    // placement, three of the normal matrix, the tint, the tiling), so a frame sends a few hundred vectors
+    // instead of every vertex. The model matrix is the identity here; mvp is the camera's alone.
+    public static readonly string PaletteVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor; in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 uPalette[PALETTE_SIZE];
+        out vec3 vWorld; out vec2 vUv; out vec3 vNormal; out vec4 vColor;
+        void main() {
+            int k = int(vertexTexCoord2.x + 0.5) * ROWS;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vWorld = vec3(dot(uPalette[k], p), dot(uPalette[k + 1], p), dot(uPalette[k + 2], p));
+            vec3 n = vec3(dot(uPalette[k + 3].xyz, vertexNormal), dot(uPalette[k + 4].xyz, vertexNormal), dot(uPalette[k + 5].xyz, vertexNormal));
+            float len = length(n);
+            vNormal = len > 1e-8 ? n / len : vec3(0.0, 1.0, 0.0);
+            vColor = vertexColor * uPalette[k + 6];
+            vUv = vertexTexCoord * uPalette[k + 7].xy + uPalette[k + 7].zw;
+            gl_Position = mvp * vec4(vWorld, 1.0);
+        }
+        """.Replace("PALETTE_SIZE", (PaletteBatcher.MaxPartsPerBatch * PaletteBatcher.RowsPerPart).ToString(System.Globalization.CultureInfo.InvariantCulture))
+        .Replace("ROWS", PaletteBatcher.RowsPerPart.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     // Half-Lambert squared keeps the dark side soft; the hemisphere ambient tints it by whether it faces sky
     // or floor; a Blinn highlight and a rim give round shapes their volume; linear fog melts the far end
     // into the horizon colour.

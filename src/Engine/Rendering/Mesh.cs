@@ -20,6 +20,8 @@ public sealed class Mesh
     public Vector2[] Uvs = Array.Empty<Vector2>();
     /// <summary>Per-vertex colours (RGBA, 0–1), or empty.</summary>
     public Vector4[] Colors = Array.Empty<Vector4>();
+    /// <summary>Per-vertex slot of a transform palette the vertex follows (see <see cref="PaletteBatcher"/>), or empty.</summary>
+    public byte[] PartSlots = Array.Empty<byte>();
     /// <summary>Triangle corners, three per triangle, counter-clockwise seen from the front.</summary>
     public ushort[] Indices = Array.Empty<ushort>();
 

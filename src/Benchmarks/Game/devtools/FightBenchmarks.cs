@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using LongJab.Engine;
 using LongJab.Engine.Raylib;
 
@@ -22,14 +23,55 @@ public static class FightBenchmarks
     [Benchmark("fight")]
     public static string Fight()
     {
-        int level = BotPlay.HeaviestLevel();
+        var (level, wave, enemies) = CrowdedLevel(GameSceneBuilder.Library.Root);
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"fight: Level_{level} played by the bot in the window, frame cap off, no MSAA; goals: 540x960 median <= 5 ms and p99 <= 8.33 ms, 1080x1920 median <= 8.33 ms");
+        sb.Append(CultureInfo.InvariantCulture, $"fight: Level_{level} ({wave}: {enemies} enemies, the most in one wave of any level but the last, boss levels left out; ties go to the later level) played by the bot in the window, frame cap off, no MSAA; goals: 540x960 median <= 5 ms and p99 <= 8.33 ms, 1080x1920 median <= 8.33 ms");
         sb.Append('\n').Append(RunWindow(level, 540, 960, 5.0, 8.33));
         sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN));
         // The large window with its world drawn at half resolution (the interface at full): what a 3D scale buys.
         sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN, worldScale: 0.5f));
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The level with the most enemies in one wave, as the window bench picks it: every shipped level but the last
+    /// (the campaign's finale changes apart from the rest), leaving out levels with a boss, ties to the later level.
+    /// </summary>
+    public static (int Level, string Wave, int Enemies) CrowdedLevel(string contentRoot)
+    {
+        var dir = Path.Combine(contentRoot, "Assets", "Levels");
+        var levels = new List<(int n, string path)>();
+        foreach (var f in Directory.GetFiles(dir, "Level_*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (int.TryParse(name.AsSpan("Level_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) levels.Add((n, f));
+        }
+        levels.Sort((a, b) => a.n.CompareTo(b.n));
+        (int level, string wave, int enemies) best = (levels.Count > 0 ? levels[0].n : 1, "", -1);
+        for (int i = 0; i < levels.Count - 1; i++)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(levels[i].path));
+            if (!doc.RootElement.TryGetProperty("children", out var waves)) continue;
+            bool boss = false;
+            (string wave, int enemies) most = ("", -1);
+            foreach (var w in waves.EnumerateArray())
+            {
+                if (!w.TryGetProperty("children", out var parts)) continue;
+                foreach (var part in parts.EnumerateArray())
+                {
+                    if (part.GetProperty("name").GetString() != "Enemies" || !part.TryGetProperty("children", out var list)) continue;
+                    int count = 0;
+                    foreach (var e in list.EnumerateArray())
+                    {
+                        count++;
+                        if (e.TryGetProperty("prefab", out var p) && p.GetString()?.Contains("/Enemies/Boss", StringComparison.Ordinal) == true) boss = true;
+                    }
+                    if (count > most.enemies) most = (w.GetProperty("name").GetString() ?? "", count);
+                }
+            }
+            if (!boss && most.enemies >= best.enemies) best = (levels[i].n, most.wave, most.enemies);
+        }
+        return best;
     }
 
     private static string RunWindow(int level, int width, int height, double medianGoal, double p99Goal, float worldScale = 1f)
