@@ -54,6 +54,9 @@ public sealed class RaylibRenderer : IRaylibModule
     /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
     public bool MergeSmallMeshes { get; set; } = true;
 
+    /// <summary>Draw a mesh's coarse stand-in where it is small on screen (on by default).</summary>
+    public bool UseCoarseMeshes { get; set; } = true;
+
     /// <summary>Moving renderers drawn from the resident part batches in the last frame.</summary>
     public int MergedRenderers => _parts.Parts;
 
@@ -132,6 +135,8 @@ public sealed class RaylibRenderer : IRaylibModule
         cam.GetFrustumPlanes(_frustum);
         CulledRenderers = 0;
         var renderers = world.Renderers;
+        var eye = cam.Transform.Position;
+        float pixelsPerUnit = scene.Screen.Height * 0.5f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -139,6 +144,7 @@ public sealed class RaylibRenderer : IRaylibModule
             var mesh = r.Mesh;
             if (mesh is null) continue;
             var lw = r.Transform.LocalToWorld;
+            if (UseCoarseMeshes) mesh = MeshDetail.Choose(mesh, lw, eye, pixelsPerUnit, ref r.DrawsCoarse);
             var mat = r.material ?? _fallbackMaterial;
             bool inView = InView(mesh, lw);
             if (!inView) CulledRenderers++;

@@ -46,6 +46,22 @@ public sealed class Mesh
     /// <summary>See <see cref="BoundsMin"/>.</summary>
     public Vector3 BoundsMax;
 
+    private Mesh? _coarse;
+    private int _coarseForVersion;
+
+    /// <summary>
+    /// A stand-in with fewer triangles, drawn instead when the mesh covers only a few pixels (see
+    /// <see cref="MeshDetail"/>); null when there is none or the mesh changed since it was given.
+    /// </summary>
+    public Mesh? Coarse => _coarse is not null && _coarseForVersion == Version ? _coarse : null;
+
+    /// <summary>Gives the stand-in for this mesh as it is now; editing the mesh afterwards drops it.</summary>
+    public void SetCoarse(Mesh? coarse)
+    {
+        _coarse = coarse;
+        _coarseForVersion = Version;
+    }
+
     /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 
