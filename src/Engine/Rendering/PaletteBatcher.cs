@@ -190,16 +190,18 @@ public sealed class PaletteBatcher
             indices += b.Members[p].Mesh.IndexCount - b.Members[p].Mesh.IndexCount % 3;
         }
         var m = b.Mesh;
+        // Room to spare: parts coming closer swap their stand-ins for full meshes, and each growth costs
+        // a new set of arrays here and new buffers on the GPU.
         if (m.Vertices.Length < vertices)
         {
-            int cap = Math.Max(vertices, m.Vertices.Length * 2);
+            int cap = Math.Max(2048, Math.Max(vertices * 2, m.Vertices.Length * 2));
             Array.Resize(ref m.Vertices, cap);
             Array.Resize(ref m.Normals, cap);
             Array.Resize(ref m.Uvs, cap);
             Array.Resize(ref m.Colors, cap);
             Array.Resize(ref m.PartSlots, cap);
         }
-        if (m.Indices.Length < indices) Array.Resize(ref m.Indices, Math.Max(indices, m.Indices.Length * 2));
+        if (m.Indices.Length < indices) Array.Resize(ref m.Indices, Math.Max(6144, Math.Max(indices * 2, m.Indices.Length * 2)));
         int v0 = 0, at = 0;
         for (int p = 0; p < b.PartCount; p++)
         {
