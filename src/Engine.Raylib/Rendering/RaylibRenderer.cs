@@ -25,8 +25,10 @@ public sealed class RaylibRenderer : IRaylibModule
     private Shader _lit;
     private Shader _sky;
     private Shader _palette;
+    private Shader _scenery;
     private RlMaterial _litMaterial;
     private RlMaterial _paletteMaterial;
+    private RlMaterial _sceneryMaterial;
     private Shader _lastShader;
     private RlMaterial _skyMaterial;
     private Mesh _skyGrid = null!;
@@ -40,7 +42,8 @@ public sealed class RaylibRenderer : IRaylibModule
     private int _lastMaterialVersion;
     private bool _ready;
 
-    private LitLocations _litLocs, _paletteLocs;
+    private LitLocations _litLocs, _paletteLocs, _sceneryLocs;
+    private bool _sceneryReady;
     private int _locPalette;
     private int _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
         _locSunDir, _locSunColor, _locSunGlow;
@@ -53,6 +56,9 @@ public sealed class RaylibRenderer : IRaylibModule
 
     /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
     public bool MergeSmallMeshes { get; set; } = true;
+
+    /// <summary>Light the merged static level per vertex, blended per pixel (on by default; off lights it per pixel like the characters).</summary>
+    public bool SceneryLitPerVertex { get; set; } = true;
 
     /// <summary>Draw a mesh's coarse stand-in where it is small on screen (on by default).</summary>
     public bool UseCoarseMeshes { get; set; } = true;
@@ -81,6 +87,11 @@ public sealed class RaylibRenderer : IRaylibModule
         _litLocs = LitLocations.Of(_lit);
         _paletteLocs = LitLocations.Of(_palette);
         _locPalette = GetShaderLocation(_palette, "uPalette");
+        _scenery = LoadShaderFromMemory(Shaders.SceneryVertex, Shaders.SceneryFragment);
+        _sceneryLocs = LitLocations.Of(_scenery);
+        _sceneryReady = IsShaderValid(_scenery) && _scenery.Id != Rlgl.GetShaderIdDefault();
+        // Without it the scenery takes the lit shader: slower, the same picture.
+        if (!_sceneryReady) Log.Error("renderer: the scenery shader did not compile; the level is lit per pixel");
         if (!IsShaderValid(_palette) || _palette.Id == Rlgl.GetShaderIdDefault() || _locPalette < 0)
         {
             // Without it the characters are drawn part by part with the lit shader: slower, the same picture.
@@ -104,6 +115,8 @@ public sealed class RaylibRenderer : IRaylibModule
         _skyMaterial.Shader = _sky;
         _paletteMaterial = LoadMaterialDefault();
         _paletteMaterial.Shader = _palette;
+        _sceneryMaterial = LoadMaterialDefault();
+        _sceneryMaterial.Shader = _scenery;
 
         _skyGrid = SkyGrid(SkyColumns, SkyRows);
         _shadowQuad = MeshPrimitives.Plane(1, 1);
@@ -129,6 +142,7 @@ public sealed class RaylibRenderer : IRaylibModule
 
         SetFrameUniforms(_lit, _litLocs, cam, settings);
         if (_locPalette >= 0) SetFrameUniforms(_palette, _paletteLocs, cam, settings);
+        if (_sceneryReady && SceneryLitPerVertex) SetFrameUniforms(_scenery, _sceneryLocs, cam, settings);
 
         _transparent.Clear();
         _parts.Begin();
@@ -164,7 +178,12 @@ public sealed class RaylibRenderer : IRaylibModule
         for (int i = 0; i < _parts.Count; i++) DrawParts(_parts.Get(i));
         _static.Update(world);
         var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
+        bool perVertex = _sceneryReady && SceneryLitPerVertex;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (perVertex) DrawScenery(batches[i].Mesh, batches[i].Material);
+            else Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
+        }
 
         if (cam.drawSky) DrawSky(scene, cam, settings);
         Rlgl.DrawRenderBatchActive();
@@ -194,15 +213,18 @@ public sealed class RaylibRenderer : IRaylibModule
         UnloadShader(_lit);
         UnloadShader(_sky);
         UnloadShader(_palette);
+        UnloadShader(_scenery);
         unsafe
         {
             MemFree(_litMaterial.Maps);
             MemFree(_skyMaterial.Maps);
             MemFree(_paletteMaterial.Maps);
+            MemFree(_sceneryMaterial.Maps);
         }
         _litMaterial = default;
         _skyMaterial = default;
         _paletteMaterial = default;
+        _sceneryMaterial = default;
     }
 
     private void DrawSky(Scene scene, Camera cam, RenderSettings settings)
@@ -320,6 +342,15 @@ public sealed class RaylibRenderer : IRaylibModule
         if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
         Apply(ref _litMaterial, _litLocs, mat);
         DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    private void DrawScenery(Mesh mesh, Material mat)
+    {
+        if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
+        Apply(ref _sceneryMaterial, _sceneryLocs, mat);
+        DrawMesh(gpu, _sceneryMaterial, Matrix4x4.Identity);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
