@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRaylibModule
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _static = new();
     private readonly PaletteBatcher _parts = new();
+    private readonly DynamicBatcher _shadowBatch = new();
     private readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
     private static readonly Comparison<(float distance, MeshRenderer renderer)> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
     private readonly Vector4[] _frustum = new Vector4[6];
@@ -303,8 +304,11 @@ public sealed class RaylibRenderer : IRaylibModule
         SetShaderValue(shader, loc.FogRange, range, ShaderUniformDataType.Vec2);
     }
 
+    // Every blob shadow goes into one merged mesh, tints in its vertex colours, drawn in a single call in the
+    // order they were added, so overlapping shadows blend as they would drawn one by one.
     private void DrawShadows(RenderWorld world)
     {
+        _shadowBatch.Begin();
         var shadows = world.Shadows;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -318,7 +322,7 @@ public sealed class RaylibRenderer : IRaylibModule
                     * Matrix4x4.CreateRotationY(yaw)
                     * Matrix4x4.CreateTranslation(p.X, b.floorHeight + 0.012f, p.Z);
             _shadowMaterial.Color = b.color.WithAlpha(b.CurrentOpacity);
-            Draw(_shadowQuad, _shadowMaterial, m);
+            _shadowBatch.Add(_shadowQuad, _shadowMaterial, m);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -333,7 +337,13 @@ public sealed class RaylibRenderer : IRaylibModule
             var m = Matrix4x4.CreateScale(sx, 1, sz) * Matrix4x4.CreateTranslation(centre.X, 0.012f, centre.Z);
             float lift = MathF.Min(a.Y, c.Y);
             _shadowMaterial.Color = new Engine.Color(0x6A / 255f, 0x3B / 255f, 0x2E / 255f, lift > 0.3f ? 0.35f : 0.5f);
-            Draw(_shadowQuad, _shadowMaterial, m);
+            _shadowBatch.Add(_shadowQuad, _shadowMaterial, m);
+        }
+        _shadowBatch.End();
+        for (int i = 0; i < _shadowBatch.Count; i++)
+        {
+            var (mesh, look) = _shadowBatch.Get(i);
+            Draw(mesh, look, Matrix4x4.Identity);
         }
     }
 

@@ -100,7 +100,6 @@ public sealed class PaletteBatcher
     /// </summary>
     public bool Add(Mesh mesh, Material mat, in Matrix4x4 localToWorld, bool visible = true)
     {
-        if (!WellFormed(mesh)) return false;
         float fog = StaticBatcher.FogAmount(mat);
         var key = (mat.MainTexture, mat.Specular, mat.Rim, mat.Unlit, fog);
         if (!_groups.TryGetValue(key, out var g))
@@ -127,6 +126,12 @@ public sealed class PaletteBatcher
         var member = new Member(mesh, mesh.Version, Determinant3(localToWorld) < 0);
         if (slot >= b.MemberCount || b.Members[slot] != member)
         {
+            // Only a part new to its slot is checked; one already in place passed when it came.
+            if (!WellFormed(mesh))
+            {
+                b.PartCount--;
+                return false;
+            }
             b.Members[slot] = member;
             b.Dirty = true;
         }

@@ -177,6 +177,15 @@ public class PaletteBatcherTests
         var b = batcher.Get(0);
         Assert.Equal(1, b.PartCount);
 
+        // A broken mesh arriving in a slot another part held is refused there too; the part after it moves up.
+        var good = MeshPrimitives.Sphere(0.5f, 4, 6);
+        batcher.Begin();
+        Assert.False(batcher.Add(broken, mat, Matrix4x4.Identity));
+        Assert.True(batcher.Add(good, mat, Matrix4x4.Identity));
+        batcher.End();
+        Assert.Equal(1, b.PartCount);
+        Assert.Equal(good.VertexCount, b.Mesh.VertexCount);
+
         batcher.Begin();
         batcher.End();
         Assert.Equal(0, batcher.Count);
