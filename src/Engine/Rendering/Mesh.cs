@@ -55,11 +55,18 @@ public sealed class Mesh
     /// </summary>
     public Mesh? Coarse => _coarse is not null && _coarseForVersion == Version ? _coarse : null;
 
-    /// <summary>Gives the stand-in for this mesh as it is now; editing the mesh afterwards drops it.</summary>
-    public void SetCoarse(Mesh? coarse)
+    /// <summary>Thickness on screen, in pixels of half-thickness, below which <see cref="Coarse"/> passes for this mesh.</summary>
+    public float CoarseBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Gives the stand-in for this mesh as it is now, to be drawn where the mesh is less than
+    /// <paramref name="belowPixels"/> pixels thick (half-thickness) on screen; editing the mesh afterwards drops it.
+    /// </summary>
+    public void SetCoarse(Mesh? coarse, float belowPixels)
     {
         _coarse = coarse;
         _coarseForVersion = Version;
+        CoarseBelowPixels = belowPixels;
     }
 
     /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>

@@ -6,17 +6,14 @@ namespace LongJab.Engine;
 /// Picks between a mesh and its <see cref="Mesh.Coarse"/> stand-in by how thick it shows on screen: a software
 /// rasteriser pays for every triangle, and a crowd far down the path is mostly triangles a few pixels wide.
 /// Thickness (the smallest half-extent of the bounds) is what facets show along: a thin limb seen whole still
-/// has a round edge only a few pixels across. With half the divisions the outline then strays under a pixel.
-/// A renderer switches to the stand-in below <see cref="CoarseBelowPixels"/> and back only above
-/// <see cref="FineAbovePixels"/>, so a part hovering at the edge does not flip every frame.
+/// has a round edge only a few pixels across. The stand-in is drawn below the mesh's
+/// <see cref="Mesh.CoarseBelowPixels"/> and the full mesh comes back only past <see cref="Margin"/> times that,
+/// so a part hovering at the mark does not flip every frame.
 /// </summary>
 public static class MeshDetail
 {
-    /// <summary>Half-thickness on screen, in pixels, below which the stand-in is drawn.</summary>
-    public const float CoarseBelowPixels = 8f;
-
-    /// <summary>Half-thickness on screen, in pixels, above which the full mesh is drawn again.</summary>
-    public const float FineAbovePixels = 10f;
+    /// <summary>How far past the mark, as a factor, a part must grow before the full mesh comes back.</summary>
+    public const float Margin = 1.25f;
 
     /// <summary>
     /// The mesh to draw for <paramref name="mesh"/> placed by <paramref name="localToWorld"/>, seen from a camera at
@@ -32,7 +29,8 @@ public static class MeshDetail
             return mesh;
         }
         float pixels = ScreenThickness(mesh, localToWorld, eye, pixelsPerUnitAtOne);
-        coarseNow = coarseNow ? pixels <= FineAbovePixels : pixels < CoarseBelowPixels;
+        float mark = mesh.CoarseBelowPixels;
+        coarseNow = coarseNow ? pixels <= mark * Margin : pixels < mark;
         return coarseNow ? coarse : mesh;
     }
 

@@ -5,7 +5,8 @@ namespace LongJab.Engine;
 /// <summary>
 /// Meshes built in code, centred on the origin in their local space, with outward normals, counter-clockwise
 /// front faces, UVs over 0–1 and bounds set. Each call builds a new mesh; share the result between renderers.
-/// Round shapes come with a <see cref="Mesh.Coarse"/> stand-in of about half the divisions for when they are small on screen.
+/// Round shapes come with a <see cref="Mesh.Coarse"/> stand-in of about half the divisions for when they are thin
+/// enough on screen that its outline strays less than a pixel from a circle.
 /// </summary>
 public static class MeshPrimitives
 {
@@ -47,7 +48,7 @@ public static class MeshPrimitives
     {
         var m = SphereOnly(radius, rings, slices);
         var (cr, cs) = (Coarser(rings, 4), Coarser(slices, 6));
-        if (cr < rings || cs < slices) m.SetCoarse(SphereOnly(radius, cr, cs));
+        if (cr < rings || cs < slices) m.SetCoarse(SphereOnly(radius, cr, cs), PassesBelow(Math.Min(cs, 2 * cr)));
         return m;
     }
 
@@ -81,7 +82,7 @@ public static class MeshPrimitives
     {
         var m = CapsuleOnly(radius, segment, slices, capRings);
         var (cs, cr) = (Coarser(slices, 6), Coarser(capRings, 2));
-        if (cs < slices || cr < capRings) m.SetCoarse(CapsuleOnly(radius, segment, cs, cr));
+        if (cs < slices || cr < capRings) m.SetCoarse(CapsuleOnly(radius, segment, cs, cr), PassesBelow(Math.Min(cs, 4 * cr)));
         return m;
     }
 
@@ -125,12 +126,18 @@ public static class MeshPrimitives
     {
         var m = FrustumOnly(bottomRadius, topRadius, height, slices, name);
         int cs = Coarser(slices, 6);
-        if (cs < slices) m.SetCoarse(FrustumOnly(bottomRadius, topRadius, height, cs, name));
+        if (cs < slices) m.SetCoarse(FrustumOnly(bottomRadius, topRadius, height, cs, name), PassesBelow(cs));
         return m;
     }
 
     // Half the divisions, but never below what still reads as round from afar.
     private static int Coarser(int divisions, int floor) => Math.Max(Math.Min(divisions, floor), (divisions + 1) / 2);
+
+    /// <summary>
+    /// Half-thickness in pixels below which a round outline of <paramref name="sides"/> sides strays less than a
+    /// pixel from the circle it stands for: r·(1 − cos(π / sides)) &lt; 1.
+    /// </summary>
+    public static float PassesBelow(int sides) => 1f / (1f - MathF.Cos(MathF.PI / Math.Max(3, sides)));
 
     private static Mesh FrustumOnly(float bottomRadius, float topRadius, float height, int slices, string name)
     {

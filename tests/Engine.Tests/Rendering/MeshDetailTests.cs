@@ -5,7 +5,7 @@ namespace LongJab.Engine.Tests.Rendering;
 
 public class MeshDetailTests
 {
-    // 500 px per unit at distance 1: a 0.1-thick limb is 10 px thick at 5 units, 1 px at 50.
+    // 500 px per unit at distance 1.
     private const float PixelsPerUnit = 500f;
 
     [Theory]
@@ -30,21 +30,45 @@ public class MeshDetailTests
         Assert.Null(MeshPrimitives.Sphere(0.5f, 3, 5).Coarse); // already as coarse as a round shape gets
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void StandIn_AtItsMark_StraysUnderAPixelFromTheRoundOutline(string shape)
+    {
+        var (mesh, radius) = shape switch
+        {
+            "sphere" => (MeshPrimitives.Sphere(0.5f, 12, 16), 0.5f),
+            "capsule" => (MeshPrimitives.Capsule(0.1f, 0.5f, 14, 4), 0.1f),
+            _ => (MeshPrimitives.Cylinder(0.2f, 1f, 16), 0.2f),
+        };
+        var coarse = mesh.Coarse!;
+        // The widest gap between neighbouring outline corners round the axis, over the stand-in's vertices.
+        var angles = coarse.Vertices.Take(coarse.VertexCount)
+            .Where(v => MathF.Abs(new Vector2(v.X, v.Z).Length() - radius) < 1e-4f)
+            .Select(v => MathF.Atan2(v.Z, v.X)).Distinct().Order().ToList();
+        float gap = angles.Zip(angles.Skip(1), (a, b) => b - a).Append(angles[0] + 2 * MathF.PI - angles[^1]).Max();
+        // Seen mesh.CoarseBelowPixels thick, a world unit is mark / radius pixels.
+        float stray = radius * (1 - MathF.Cos(gap / 2)) * (mesh.CoarseBelowPixels / radius);
+        Assert.InRange(stray, 0.5f, 1.001f);
+    }
+
     [Fact]
     public void Choose_ByThicknessOnScreen_SwitchesWithAMargin_AndDropsAStandInOfAnEditedMesh()
     {
-        // A thin limb along Y: long, but only 0.2 across, so thickness (not length) decides.
+        // A thin limb along Y: long, but only 0.2 across, so thickness (not length) decides: 50 / distance pixels.
         var limb = MeshPrimitives.Capsule(0.1f, 1.0f, 14, 4);
+        Assert.Equal(MeshPrimitives.PassesBelow(7), limb.CoarseBelowPixels); // 7 sides round: about 10.1 px
         var eye = Vector3.Zero;
         Mesh At(float distance, ref bool coarse) => MeshDetail.Choose(limb, Matrix4x4.CreateTranslation(0, 0, -distance), eye, PixelsPerUnit, ref coarse);
 
         bool coarse = false;
-        Assert.Same(limb, At(4, ref coarse));          // 12.5 px
-        Assert.Same(limb.Coarse, At(8, ref coarse));   // 6.25 px: below 8
+        Assert.Same(limb, At(3, ref coarse));          // 16.7 px
+        Assert.Same(limb.Coarse, At(6, ref coarse));   // 8.3 px: below the mark
         Assert.True(coarse);
-        Assert.Same(limb.Coarse, At(5.5f, ref coarse)); // 9.1 px: between the two marks, stays coarse
-        Assert.Same(limb, At(4.5f, ref coarse));       // 11.1 px: above 10
-        Assert.Same(limb, At(5.5f, ref coarse));       // 9.1 px again, now stays fine
+        Assert.Same(limb.Coarse, At(4.5f, ref coarse)); // 11.1 px: past the mark, inside the margin, stays coarse
+        Assert.Same(limb, At(3.5f, ref coarse));       // 14.3 px: past the margin
+        Assert.Same(limb, At(4.5f, ref coarse));       // 11.1 px again, now stays fine
 
         // Scaled up threefold it is thick enough again at the same distance.
         bool big = true;
