@@ -62,6 +62,7 @@ public sealed class PaletteBatcher
 
     private readonly Dictionary<(Texture?, float, float, bool, float), Group> _groups = new();
     private readonly List<Group> _active = new();
+    private readonly Dictionary<Material, (int version, Group group)> _byMaterial = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _drawList = new();
     private readonly Dictionary<Mesh, (int version, bool ok)> _checked = new(ReferenceEqualityComparer.Instance);
     private int _frame;
@@ -100,15 +101,7 @@ public sealed class PaletteBatcher
     /// </summary>
     public bool Add(Mesh mesh, Material mat, in Matrix4x4 localToWorld, bool visible = true)
     {
-        float fog = StaticBatcher.FogAmount(mat);
-        var key = (mat.MainTexture, mat.Specular, mat.Rim, mat.Unlit, fog);
-        if (!_groups.TryGetValue(key, out var g))
-        {
-            var look = new Material { Name = "Palette batch", MainTexture = mat.MainTexture, Specular = mat.Specular, Rim = mat.Rim, Unlit = mat.Unlit, Fog = mat.Fog };
-            if (mat.HasProperty("_FogAmount")) look.SetFloat("_FogAmount", fog);
-            g = new Group { Look = look };
-            _groups[key] = g;
-        }
+        var g = GroupOf(mat);
         if (g.UsedFrame != _frame)
         {
             g.UsedFrame = _frame;
@@ -139,6 +132,25 @@ public sealed class PaletteBatcher
         if (visible) b.VisibleParts++;
         Parts++;
         return true;
+    }
+
+    // The group of a material's look, remembered per material until the material changes, so a part usually
+    // costs one lookup by reference rather than reading the fog property and hashing the whole look.
+    private Group GroupOf(Material mat)
+    {
+        if (_byMaterial.TryGetValue(mat, out var known) && known.version == mat.Version) return known.group;
+        float fog = StaticBatcher.FogAmount(mat);
+        var key = (mat.MainTexture, mat.Specular, mat.Rim, mat.Unlit, fog);
+        if (!_groups.TryGetValue(key, out var g))
+        {
+            var look = new Material { Name = "Palette batch", MainTexture = mat.MainTexture, Specular = mat.Specular, Rim = mat.Rim, Unlit = mat.Unlit, Fog = mat.Fog };
+            if (mat.HasProperty("_FogAmount")) look.SetFloat("_FogAmount", fog);
+            g = new Group { Look = look };
+            _groups[key] = g;
+        }
+        if (_byMaterial.Count > 4096) _byMaterial.Clear(); // materials come and go with the enemies
+        _byMaterial[mat] = (mat.Version, g);
+        return g;
     }
 
     private static void Reset(Group g, int index)

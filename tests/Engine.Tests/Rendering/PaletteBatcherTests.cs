@@ -199,6 +199,34 @@ public class PaletteBatcherTests
     }
 
     [Fact]
+    public void Batcher_MaterialChangingItsLook_MovesItsPartToThatLooksBatch()
+    {
+        var part = MeshPrimitives.Box();
+        var mat = new Material { Color = Color.Red };
+        var other = new Material { Color = Color.Blue, Specular = 0.9f };
+        var batcher = new PaletteBatcher();
+        void Frame()
+        {
+            batcher.Begin();
+            batcher.Add(part, mat, Matrix4x4.Identity);
+            batcher.Add(part, other, Matrix4x4.Identity);
+            batcher.End();
+        }
+        Frame();
+        Assert.Equal(2, batcher.Count);
+
+        mat.Specular = 0.9f; // now the same look as the other part
+        Frame();
+        var b = Assert.Single(Enumerable.Range(0, batcher.Count).Select(batcher.Get));
+        Assert.Equal(2, b.PartCount);
+        Assert.Equal(0.9f, b.Look.Specular);
+
+        mat.SetFloat("_FogAmount", 0.25f); // fog is part of the look too
+        Frame();
+        Assert.Equal(2, batcher.Count);
+    }
+
+    [Fact]
     public void Batcher_SteadyFrame_AllocatesNothing()
     {
         var parts = Enumerable.Range(0, 40).Select(i => MeshPrimitives.Sphere(0.3f, 5, 6)).ToArray();
