@@ -151,7 +151,11 @@ public sealed class RaylibRenderer : IRaylibModule
         CulledRenderers = 0;
         var renderers = world.Renderers;
         var eye = cam.Transform.Position;
-        float pixelsPerUnit = scene.Screen.Height * 0.5f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // Detail goes by the pixels the 3D pass really has: a world drawn into a texture at half scale has half as
+        // many as the window (raylib gives the texture's size while drawing into one; the window's is the screen's).
+        int targetHeight = Rlgl.GetFramebufferHeight();
+        float viewHeight = targetHeight > 0 ? Math.Min(targetHeight, scene.Screen.Height) : scene.Screen.Height;
+        float pixelsPerUnit = viewHeight * 0.5f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
