@@ -44,6 +44,9 @@ public sealed unsafe class RaylibHost
     /// <summary>The last frame in parts, real seconds; see <see cref="FrameSplit"/>.</summary>
     public FrameSplit LastFrameSplit { get; private set; }
 
+    /// <summary>The scale the last frame's 3D pass was drawn at (1: straight to the window).</summary>
+    public float WorldScaleInUse { get; private set; } = 1f;
+
     /// <summary>Whether the last run wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -201,8 +204,9 @@ public sealed unsafe class RaylibHost
             // at full size (the picture shows behind the screens); otherwise it may be drawn at a lower scale.
             var capture = scene.FindSystem<FrameCapture>();
             bool capturing = capture is { Requested: true } && _capture.Begin(GetScreenWidth(), GetScreenHeight(), background);
-            bool scaled = !capturing && _options.WorldScale is > 0f and < 1f;
-            if (scaled) _world.Begin(GetScreenWidth(), GetScreenHeight(), _options.WorldScale, background);
+            WorldScaleInUse = capturing ? 1f : RenderScale.For(GetScreenWidth(), GetScreenHeight(), _options.WorldScale, _options.WorldPixelBudget);
+            bool scaled = WorldScaleInUse < 1f;
+            if (scaled) _world.Begin(GetScreenWidth(), GetScreenHeight(), WorldScaleInUse, background);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             var t = cam.Transform;
             var c3 = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective);

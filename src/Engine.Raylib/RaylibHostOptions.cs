@@ -22,6 +22,13 @@ public sealed record RaylibHostOptions
     /// </summary>
     public float WorldScale { get; init; } = 1f;
 
+    /// <summary>
+    /// Pixels the 3D pass may shade: a window with more gets its world drawn at the scale that fits (see
+    /// <see cref="RenderScale"/>) unless <see cref="WorldScale"/> fixes one. By default the portrait window the
+    /// game is laid out for, 540 × 960; 0 draws every window's world at full resolution.
+    /// </summary>
+    public int WorldPixelBudget { get; init; } = 540 * 960;
+
     /// <summary>Frames to run before closing by itself; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

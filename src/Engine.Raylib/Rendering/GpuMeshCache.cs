@@ -24,6 +24,8 @@ internal sealed class GpuMeshCache
         public int IndexCapacity;
         public int LastUsedFrame;
         public RlColor[] ColorScratch = Array.Empty<RlColor>();
+        public Vector2[] SlotScratch = Array.Empty<Vector2>();
+        public bool HasSlots;
         public bool Invalid;
     }
 
@@ -110,8 +112,14 @@ internal sealed class GpuMeshCache
         var m = e.Source;
         int vc = m.VertexCount, ic = m.IndexCount - m.IndexCount % 3;
         Uploads++;
-        if (e.Gpu.VaoId != 0 && vc <= e.VertexCapacity && ic <= e.IndexCapacity)
+        bool slots = m.PartSlots.Length >= vc;
+        if (e.Gpu.VaoId != 0 && vc <= e.VertexCapacity && ic <= e.IndexCapacity && slots == e.HasSlots)
         {
+            if (slots)
+            {
+                FillSlots(e, m, vc);
+                UpdateMeshBuffer(e.Gpu, 5, new ReadOnlySpan<Vector2>(e.SlotScratch, 0, vc), 0);
+            }
             UpdateMeshBuffer(e.Gpu, 0, new ReadOnlySpan<Vector3>(m.Vertices, 0, vc), 0);
             if (m.Uvs.Length >= vc) UpdateMeshBuffer(e.Gpu, 1, new ReadOnlySpan<Vector2>(m.Uvs, 0, vc), 0);
             if (m.Normals.Length >= vc) UpdateMeshBuffer(e.Gpu, 2, new ReadOnlySpan<Vector3>(m.Normals, 0, vc), 0);
@@ -133,6 +141,12 @@ internal sealed class GpuMeshCache
         g.AllocTexCoords();
         g.AllocColors();
         g.AllocIndices();
+        if (slots)
+        {
+            g.AllocTexCoords2();
+            FillSlots(e, m, vc);
+            new ReadOnlySpan<Vector2>(e.SlotScratch, 0, vc).CopyTo(g.TexCoords2As<Vector2>());
+        }
         new ReadOnlySpan<Vector3>(m.Vertices, 0, vc).CopyTo(g.VerticesAs<Vector3>());
         var normals = g.NormalsAs<Vector3>();
         if (m.Normals.Length >= vc) new ReadOnlySpan<Vector3>(m.Normals, 0, vc).CopyTo(normals);
@@ -150,6 +164,14 @@ internal sealed class GpuMeshCache
         e.Gpu = g;
         e.VertexCapacity = vcap;
         e.IndexCapacity = icap;
+        e.HasSlots = slots;
+    }
+
+    // The slot rides in the second texture coordinates, which every GL attribute path carries as floats.
+    private static void FillSlots(Entry e, Mesh m, int vc)
+    {
+        if (e.SlotScratch.Length < vc) e.SlotScratch = new Vector2[Math.Max(vc, m.PartSlots.Length)];
+        for (int i = 0; i < vc; i++) e.SlotScratch[i] = new Vector2(m.PartSlots[i], 0);
     }
 
     private static void FillColors(Entry e, Mesh m, int vc)

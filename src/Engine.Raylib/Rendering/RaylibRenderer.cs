@@ -18,13 +18,19 @@ public sealed class RaylibRenderer : IRaylibModule
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _static = new();
-    private readonly DynamicBatcher _dynamic = new();
+    private readonly PaletteBatcher _parts = new();
+    private readonly DynamicBatcher _shadowBatch = new();
     private readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
     private static readonly Comparison<(float distance, MeshRenderer renderer)> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
     private readonly Vector4[] _frustum = new Vector4[6];
     private Shader _lit;
     private Shader _sky;
+    private Shader _palette;
+    private Shader _scenery;
     private RlMaterial _litMaterial;
+    private RlMaterial _paletteMaterial;
+    private RlMaterial _sceneryMaterial;
+    private Shader _lastShader;
     private RlMaterial _skyMaterial;
     private Mesh _skyGrid = null!;
     // Cells of the sky grid across and down a portrait view: about 50 px each at 540 × 960.
@@ -37,8 +43,9 @@ public sealed class RaylibRenderer : IRaylibModule
     private int _lastMaterialVersion;
     private bool _ready;
 
-    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locRimColor, _locSpecPower,
-        _locFogColor, _locFogRange, _locUv, _locSurface, _locTextured;
+    private LitLocations _litLocs, _paletteLocs, _sceneryLocs;
+    private bool _sceneryReady;
+    private int _locPalette;
     private int _locSkyFwd, _locSkyRight, _locSkyUp, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyGround,
         _locSunDir, _locSunColor, _locSunGlow;
 
@@ -51,8 +58,17 @@ public sealed class RaylibRenderer : IRaylibModule
     /// <summary>Merge small moving meshes into a few per frame (on by default; off draws each renderer alone).</summary>
     public bool MergeSmallMeshes { get; set; } = true;
 
-    /// <summary>Moving renderers merged into per-frame batches in the last frame.</summary>
-    public int MergedRenderers => _dynamic.Merged;
+    /// <summary>Light the merged static level per vertex, blended per pixel (on by default; off lights it per pixel like the characters).</summary>
+    public bool SceneryLitPerVertex { get; set; } = true;
+
+    /// <summary>Draw a mesh's coarse stand-in where it is small on screen (on by default).</summary>
+    public bool UseCoarseMeshes { get; set; } = true;
+
+    /// <summary>Moving renderers drawn from the resident part batches in the last frame.</summary>
+    public int MergedRenderers => _parts.Parts;
+
+    /// <summary>Resident part batches rebuilt in the last frame (their line-up of parts changed).</summary>
+    public int RebuiltBatches => _parts.RebuiltLastFrame;
 
     /// <summary>Moving renderers skipped in the last frame because they were outside the view.</summary>
     public int CulledRenderers { get; private set; }
@@ -64,22 +80,25 @@ public sealed class RaylibRenderer : IRaylibModule
     {
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _palette = LoadShaderFromMemory(Shaders.PaletteVertex, Shaders.LitFragment);
         if (!IsShaderValid(_lit) || _lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(_sky) || _sky.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("renderer: the lit or sky shader did not compile; the world is drawn with raylib's default shader");
         }
-        _locLightDir = GetShaderLocation(_lit, "uLightDir");
-        _locLightColor = GetShaderLocation(_lit, "uLightColor");
-        _locAmbSky = GetShaderLocation(_lit, "uAmbientSky");
-        _locAmbGround = GetShaderLocation(_lit, "uAmbientGround");
-        _locViewPos = GetShaderLocation(_lit, "uViewPos");
-        _locRimColor = GetShaderLocation(_lit, "uRimColor");
-        _locSpecPower = GetShaderLocation(_lit, "uSpecPower");
-        _locFogColor = GetShaderLocation(_lit, "uFogColor");
-        _locFogRange = GetShaderLocation(_lit, "uFogRange");
-        _locUv = GetShaderLocation(_lit, "uUvTransform");
-        _locSurface = GetShaderLocation(_lit, "uSurface");
-        _locTextured = GetShaderLocation(_lit, "uTextured");
+        _litLocs = LitLocations.Of(_lit);
+        _paletteLocs = LitLocations.Of(_palette);
+        _locPalette = GetShaderLocation(_palette, "uPalette");
+        _scenery = LoadShaderFromMemory(Shaders.SceneryVertex, Shaders.SceneryFragment);
+        _sceneryLocs = LitLocations.Of(_scenery);
+        _sceneryReady = IsShaderValid(_scenery) && _scenery.Id != Rlgl.GetShaderIdDefault();
+        // Without it the scenery takes the lit shader: slower, the same picture.
+        if (!_sceneryReady) Log.Error("renderer: the scenery shader did not compile; the level is lit per pixel");
+        if (!IsShaderValid(_palette) || _palette.Id == Rlgl.GetShaderIdDefault() || _locPalette < 0)
+        {
+            // Without it the characters are drawn part by part with the lit shader: slower, the same picture.
+            Log.Error("renderer: the part palette shader did not compile; moving parts are drawn one by one");
+            _locPalette = -1;
+        }
         _locSkyFwd = GetShaderLocation(_sky, "uCamFwd");
         _locSkyRight = GetShaderLocation(_sky, "uCamRight");
         _locSkyUp = GetShaderLocation(_sky, "uCamUp");
@@ -95,6 +114,10 @@ public sealed class RaylibRenderer : IRaylibModule
         _litMaterial.Shader = _lit;
         _skyMaterial = LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
+        _paletteMaterial = LoadMaterialDefault();
+        _paletteMaterial.Shader = _palette;
+        _sceneryMaterial = LoadMaterialDefault();
+        _sceneryMaterial.Shader = _scenery;
 
         _skyGrid = SkyGrid(SkyColumns, SkyRows);
         _shadowQuad = MeshPrimitives.Plane(1, 1);
@@ -118,13 +141,21 @@ public sealed class RaylibRenderer : IRaylibModule
         var world = scene.GetSystem<RenderWorld>();
         _lastMaterial = null;
 
-        SetFrameUniforms(cam, settings);
+        SetFrameUniforms(_lit, _litLocs, cam, settings);
+        if (_locPalette >= 0) SetFrameUniforms(_palette, _paletteLocs, cam, settings);
+        if (_sceneryReady && SceneryLitPerVertex) SetFrameUniforms(_scenery, _sceneryLocs, cam, settings);
 
         _transparent.Clear();
-        _dynamic.Begin();
+        _parts.Begin();
         cam.GetFrustumPlanes(_frustum);
         CulledRenderers = 0;
         var renderers = world.Renderers;
+        var eye = cam.Transform.Position;
+        // Detail goes by the pixels the 3D pass really has: a world drawn into a texture at half scale has half as
+        // many as the window (raylib gives the texture's size while drawing into one; the window's is the screen's).
+        int targetHeight = Rlgl.GetFramebufferHeight();
+        float viewHeight = targetHeight > 0 ? Math.Min(targetHeight, scene.Screen.Height) : scene.Screen.Height;
+        float pixelsPerUnit = viewHeight * 0.5f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -132,26 +163,32 @@ public sealed class RaylibRenderer : IRaylibModule
             var mesh = r.Mesh;
             if (mesh is null) continue;
             var lw = r.Transform.LocalToWorld;
-            if (!InView(mesh, lw)) { CulledRenderers++; continue; }
+            if (UseCoarseMeshes) mesh = MeshDetail.Choose(mesh, lw, eye, pixelsPerUnit, ref r.DrawsCoarse);
             var mat = r.material ?? _fallbackMaterial;
+            bool inView = InView(mesh, lw);
+            if (!inView) CulledRenderers++;
+            // A part out of view keeps its place in its batch (folded to a point), so the batch is not rebuilt.
+            if (MergeSmallMeshes && _locPalette >= 0 && PaletteBatcher.Takes(mesh, mat) && _parts.Add(mesh, mat, lw, inView)) continue;
+            if (!inView) continue;
             if (mat.Transparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(lw.Translation, cam.Transform.Position), r));
                 continue;
             }
-            if (!MergeSmallMeshes || !DynamicBatcher.Takes(mesh, mat) || !_dynamic.Add(mesh, mat, lw)) Draw(mesh, mat, lw);
+            Draw(mesh, mat, lw);
         }
-        _dynamic.End();
+        _parts.End();
         // Characters stand in front of the level: drawn first, the floor behind them fails the depth test
         // before it is shaded instead of being shaded and then covered.
-        for (int i = 0; i < _dynamic.Count; i++)
-        {
-            var (mesh, look) = _dynamic.Get(i);
-            Draw(mesh, look, Matrix4x4.Identity);
-        }
+        for (int i = 0; i < _parts.Count; i++) DrawParts(_parts.Get(i));
         _static.Update(world);
         var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++) Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
+        bool perVertex = _sceneryReady && SceneryLitPerVertex;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (perVertex) DrawScenery(batches[i].Mesh, batches[i].Material);
+            else Draw(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity);
+        }
 
         if (cam.drawSky) DrawSky(scene, cam, settings);
         Rlgl.DrawRenderBatchActive();
@@ -180,13 +217,19 @@ public sealed class RaylibRenderer : IRaylibModule
         // UnloadMaterial would also delete the shader; unload each shader once and free only the map arrays.
         UnloadShader(_lit);
         UnloadShader(_sky);
+        UnloadShader(_palette);
+        UnloadShader(_scenery);
         unsafe
         {
             MemFree(_litMaterial.Maps);
             MemFree(_skyMaterial.Maps);
+            MemFree(_paletteMaterial.Maps);
+            MemFree(_sceneryMaterial.Maps);
         }
         _litMaterial = default;
         _skyMaterial = default;
+        _paletteMaterial = default;
+        _sceneryMaterial = default;
     }
 
     private void DrawSky(Scene scene, Camera cam, RenderSettings settings)
@@ -250,23 +293,26 @@ public sealed class RaylibRenderer : IRaylibModule
         return mesh;
     }
 
-    private void SetFrameUniforms(Camera cam, RenderSettings s)
+    private static void SetFrameUniforms(Shader shader, in LitLocations loc, Camera cam, RenderSettings s)
     {
-        SetShaderValue(_lit, _locLightDir, SafeDir(s.LightDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locLightColor, Rgb(s.LightColor) * s.LightIntensity, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locAmbSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locAmbGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locRimColor, Rgb(s.RimColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locSpecPower, s.SpecularPower, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, _locFogColor, Rgb(s.EffectiveFogColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.LightDir, SafeDir(s.LightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.LightColor, Rgb(s.LightColor) * s.LightIntensity, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.AmbSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.AmbGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.ViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.RimColor, Rgb(s.RimColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, loc.SpecPower, s.SpecularPower, ShaderUniformDataType.Float);
+        SetShaderValue(shader, loc.FogColor, Rgb(s.EffectiveFogColor), ShaderUniformDataType.Vec3);
         // Fog switched off scene-wide: push its start beyond any far plane.
         var range = s.FogEnabled ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e9f, 2e9f);
-        SetShaderValue(_lit, _locFogRange, range, ShaderUniformDataType.Vec2);
+        SetShaderValue(shader, loc.FogRange, range, ShaderUniformDataType.Vec2);
     }
 
+    // Every blob shadow goes into one merged mesh, tints in its vertex colours, drawn in a single call in the
+    // order they were added, so overlapping shadows blend as they would drawn one by one.
     private void DrawShadows(RenderWorld world)
     {
+        _shadowBatch.Begin();
         var shadows = world.Shadows;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -280,7 +326,7 @@ public sealed class RaylibRenderer : IRaylibModule
                     * Matrix4x4.CreateRotationY(yaw)
                     * Matrix4x4.CreateTranslation(p.X, b.floorHeight + 0.012f, p.Z);
             _shadowMaterial.Color = b.color.WithAlpha(b.CurrentOpacity);
-            Draw(_shadowQuad, _shadowMaterial, m);
+            _shadowBatch.Add(_shadowQuad, _shadowMaterial, m);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -295,30 +341,72 @@ public sealed class RaylibRenderer : IRaylibModule
             var m = Matrix4x4.CreateScale(sx, 1, sz) * Matrix4x4.CreateTranslation(centre.X, 0.012f, centre.Z);
             float lift = MathF.Min(a.Y, c.Y);
             _shadowMaterial.Color = new Engine.Color(0x6A / 255f, 0x3B / 255f, 0x2E / 255f, lift > 0.3f ? 0.35f : 0.5f);
-            Draw(_shadowQuad, _shadowMaterial, m);
+            _shadowBatch.Add(_shadowQuad, _shadowMaterial, m);
+        }
+        _shadowBatch.End();
+        for (int i = 0; i < _shadowBatch.Count; i++)
+        {
+            var (mesh, look) = _shadowBatch.Get(i);
+            Draw(mesh, look, Matrix4x4.Identity);
         }
     }
 
     private void Draw(Mesh mesh, Material mat, in Matrix4x4 localToWorld)
     {
         if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
-        if (!ReferenceEquals(mat, _lastMaterial) || mat.Version != _lastMaterialVersion)
-        {
-            _lastMaterial = mat;
-            _lastMaterialVersion = mat.Version;
-            unsafe
-            {
-                var map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-                map->Color = ToRl(mat.Color);
-                map->Texture = mat.MainTexture is { } tex ? _textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            }
-            SetShaderValue(_lit, _locUv, StaticBatcher.UvTransform(mat), ShaderUniformDataType.Vec4);
-            SetShaderValue(_lit, _locSurface, new Vector4(mat.Specular, mat.Rim, mat.Unlit ? 1 : 0, StaticBatcher.FogAmount(mat)), ShaderUniformDataType.Vec4);
-            SetShaderValue(_lit, _locTextured, mat.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
-        }
+        Apply(ref _litMaterial, _litLocs, mat);
         DrawMesh(gpu, _litMaterial, Matrix4x4.Transpose(localToWorld));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
+    }
+
+    private void DrawScenery(Mesh mesh, Material mat)
+    {
+        if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
+        Apply(ref _sceneryMaterial, _sceneryLocs, mat);
+        DrawMesh(gpu, _sceneryMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    // One resident batch of moving parts: the mesh stays on the GPU, the palette places each part.
+    private void DrawParts(PaletteBatcher.Batch batch)
+    {
+        if (!_meshes.TryGet(batch.Mesh, out RlMesh gpu)) return;
+        Apply(ref _paletteMaterial, _paletteLocs, batch.Look);
+        SetShaderValueV(_palette, _locPalette, batch.Palette, ShaderUniformDataType.Vec4, batch.PartCount * PaletteBatcher.RowsPerPart);
+        DrawMesh(gpu, _paletteMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    // A material's colour, texture and surface terms, set only when they differ from the last draw's.
+    private void Apply(ref RlMaterial target, in LitLocations loc, Material mat)
+    {
+        if (ReferenceEquals(mat, _lastMaterial) && mat.Version == _lastMaterialVersion && target.Shader.Id == _lastShader.Id) return;
+        _lastMaterial = mat;
+        _lastMaterialVersion = mat.Version;
+        _lastShader = target.Shader;
+        var shader = target.Shader;
+        unsafe
+        {
+            var map = &target.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = ToRl(mat.Color);
+            map->Texture = mat.MainTexture is { } tex ? _textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        SetShaderValue(shader, loc.Uv, StaticBatcher.UvTransform(mat), ShaderUniformDataType.Vec4);
+        SetShaderValue(shader, loc.Surface, new Vector4(mat.Specular, mat.Rim, mat.Unlit ? 1 : 0, StaticBatcher.FogAmount(mat)), ShaderUniformDataType.Vec4);
+        SetShaderValue(shader, loc.Textured, mat.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
+    }
+
+    private readonly record struct LitLocations(int LightDir, int LightColor, int AmbSky, int AmbGround, int ViewPos, int RimColor,
+        int SpecPower, int FogColor, int FogRange, int Uv, int Surface, int Textured)
+    {
+        public static LitLocations Of(Shader s) => new(
+            GetShaderLocation(s, "uLightDir"), GetShaderLocation(s, "uLightColor"), GetShaderLocation(s, "uAmbientSky"),
+            GetShaderLocation(s, "uAmbientGround"), GetShaderLocation(s, "uViewPos"), GetShaderLocation(s, "uRimColor"),
+            GetShaderLocation(s, "uSpecPower"), GetShaderLocation(s, "uFogColor"), GetShaderLocation(s, "uFogRange"),
+            GetShaderLocation(s, "uUvTransform"), GetShaderLocation(s, "uSurface"), GetShaderLocation(s, "uTextured"));
     }
 
     // Bounds-sphere test against the view; a mesh whose bounds were never computed is always drawn.

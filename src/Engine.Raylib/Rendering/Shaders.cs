@@ -17,6 +17,29 @@ internal static class Shaders
         }
         """;
 
+    // The resident character batches: each vertex follows its part's slot of the palette (three rows of the
+    // placement, three of the normal matrix, the tint, the tiling), so a frame sends a few hundred vectors
+    // instead of every vertex. The model matrix is the identity here; mvp is the camera's alone.
+    public static readonly string PaletteVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor; in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 uPalette[PALETTE_SIZE];
+        out vec3 vWorld; out vec2 vUv; out vec3 vNormal; out vec4 vColor;
+        void main() {
+            int k = int(vertexTexCoord2.x + 0.5) * ROWS;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vWorld = vec3(dot(uPalette[k], p), dot(uPalette[k + 1], p), dot(uPalette[k + 2], p));
+            vec3 n = vec3(dot(uPalette[k + 3].xyz, vertexNormal), dot(uPalette[k + 4].xyz, vertexNormal), dot(uPalette[k + 5].xyz, vertexNormal));
+            float len = length(n);
+            vNormal = len > 1e-8 ? n / len : vec3(0.0, 1.0, 0.0);
+            vColor = vertexColor * uPalette[k + 6];
+            vUv = vertexTexCoord * uPalette[k + 7].xy + uPalette[k + 7].zw;
+            gl_Position = mvp * vec4(vWorld, 1.0);
+        }
+        """.Replace("PALETTE_SIZE", (PaletteBatcher.MaxPartsPerBatch * PaletteBatcher.RowsPerPart).ToString(System.Globalization.CultureInfo.InvariantCulture))
+        .Replace("ROWS", PaletteBatcher.RowsPerPart.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     // Half-Lambert squared keeps the dark side soft; the hemisphere ambient tints it by whether it faces sky
     // or floor; a Blinn highlight and a rim give round shapes their volume; linear fog melts the far end
     // into the horizon colour.
@@ -47,6 +70,56 @@ internal static class Shaders
             float rim = facing * facing * facing * uSurface.y;
             vec3 lit = base.rgb * (ambient + uLightColor * hl * hl) + uLightColor * highlight + uRimColor * rim;
             vec3 c = mix(lit, base.rgb, uSurface.z);
+            float fog = clamp((distance(uViewPos, vWorld) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, uFogColor, fog * uSurface.w), base.a);
+        }
+        """;
+
+    // Ground and scenery cover most of the screen and are flat, boxy shapes: their light is worked out per
+    // vertex and only blended per pixel (the same terms as the lit shader: a factor for the surface colour and
+    // a highlight and rim added on top), which leaves a software rasteriser a few operations a pixel. Fog stays
+    // per pixel, by distance, as it is on everything else.
+    public const string SceneryVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        uniform vec3 uLightDir; uniform vec3 uLightColor;
+        uniform vec3 uAmbientSky; uniform vec3 uAmbientGround;
+        uniform vec3 uViewPos; uniform vec3 uRimColor; uniform float uSpecPower;
+        uniform vec4 uSurface;              // x specular, y rim, z unlit (0/1), w fog amount
+        out vec3 vWorld; out vec2 vUv; out vec4 vColor; out vec3 vScale; out vec3 vAdd;
+        void main() {
+            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 l = -uLightDir;
+            vec3 v = normalize(uViewPos - vWorld);
+            float hl = dot(n, l) * 0.5 + 0.5;
+            vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), uSpecPower) * uSurface.x * step(0.0, dot(n, l));
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * uSurface.y;
+            vScale = mix(ambient + uLightColor * hl * hl, vec3(1.0), uSurface.z);
+            vAdd = (uLightColor * highlight + uRimColor * rim) * (1.0 - uSurface.z);
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SceneryFragment = """
+        #version 330
+        in vec3 vWorld; in vec2 vUv; in vec4 vColor; in vec3 vScale; in vec3 vAdd;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        uniform vec3 uViewPos; uniform vec3 uFogColor; uniform vec2 uFogRange;
+        uniform vec4 uUvTransform;
+        uniform vec4 uSurface;
+        uniform float uTextured;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = colDiffuse * vColor;
+            if (uTextured > 0.5) base *= texture(texture0, vUv * uUvTransform.xy + uUvTransform.zw);
+            vec3 c = base.rgb * vScale + vAdd;
             float fog = clamp((distance(uViewPos, vWorld) - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, uFogColor, fog * uSurface.w), base.a);
         }

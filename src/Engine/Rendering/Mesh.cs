@@ -20,6 +20,8 @@ public sealed class Mesh
     public Vector2[] Uvs = Array.Empty<Vector2>();
     /// <summary>Per-vertex colours (RGBA, 0–1), or empty.</summary>
     public Vector4[] Colors = Array.Empty<Vector4>();
+    /// <summary>Per-vertex slot of a transform palette the vertex follows (see <see cref="PaletteBatcher"/>), or empty.</summary>
+    public byte[] PartSlots = Array.Empty<byte>();
     /// <summary>Triangle corners, three per triangle, counter-clockwise seen from the front.</summary>
     public ushort[] Indices = Array.Empty<ushort>();
 
@@ -43,6 +45,29 @@ public sealed class Mesh
 
     /// <summary>See <see cref="BoundsMin"/>.</summary>
     public Vector3 BoundsMax;
+
+    private Mesh? _coarse;
+    private int _coarseForVersion;
+
+    /// <summary>
+    /// A stand-in with fewer triangles, drawn instead when the mesh covers only a few pixels (see
+    /// <see cref="MeshDetail"/>); null when there is none or the mesh changed since it was given.
+    /// </summary>
+    public Mesh? Coarse => _coarse is not null && _coarseForVersion == Version ? _coarse : null;
+
+    /// <summary>Thickness on screen, in pixels of half-thickness, below which <see cref="Coarse"/> passes for this mesh.</summary>
+    public float CoarseBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Gives the stand-in for this mesh as it is now, to be drawn where the mesh is less than
+    /// <paramref name="belowPixels"/> pixels thick (half-thickness) on screen; editing the mesh afterwards drops it.
+    /// </summary>
+    public void SetCoarse(Mesh? coarse, float belowPixels)
+    {
+        _coarse = coarse;
+        _coarseForVersion = Version;
+        CoarseBelowPixels = belowPixels;
+    }
 
     /// <summary>Backend's handle (GPU buffers); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }

@@ -5,6 +5,8 @@ namespace LongJab.Engine;
 /// <summary>
 /// Meshes built in code, centred on the origin in their local space, with outward normals, counter-clockwise
 /// front faces, UVs over 0–1 and bounds set. Each call builds a new mesh; share the result between renderers.
+/// Round shapes come with a <see cref="Mesh.Coarse"/> stand-in of about half the divisions for when they are thin
+/// enough on screen that its outline strays less than a pixel from a circle.
 /// </summary>
 public static class MeshPrimitives
 {
@@ -44,6 +46,14 @@ public static class MeshPrimitives
     /// <summary>A UV sphere; <paramref name="rings"/> bands from pole to pole, <paramref name="slices"/> around.</summary>
     public static Mesh Sphere(float radius = 0.5f, int rings = 12, int slices = 16)
     {
+        var m = SphereOnly(radius, rings, slices);
+        var (cr, cs) = (Coarser(rings, 4), Coarser(slices, 6));
+        if (cr < rings || cs < slices) m.SetCoarse(SphereOnly(radius, cr, cs), PassesBelow(Math.Min(cs, 2 * cr)));
+        return m;
+    }
+
+    private static Mesh SphereOnly(float radius, int rings, int slices)
+    {
         rings = Math.Max(2, rings);
         slices = Math.Max(3, slices);
         var m = NewMesh("Sphere", (rings + 1) * (slices + 1), rings * slices * 6);
@@ -69,6 +79,14 @@ public static class MeshPrimitives
     /// height is segment + 2·radius. <paramref name="capRings"/> bands per hemisphere.
     /// </summary>
     public static Mesh Capsule(float radius = 0.5f, float segment = 1f, int slices = 16, int capRings = 6)
+    {
+        var m = CapsuleOnly(radius, segment, slices, capRings);
+        var (cs, cr) = (Coarser(slices, 6), Coarser(capRings, 2));
+        if (cs < slices || cr < capRings) m.SetCoarse(CapsuleOnly(radius, segment, cs, cr), PassesBelow(Math.Min(cs, 4 * cr)));
+        return m;
+    }
+
+    private static Mesh CapsuleOnly(float radius, float segment, int slices, int capRings)
     {
         slices = Math.Max(3, slices);
         capRings = Math.Max(1, capRings);
@@ -105,6 +123,23 @@ public static class MeshPrimitives
     /// <paramref name="topRadius"/> at +height/2 (0 makes a point). Covers cylinders and cones.
     /// </summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, float height, int slices = 16, string name = "Frustum")
+    {
+        var m = FrustumOnly(bottomRadius, topRadius, height, slices, name);
+        int cs = Coarser(slices, 6);
+        if (cs < slices) m.SetCoarse(FrustumOnly(bottomRadius, topRadius, height, cs, name), PassesBelow(cs));
+        return m;
+    }
+
+    // Half the divisions, but never below what still reads as round from afar.
+    private static int Coarser(int divisions, int floor) => Math.Max(Math.Min(divisions, floor), (divisions + 1) / 2);
+
+    /// <summary>
+    /// Half-thickness in pixels below which a round outline of <paramref name="sides"/> sides strays less than a
+    /// pixel from the circle it stands for: r·(1 − cos(π / sides)) &lt; 1.
+    /// </summary>
+    public static float PassesBelow(int sides) => 1f / (1f - MathF.Cos(MathF.PI / Math.Max(3, sides)));
+
+    private static Mesh FrustumOnly(float bottomRadius, float topRadius, float height, int slices, string name)
     {
         slices = Math.Max(3, slices);
         int side = 2 * (slices + 1);

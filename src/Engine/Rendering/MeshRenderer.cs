@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Draws a round soft shadow on the floor under the mesh's bounds (see <see cref="BlobShadow"/> for a tuned one).</summary>
     public bool castShadow;
 
+    /// <summary>Whether the window renderer drew the mesh's coarse stand-in last frame (see <see cref="MeshDetail"/>).</summary>
+    public bool DrawsCoarse;
+
     private bool _registeredStatic;
     private Material? _instanceSource;
     private Material? _instance;

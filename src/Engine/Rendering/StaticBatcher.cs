@@ -51,7 +51,10 @@ public sealed class StaticBatcher
             var mesh = r.Mesh;
             sig = sig * 31 + r.Transform.Version;
             sig = sig * 31 + r.material!.Version;
+            sig = sig * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.material);
             sig = sig * 31 + (mesh?.Version ?? -1);
+            // A mesh swapped for a fresh one has the same version; which mesh it is counts too.
+            sig = sig * 31 + (mesh is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
         }
         return sig;
     }

@@ -99,7 +99,9 @@ public partial class LevelManager
     {
         var go = Scene.CreateObject(name);
         var filter = go.AddComponent<MeshFilter>();
+        // The level's scenery stands still: merged with the other static renderers and lit the cheap way.
         go.AddComponent<MeshRenderer>().material = new Material { Name = name, Specular = 0.05f, Rim = 0.1f };
+        go.GetComponent<MeshRenderer>()!.isStatic = true;
         return filter;
     }
 

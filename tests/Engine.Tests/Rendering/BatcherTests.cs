@@ -53,6 +53,29 @@ public class BatcherTests
     }
 
     [Fact]
+    public void StaticBatcher_MeshOrMaterialSwappedForAFreshOne_Rebuilds()
+    {
+        // The level's merged floor is given a new mesh for each level: a fresh mesh, as often edited as the old.
+        var scene = NewScene();
+        var r = Renderer(scene, MeshPrimitives.Box(), new Material { Color = Color.White }, Vector3.Zero, true);
+        var world = scene.GetSystem<RenderWorld>();
+        var batcher = new StaticBatcher();
+        batcher.Update(world);
+
+        var wider = MeshPrimitives.Box(new Vector3(6, 1, 1));
+        r.GameObject.GetComponent<MeshFilter>()!.mesh = wider;
+        batcher.Update(world);
+        Assert.Equal(2, batcher.Rebuilds);
+        Assert.Equal(3f, batcher.Batches[0].Mesh.BoundsMax.X, 1e-5f);
+
+        // The same for a material swapped for a fresh one as often changed (the next map's look).
+        r.material = new Material { Color = Color.Red };
+        batcher.Update(world);
+        Assert.Equal(3, batcher.Rebuilds);
+        Assert.Equal(new Vector4(1, 0, 0, 1), batcher.Batches[0].Mesh.Colors[0]);
+    }
+
+    [Fact]
     public void StaticBatcher_RebuildsOnlyWhenSomethingChanged()
     {
         var scene = NewScene();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using LongJab.Engine;
 using LongJab.Engine.Raylib;
 
@@ -22,17 +23,59 @@ public static class FightBenchmarks
     [Benchmark("fight")]
     public static string Fight()
     {
-        int level = BotPlay.HeaviestLevel();
+        var (level, wave, enemies) = CrowdedLevel(GameSceneBuilder.Library.Root);
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"fight: Level_{level} played by the bot in the window, frame cap off, no MSAA; goals: 540x960 median <= 5 ms and p99 <= 8.33 ms, 1080x1920 median <= 8.33 ms");
+        sb.Append(CultureInfo.InvariantCulture, $"fight: Level_{level} ({wave}: {enemies} enemies, the most in one wave of any level but the last, boss levels left out; ties go to the later level) played by the bot in the window, frame cap off, no MSAA; goals: 540x960 median <= 5 ms and p99 <= 8.33 ms, 1080x1920 median <= 8.33 ms");
+        // Each window as the game opens it: a window past the 3D pixel budget has its world drawn smaller.
         sb.Append('\n').Append(RunWindow(level, 540, 960, 5.0, 8.33));
         sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN));
-        // The large window with its world drawn at half resolution (the interface at full): what a 3D scale buys.
-        sb.Append('\n').Append(RunWindow(level, 1080, 1920, 8.33, double.NaN, worldScale: 0.5f));
+        // The large window with its world at full resolution too: what the 3D scale buys.
+        sb.Append('\n').Append(RunWindow(level, 1080, 1920, double.NaN, double.NaN, pixelBudget: 0));
         return sb.ToString();
     }
 
-    private static string RunWindow(int level, int width, int height, double medianGoal, double p99Goal, float worldScale = 1f)
+    /// <summary>
+    /// The level with the most enemies in one wave, as the window bench picks it: every shipped level but the last
+    /// (the campaign's finale changes apart from the rest), leaving out levels with a boss, ties to the later level.
+    /// </summary>
+    public static (int Level, string Wave, int Enemies) CrowdedLevel(string contentRoot)
+    {
+        var dir = Path.Combine(contentRoot, "Assets", "Levels");
+        var levels = new List<(int n, string path)>();
+        foreach (var f in Directory.GetFiles(dir, "Level_*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (int.TryParse(name.AsSpan("Level_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) levels.Add((n, f));
+        }
+        levels.Sort((a, b) => a.n.CompareTo(b.n));
+        (int level, string wave, int enemies) best = (levels.Count > 0 ? levels[0].n : 1, "", -1);
+        for (int i = 0; i < levels.Count - 1; i++)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(levels[i].path));
+            if (!doc.RootElement.TryGetProperty("children", out var waves)) continue;
+            bool boss = false;
+            (string wave, int enemies) most = ("", -1);
+            foreach (var w in waves.EnumerateArray())
+            {
+                if (!w.TryGetProperty("children", out var parts)) continue;
+                foreach (var part in parts.EnumerateArray())
+                {
+                    if (part.GetProperty("name").GetString() != "Enemies" || !part.TryGetProperty("children", out var list)) continue;
+                    int count = 0;
+                    foreach (var e in list.EnumerateArray())
+                    {
+                        count++;
+                        if (e.TryGetProperty("prefab", out var p) && p.GetString()?.Contains("/Enemies/Boss", StringComparison.Ordinal) == true) boss = true;
+                    }
+                    if (count > most.enemies) most = (w.GetProperty("name").GetString() ?? "", count);
+                }
+            }
+            if (!boss && most.enemies >= best.enemies) best = (levels[i].n, most.wave, most.enemies);
+        }
+        return best;
+    }
+
+    private static string RunWindow(int level, int width, int height, double medianGoal, double p99Goal, int? pixelBudget = null)
     {
         var frame = new FrameSamples();
         var floor = new FrameSamples(FloorFrames);
@@ -53,7 +96,7 @@ public static class FightBenchmarks
             Msaa = false,
             // One frame in eight waits for the rasteriser to time it apart; the frame times come from the others.
             SplitRasterWaitEvery = SplitEvery,
-            WorldScale = worldScale,
+            WorldPixelBudget = pixelBudget ?? new RaylibHostOptions().WorldPixelBudget,
             Frames = FloorWarmupFrames + FloorFrames + WindowFrameCap,
             StopWhen = () => play?.Bot.Done == true,
             AfterFrame = (n, _) =>
@@ -96,9 +139,11 @@ public static class FightBenchmarks
                 return $"  {width}x{height}: skipped, {error}; run under xvfb-run";
             if (frame.Count == 0) return $"  {width}x{height}: no fight frame was drawn ({scene.ExceptionCount} exceptions)";
             double median = frame.Median, p99 = frame.Percentile(99), floorMedian = floor.Median;
-            string verdict = FrameSamples.Verdict(median, medianGoal) + (double.IsNaN(p99Goal) ? "" : "/" + FrameSamples.Verdict(p99, p99Goal));
+            string verdict = double.IsNaN(medianGoal) ? "no goal, for comparison"
+                : FrameSamples.Verdict(median, medianGoal) + (double.IsNaN(p99Goal) ? "" : "/" + FrameSamples.Verdict(p99, p99Goal));
             var w = scene.Screen;
-            string size = worldScale < 1f ? $"{w.Width}x{w.Height} (3D at {worldScale:0.##} scale)" : $"{w.Width}x{w.Height}";
+            float scale = host.WorldScaleInUse;
+            string size = $"{w.Width}x{w.Height} (3D at {(scale < 1f ? scale.ToString("0.##", CultureInfo.InvariantCulture) + " scale" : "full resolution")})";
             return string.Create(CultureInfo.InvariantCulture,
                 $"  {size}: {frame.Count} fight frames, median {median:F2} ms, p99 {p99:F2} ms, worst {frame.Max:F2} ms — {verdict}; " +
                 $"floor (empty frame, same window) {floorMedian:F2} ms, ratio {median / floorMedian:F1}; " +
