@@ -98,10 +98,14 @@ internal static class ShippedJourney
     public static void WinLevel(FlowGame g)
     {
         int number = g.Levels.currentLevel;
-        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (number, number) }, _ => { });
-        bool won = g.StepUntil(() => g.Levels.isShowWin || g.Levels.isGameOver, 120 * 180);
+        var lines = new List<string>();
+        var bot = AutoplayBot.Attach(g.Scene, new GameOptions { AutoplayLevels = (number, number) }, lines.Add);
+        // A knock-out on the way (the boss levels' rockets can get one through) is not what the callers test:
+        // the bot takes the revive, or replays from the lose screen, and plays on to the win.
+        bot.takeReviveChance = 1f;
+        bool won = g.StepUntil(() => g.Levels.isShowWin, 120 * 180);
         g.Scene.Destroy(bot.GameObject);
-        Assert.True(won && g.Levels.isShowWin, $"level {number} was not won");
+        Assert.True(won, $"level {number} was not won: {string.Join("; ", lines)}");
         var win = g.Levels.winPopup!;
         Assert.True(g.StepUntil(() => win.GameObject.ActiveInHierarchy && !g.Levels.IsPreparingLevel, 120 * 10), "the win screen never showed");
         g.Host.RunSeconds(0.6f);
