@@ -6,8 +6,10 @@ using LongJab.Engine.UI;
 namespace LongJab.Game;
 
 /// <summary>
-/// The boot loading bar: three tweened stages of the fill's size. The last stage waits for the first level to
-/// be installed (<see cref="ContinueRunToDone"/>), so the bar never reads "done" before the game can be played.
+/// The boot loading bar: two tweened stages of the fill's size pace the wait for the first level, and a short
+/// last stage closes the screen. The moment the level is installed (<see cref="ContinueRunToDone"/>) the last
+/// stage runs from wherever the bar stands, so the screen never keeps a ready game waiting for its own tweens,
+/// and never reads "done" before the game can be played.
 /// </summary>
 public class StartLoadingScreen : Behaviour
 {
@@ -52,9 +54,17 @@ public class StartLoadingScreen : Behaviour
         StartFill();
     }
 
-    public void StartFill() => TweenFill(endValueFirst, endValueFirstDuration, easeFirst, CompleteFirst);
+    public void StartFill()
+    {
+        if (isReadyToDone) RunLast();
+        else TweenFill(endValueFirst, endValueFirstDuration, easeFirst, CompleteFirst);
+    }
 
-    public void CompleteFirst() => TweenFill(endValueSecond, endValueSecondDuration, easeSecond, CompleteSecond);
+    public void CompleteFirst()
+    {
+        if (isReadyToDone) RunLast();
+        else TweenFill(endValueSecond, endValueSecondDuration, easeSecond, CompleteSecond);
+    }
 
     public void CompleteSecond()
     {
@@ -63,18 +73,24 @@ public class StartLoadingScreen : Behaviour
             isWaitingToLast = true;
             return;
         }
-        isWaitingToLast = false;
-        // Reached both from stage 2 and from ContinueRunToDone; the last stage runs once.
-        if (_lastStarted) return;
-        _lastStarted = true;
-        TweenFill(endValueLast, endValueLastDuration, easeLast, CompleteLast);
+        RunLast();
     }
 
     public void ContinueRunToDone()
     {
         if (isReadyToDone) return;
         isReadyToDone = true;
-        if (isWaitingToLast) CompleteSecond();
+        RunLast();
+    }
+
+    /// <summary>The last stage, once, from wherever the bar stands; the stage under way is dropped.</summary>
+    private void RunLast()
+    {
+        isWaitingToLast = false;
+        if (_lastStarted) return;
+        _lastStarted = true;
+        if (processLoadingFilled is { } fill) Scene.GetSystem<TweenSystem>().KillTarget(fill);
+        TweenFill(endValueLast, endValueLastDuration, easeLast, CompleteLast);
     }
 
     public void CompleteLast()

@@ -92,6 +92,9 @@ public abstract partial class EnemyBase
     public virtual void Hit(GameObject? go, Vector3 point, Vector3 impulse, float force, bool isRotateCam)
     {
         isHit = true;
+        // A knocked figure is no longer walking, whatever knocked it: a walk left running would carry the body
+        // (and its ground probes) back along the path at every physics step while the ragdoll flies elsewhere.
+        KillMoveToPlayer();
         EndWaiting();
         if (isRotateCam) StartCoroutine(RotateCamLater());
         deadTimer = Data.combackAnimDuration;

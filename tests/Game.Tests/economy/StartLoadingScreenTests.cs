@@ -14,23 +14,34 @@ public class StartLoadingScreenTests
 
     private static float StagesOneAndTwo(StartLoadingScreen s) => s.waitStartFillTime + s.endValueFirstDuration + s.endValueSecondDuration;
 
-    [Fact]
-    public void LevelReadyBeforeStageTwoEnds_LastStageFollowsAtOnce_ThenTheScreenCloses()
+    [Theory]
+    [InlineData(0.05f)]   // before the bar has started to fill
+    [InlineData(0.4f)]    // in the first stage
+    [InlineData(1.1f)]    // in the second stage
+    public void LevelReadyWhileTheBarFills_LastStageRunsAtOnce_ThenTheScreenCloses(float readyAt)
     {
         var (rig, loading, fill) = Open();
-        bool done = false;
-        loading.Done += () => done = true;
-        rig.Host.RunSeconds(0.3f);
+        int done = 0;
+        loading.Done += () => done++;
+        rig.Host.RunSeconds(readyAt);
+        Assert.True(loading.GameObject.ActiveSelf);
         loading.ContinueRunToDone();
 
-        rig.Host.RunSeconds(StagesOneAndTwo(loading) - 0.3f + 0.05f);
-        Assert.False(loading.isWaitingToLast);
-        Assert.True(fill.sizeDelta.X > loading.endValueSecond.X, "the last stage should be running");
+        // The last stage shows, however short: the screen does not blink away.
+        rig.Host.RunSeconds(loading.endValueLastDuration * 0.5f);
+        Assert.True(loading.GameObject.ActiveSelf, "closed before its last stage was shown");
+        Assert.Equal(0, done);
 
-        rig.Host.RunSeconds(loading.endValueLastDuration + loading.waitPrepareStartTime + 0.1f);
+        // It closes once that stage is over, not after the stages it would have run while waiting.
+        rig.Host.RunSeconds(loading.endValueLastDuration * 0.5f + loading.waitPrepareStartTime + 0.05f);
         Assert.Equal(loading.endValueLast, fill.sizeDelta);
-        Assert.True(done);
+        Assert.Equal(1, done);
         Assert.False(loading.GameObject.ActiveSelf);
+
+        // The dropped stage does not come back to refill the bar or close the screen again.
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(loading.endValueLast, fill.sizeDelta);
+        Assert.Equal(1, done);
     }
 
     [Fact]

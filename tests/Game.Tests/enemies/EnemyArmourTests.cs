@@ -96,12 +96,14 @@ public class EnemyArmourTests
     public void GuardedHazard_AfterAHammerKnock_DoesNothing_TheBarrelStillKills(string hazard)
     {
         using var arena = new EnemyArena();
-        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 0.3f));
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: 1f));
         arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1, 0, 2), EnemyArena.Data(3));
         arena.StartWave();
         arena.Steps(3);
+        // Struck down from above and in front it stays on the floor; a blow from the side would throw it off
+        // the four-unit floor, and the fall would kill it.
         var hammer = arena.Scene.CreateObject("Hammer").Transform;
-        hammer.Position = Spot + new Vector3(1.5f, 1.5f, 0);
+        hammer.Position = Spot + new Vector3(0f, 3.5f, -0.6f);
 
         enemy.CollisionWithNormalObstacle(hammer, enemy.HeadPos(), false, null, false);
         Assert.True(enemy.isHit && !enemy.isDeath);

@@ -93,6 +93,55 @@ public class EnemyLifeTests
         Assert.Equal(dies ? kills + 1 : kills, arena.Game.Level.enemyKilled);
     }
 
+    /// <summary>Every knock below at each of the 12 frames of the physics step pattern (120 frames, 50 steps a second).</summary>
+    public static TheoryData<string, int, bool> KnocksAtEveryStepPhase()
+    {
+        var data = new TheoryData<string, int, bool>();
+        for (int phase = 0; phase < 12; phase++)
+        {
+            data.Add("hammer from the side", phase, true);    // thrown far off the four-unit floor
+            data.Add("hammer from above", phase, false);      // struck down and away from the player: lies on the floor
+            data.Add("punch", phase, false);                  // knocked over onto the floor
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KnocksAtEveryStepPhase))]
+    public void Knock_AtAnyPhysicsStepPhase_SameOutcome(string knock, int phase, bool dies)
+    {
+        using var arena = new EnemyArena();
+        var enemy = arena.Spawn(EnemyArena.Normal, Spot, EnemyArena.Data(5, comeback: knock == "hammer from the side" ? 0.3f : 1f));
+        arena.Spawn(EnemyArena.Normal, Spot + new Vector3(-1.5f, 0, 6), EnemyArena.Data(5)).movePerUnit = 3f;
+        arena.StartWave();
+        arena.Steps(3);
+        arena.StepUntil(() => arena.Scene.Clock.FrameCount % 12 == phase, 12);
+        Assert.Equal(phase, arena.Scene.Clock.FrameCount % 12);
+        var walk = enemy.moveTweenId;
+        Assert.True(arena.Scene.GetSystem<TweenSystem>().IsTweening(walk), "walking when knocked");
+        var hazard = arena.Scene.CreateObject("Hammer").Transform;
+        switch (knock)
+        {
+            case "hammer from the side":
+                hazard.Position = Spot + new Vector3(1.5f, 1.5f, 0);
+                enemy.CollisionWithNormalObstacle(hazard, enemy.HeadPos(), false, null, false);
+                break;
+            case "hammer from above":
+                hazard.Position = Spot + new Vector3(0f, 3.5f, -0.6f);
+                enemy.CollisionWithNormalObstacle(hazard, enemy.HeadPos(), false, null, false);
+                break;
+            default:
+                Knock(enemy, new Vector3(0, 0.3f, 1), 4f);
+                break;
+        }
+        Assert.True(enemy.isHit && !enemy.isDeath);
+        Assert.False(arena.Scene.GetSystem<TweenSystem>().IsTweening(walk), "a knocked enemy still walks");
+
+        Assert.True(arena.StepUntil(() => !enemy.isHit || enemy.isDeath || !enemy.GameObject.ActiveSelf, 1200), "neither got up nor died");
+
+        Assert.Equal(dies, enemy.isDeath || !enemy.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Walking_ReachesThePlayer_AttackEventDefeatsThePlayer()
     {

@@ -38,6 +38,27 @@ public class ShippedGameTests
     }
 
     [Fact]
+    public void Boot_FirstLevelReady_LoadingScreenClosesWithinItsLastStage()
+    {
+        using var g = new FlowGame(standIns: false);
+        var loading = g.Levels.loadingScreen!;
+        Assert.True(g.StepUntil(() => loading.isReadyToDone, 600), "the first level never became ready");
+        Assert.False(g.Game.isDoneLoading);
+
+        // From the frame the level is ready, only the bar's short last stage stands between it and play.
+        float waited = 0f;
+        for (int i = 0; i < 600 && !g.Game.isDoneLoading; i++)
+        {
+            g.Host.Step();
+            waited += g.Scene.Clock.ScaledFrameDelta;
+        }
+        Assert.True(g.Game.isDoneLoading, "the loading screen never closed");
+        Assert.False(loading.GameObject.ActiveInHierarchy);
+        Assert.InRange(waited, loading.endValueLastDuration * 0.9f, loading.endValueLastDuration + loading.waitPrepareStartTime + 0.05f);
+        Assert.True(loading.endValueLastDuration + loading.waitPrepareStartTime <= 0.5f, "the screen keeps a ready game waiting");
+    }
+
+    [Fact]
     public void GameAndContent_AsShipped_HoldNoStandIns()
     {
         Assert.DoesNotContain(typeof(GameSceneBuilder).Assembly.GetTypes(), t => t.Name.StartsWith("Placeholder", StringComparison.Ordinal));
