@@ -82,4 +82,31 @@ public class OutcomeBackdropTests
         Assert.False(backdrop.ShowsWorld);
         Assert.Equal(0, g.Scene.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoseOrReviveScreen_WithAWindowThatKeepsPictures_ShowsTheLastFrameOfTheLevelDimmed(bool laterWave)
+    {
+        using var g = Start(1);
+        g.Host.ServesFrameCaptures = true;
+        var capture = g.Scene.GetSystem<FrameCapture>();
+        var level = g.Levels.currentLevelObj!;
+        if (laterWave) ClearFirstWave(g);
+        g.TapNothing();
+        Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 30), "the enemy never reached the player");
+
+        int last = StepUntilOpen(g, level, () => g.Levels.reviveLosePopup!.GameObject.ActiveInHierarchy);
+        g.Host.Step();
+
+        Assert.Equal(laterWave, g.Levels.reviveLosePopup!.IsReviveState);
+        var backdrop = Backdrop(g);
+        Assert.True(backdrop.ShowsWorld, "the screen opened on the plain backdrop");
+        Assert.Equal(last, capture.CapturedFrame);
+        // The level prepared again behind the screen must not take the picture away while the player decides.
+        g.Host.RunSeconds(1.5f);
+        Assert.True(backdrop.ShowsWorld, "the picture went while the screen stood");
+        Assert.Equal(last, capture.CapturedFrame);
+        Assert.Equal(0, g.Scene.ExceptionCount);
+    }
 }
