@@ -5,9 +5,9 @@ namespace LongJab.Game;
 
 /// <summary>
 /// The world behind the win, revive and lose screens. The next level installs behind those screens, so the
-/// level is hidden the moment they open; until then, while the overlay waits transparent, every drawn frame is
-/// kept (the window backend takes the 3D view into a picture), and once the screens open the last one is shown
-/// under the dim. Without a picture (headless, or no render texture) the overlay stays the opaque backdrop.
+/// level is hidden the moment they open; until then, while the overlay waits transparent, frames are kept (the
+/// window backend takes the 3D view into a picture): the last ones before a win screen, the first one of a
+/// knock-out. Once the screens open the kept picture is shown under the dim. Without a picture (headless, or no render texture) the overlay stays the opaque backdrop.
 /// </summary>
 public sealed class OutcomeBackdrop : Behaviour
 {
@@ -39,8 +39,11 @@ public sealed class OutcomeBackdrop : Behaviour
         bool open = _overlay is null || _overlay.color.A >= 0.999f;
         if (!open)
         {
-            // The outcome is decided and the world still shows: keep this frame in case the screens open next.
-            if (Scene.Clock.Time - _waitingSince >= DueSeconds() - keepLeadSeconds) capture.Request();
+            // The outcome is decided and the world still shows. A win keeps its last frames, in case the screens
+            // open next; a knock-out keeps the moment it landed, as the player then falls back and the view
+            // turns up into the empty sky.
+            bool knockedOut = LevelManager.Instance is { isGameOver: true };
+            if (knockedOut ? !capture.HasFrame : Scene.Clock.Time - _waitingSince >= DueSeconds() - keepLeadSeconds) capture.Request();
             Show(false);
             return;
         }

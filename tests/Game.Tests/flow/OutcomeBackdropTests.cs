@@ -96,17 +96,20 @@ public class OutcomeBackdropTests
         g.TapNothing();
         Assert.True(g.StepUntil(() => g.Levels.isGameOver, 120 * 30), "the enemy never reached the player");
 
-        int last = StepUntilOpen(g, level, () => g.Levels.reviveLosePopup!.GameObject.ActiveInHierarchy);
+        // The picture is the moment of the knock-out, before the player falls back and the view turns to the sky.
+        int knockOut = g.Scene.Clock.FrameCount;
+        StepUntilOpen(g, level, () => g.Levels.reviveLosePopup!.GameObject.ActiveInHierarchy);
         g.Host.Step();
 
         Assert.Equal(laterWave, g.Levels.reviveLosePopup!.IsReviveState);
         var backdrop = Backdrop(g);
         Assert.True(backdrop.ShowsWorld, "the screen opened on the plain backdrop");
-        Assert.Equal(last, capture.CapturedFrame);
+        Assert.InRange(capture.CapturedFrame, knockOut, knockOut + 2);
+        int kept = capture.CapturedFrame;
         // The level prepared again behind the screen must not take the picture away while the player decides.
         g.Host.RunSeconds(1.5f);
         Assert.True(backdrop.ShowsWorld, "the picture went while the screen stood");
-        Assert.Equal(last, capture.CapturedFrame);
+        Assert.Equal(kept, capture.CapturedFrame);
         Assert.Equal(0, g.Scene.ExceptionCount);
     }
 }
