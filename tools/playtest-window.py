@@ -209,6 +209,21 @@ def world_fraction(path):
         return 0.0
 
 
+def below_panel_colours(path):
+    """Distinct colours in the strip under an outcome screen's button (the bottom tenth of the picture): the dimmed
+    picture of the world shows figures and the path there in thousands of shades, the plain backdrop in one."""
+    h = int(subprocess.run(["identify", "-format", "%h", path], capture_output=True, text=True).stdout or 0)
+    w = int(subprocess.run(["identify", "-format", "%w", path], capture_output=True, text=True).stdout or 0)
+    if h == 0:
+        return 0
+    out = subprocess.run(["convert", path, "-crop", f"{w}x{int(h * 0.1)}+0+{int(h * 0.9)}", "+repage",
+                          "-format", "%k", "info:"], capture_output=True, text=True).stdout
+    try:
+        return int(out)
+    except ValueError:
+        return 0
+
+
 # ---------- play ----------
 
 def pick_enemy(s):
@@ -389,6 +404,10 @@ def step_lose_first_wave():
     if s["level"] != level:
         raise StepFailed(f"the lose screen is for level {s['level']}, not {level}")
     wait_button("RevivePopup/ReplayButton", 5, "Replay on the lose screen")
+    colours = below_panel_colours(shot("lose-over-the-world", settle=0.6))
+    log(f"     the knock-out's world under the lose screen: {colours} colours below the button")
+    if colours < 200:
+        raise StepFailed(f"the lose screen stands on a plain backdrop ({colours} colours below its button), not on the dimmed world")
 
 
 def step_replay_world():
