@@ -158,9 +158,6 @@ public sealed partial class ParticleSystem : Behaviour
         Array.Clear(_burstsDone);
     }
 
-    /// <summary>Makes the particle store (for <see cref="maxParticles"/>) now, so that a first play allocates nothing.</summary>
-    public void Reserve() => EnsureCapacity();
-
     private void EnsureCapacity()
     {
         int max = Math.Max(0, maxParticles);

@@ -36,12 +36,6 @@ public sealed class ObjectPooling : Behaviour
     protected override void Awake()
     {
         if (!SingleInstance<ObjectPooling>.Claim(this)) return;
-        // The bursts first play in the middle of a fight: their particle stores are made now, at set-up.
-        var systems = new List<ParticleSystem>();
-        foreach (var ring in (ReadOnlySpan<List<PoolingParticleElement>>)[hitAttacks, deadAttacks])
-            foreach (var e in ring)
-                if (e is not null) e.GameObject.GetComponentsInChildren(systems, includeInactive: true);
-        foreach (var p in systems) p.Reserve();
     }
 
     protected override void OnDestroy()
