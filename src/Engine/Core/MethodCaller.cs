@@ -34,8 +34,9 @@ public static class MethodCaller
     private static Action<object, object?> Compile(MethodInfo m, ParameterInfo[] ps)
     {
         var owner = m.DeclaringType!;
-        // By-ref parameters and value-type owners have no plain typed delegate: those are invoked by reflection.
-        if (owner.IsValueType || (ps.Length == 1 && ps[0].ParameterType.IsByRef))
+        // A handler that returns something, takes a by-ref or pointer parameter or belongs to a value type has no
+        // plain typed delegate: those are invoked by reflection.
+        if (owner.IsValueType || m.ReturnType != typeof(void) || (ps.Length == 1 && (ps[0].ParameterType.IsByRef || ps[0].ParameterType.IsPointer)))
         {
             var invoker = MethodInvoker.Create(m);
             return ps.Length == 0 ? (o, _) => invoker.Invoke(o) : (o, a) => invoker.Invoke(o, a);
