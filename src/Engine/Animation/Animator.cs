@@ -108,13 +108,17 @@ public sealed partial class Animator : Behaviour
                 var sp = controller.states[i]?.speedParameter;
                 _speedIndex[i] = !string.IsNullOrEmpty(sp) && _parameterIndex.TryGetValue(sp, out int k) ? k : -1;
             }
-            // Bind every state's clip and sort (and box) its events now, so the first time a state plays mid-level costs
-            // no allocation.
+            // Bind every state's clip, sort (and box) its events and look up their handlers now, so the first time a
+            // state plays mid-level costs no allocation.
             foreach (var st in controller.states)
             {
                 if (st?.clip is not { } clip) continue;
                 BindingFor(clip);
-                foreach (var e in clip.SortedEvents) _ = e.Argument;
+                foreach (var e in clip.SortedEvents)
+                {
+                    _ = e.Argument;
+                    if (IsAttached) MethodCaller.Prepare(GameObject, e.functionName);
+                }
             }
         }
         EnterDefaultState();

@@ -93,6 +93,17 @@ public sealed class TubeGenerator : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Makes the mesh's arrays for the current side and ring counts, the spline's tables for its points and the
+    /// radius profile's, now, so that a first build in play allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureTopology(Math.Clamp(sides, 3, 64), Math.Clamp(rings, 2, 512));
+        _ = Spline?.Length;
+        _ = radiusProfile?.Evaluate(0f);
+    }
+
     /// <summary>Rebuilds the mesh now, whatever changed.</summary>
     public void Rebuild()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using LongJab.Engine;
 using LongJab.Engine.UI;
@@ -17,18 +16,43 @@ public sealed class CoinFly : Behaviour
     /// <summary>Seconds of the flight to the counter (linear).</summary>
     public const float FlySeconds = 0.7f;
 
+    // A flight runs every claim: its tween callbacks are made once, and read what the current flight set below.
+    private RectTransform? _rect;
+    private Func<Vector2>? _getAnchored, _getUi;
+    private Action<Vector2>? _setAnchored, _setUi;
+    private Action? _landed;
+    private Text? _landText;
+    private string _landLabel = "";
+    private int _landIndex;
+
+    /// <summary>Makes the flight's callbacks; the game calls it at start-up so that no claim has to.</summary>
+    public void Prebind()
+    {
+        if (_landed is not null) return;
+        _getAnchored = () => _rect!.anchoredPosition;
+        _setAnchored = p => _rect!.anchoredPosition = p;
+        _getUi = () => UiPoint.Of(Transform);
+        _setUi = p => UiPoint.Set(Transform, p);
+        _landed = () => CompleteCoinMove(_landText, _landLabel, _landIndex);
+    }
+
     /// <summary>
     /// Flies this sprite: out to a random point within <paramref name="radiusRandomCoin"/> (parent's interface
     /// units) of its parent, then to <paramref name="target"/> (window pixels); the tween sequence carries
-    /// "CoinFly". On landing <see cref="CompleteCoinMove"/> runs with the values given here.
+    /// "CoinFly". On landing <see cref="CompleteCoinMove"/> shows <paramref name="label"/> (the counter value it
+    /// was launched with).
     /// </summary>
-    public void Move(Text? mainCoinText, float radiusRandomCoin, Vector2 target, int currentCoinTemp, int index)
+    public void Move(Text? mainCoinText, float radiusRandomCoin, Vector2 target, string label, int index)
     {
+        Prebind();
         var r = Scene.CosmeticRandom;
         Vector2 unit;
         do unit = new Vector2(r.Range(-1f, 1f), r.Range(-1f, 1f));
         while (unit.LengthSquared() > 1f);
 
+        _landText = mainCoinText;
+        _landLabel = label;
+        _landIndex = index;
         var system = Scene.GetSystem<TweenSystem>();
         var sequence = system.Sequence();
         var rect = GetComponent<RectTransform>();
@@ -37,29 +61,31 @@ public sealed class CoinFly : Behaviour
         {
             // Interface coins move in their parent's units, so the path does not depend on a layout of the
             // sprite itself (it was inactive until now).
+            _rect = rect;
             var burst = unit * radiusRandomCoin;
             var end = UiPoint.AnchoredFor(rect, parentRect, target);
-            sequence.Append(system.To(this, () => rect.anchoredPosition, p => rect.anchoredPosition = p, burst, BurstSeconds))
-                .Append(system.To(this, () => rect.anchoredPosition, p => rect.anchoredPosition = p, end, FlySeconds).SetEase(Ease.Linear));
+            sequence.Append(system.To(this, _getAnchored!, _setAnchored!, burst, BurstSeconds).SetRecyclable())
+                .Append(system.To(this, _getAnchored!, _setAnchored!, end, FlySeconds).SetEase(Ease.Linear).SetRecyclable());
         }
         else
         {
             var t = Transform;
             var parent = t.Parent ?? t;
             var burst = UiPoint.FromLocal(parent, unit * radiusRandomCoin);
-            sequence.Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), burst, BurstSeconds))
-                .Append(system.To(this, () => UiPoint.Of(t), p => UiPoint.Set(t, p), target, FlySeconds).SetEase(Ease.Linear));
+            sequence.Append(system.To(this, _getUi!, _setUi!, burst, BurstSeconds).SetRecyclable())
+                .Append(system.To(this, _getUi!, _setUi!, target, FlySeconds).SetEase(Ease.Linear).SetRecyclable());
         }
         sequence
             .SetId(TweenId.CoinFly)
             .SetTarget(this)
-            .OnComplete(() => CompleteCoinMove(mainCoinText, currentCoinTemp, index));
+            .OnComplete(_landed!)
+            .SetRecyclable();
     }
 
-    /// <summary>Landing: the counter shows <paramref name="currentCoinTemp"/> and bounces; the first coin sounds; the sprite hides.</summary>
-    public void CompleteCoinMove(Text? mainCoinText, int currentCoinTemp, int index)
+    /// <summary>Landing: the counter shows <paramref name="label"/> and bounces; the first coin sounds; the sprite hides.</summary>
+    public void CompleteCoinMove(Text? mainCoinText, string label, int index)
     {
-        if (mainCoinText is not null) mainCoinText.text = currentCoinTemp.ToString(CultureInfo.InvariantCulture);
+        if (mainCoinText is not null) mainCoinText.text = label;
         GameManager.Instance?.mainCoinTarget?.Bounce();
         if (index == 0) SoundManager.Instance?.PlaySingleSoundFx(SingleSoundFx.CoinToTarget, false);
         GameObject.SetActive(false);

@@ -24,6 +24,17 @@ public sealed class CoinTarget : Behaviour
     /// <summary>Coins landed since the scene started.</summary>
     public int Bounces { get; private set; }
 
+    // Every landing bounces: the swell's callbacks are made once and scale whatever box this bounce found.
+    private Transform? _swelling;
+    private Func<Vector3>? _getScale;
+    private Action<Vector3>? _setScale;
+
+    protected override void Awake()
+    {
+        _getScale = () => _swelling!.LocalScale;
+        _setScale = s => _swelling!.LocalScale = s;
+    }
+
     /// <summary>A landing coin: the counter swells and settles; landings in a row keep it swollen, never larger.</summary>
     public void Bounce()
     {
@@ -32,10 +43,14 @@ public sealed class CoinTarget : Behaviour
         var tweens = Scene.GetSystem<TweenSystem>();
         // Coins land a frame apart: each one swells the counter again from where it is, to the same size.
         tweens.Kill(GameObject.InstanceId);
+        _swelling = t;
+        _getScale ??= () => _swelling!.LocalScale;
+        _setScale ??= s => _swelling!.LocalScale = s;
         tweens.Sequence()
-            .Append(tweens.To(this, () => t.LocalScale, s => t.LocalScale = s, new Vector3(bounceScale, bounceScale, 1f), bounceSeconds).SetEase(Ease.OutQuad))
-            .Append(tweens.To(this, () => t.LocalScale, s => t.LocalScale = s, Vector3.One, bounceSeconds * 1.6f).SetEase(Ease.OutBack))
-            .SetId(GameObject.InstanceId);
+            .Append(tweens.To(this, _getScale, _setScale, new Vector3(bounceScale, bounceScale, 1f), bounceSeconds).SetEase(Ease.OutQuad).SetRecyclable())
+            .Append(tweens.To(this, _getScale, _setScale, Vector3.One, bounceSeconds * 1.6f).SetEase(Ease.OutBack).SetRecyclable())
+            .SetId(GameObject.InstanceId)
+            .SetRecyclable();
     }
 
     protected override void OnDisable()

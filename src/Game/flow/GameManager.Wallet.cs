@@ -28,6 +28,7 @@ public partial class GameManager : Behaviour
 
     /// <summary>The ten coin sprites, inactive at rest.</summary>
     public CoinFly?[] coinFlies = Array.Empty<CoinFly?>();
+    private string[] _flightLabels = Array.Empty<string>();
 
     /// <summary>Radius of the burst, in <see cref="coinFlyParent"/>'s interface units.</summary>
     public float radiusRandomCoin = 120f;
@@ -154,6 +155,13 @@ public partial class GameManager : Behaviour
             yield break;
         }
         var wait = new WaitForSeconds(CoinFlyInterval);
+        // The counter's labels are written now, in the claim's frame, so the frames the coins land in make none.
+        if (_flightLabels.Length < count) _flightLabels = new string[count];
+        for (int i = 0, shown = currentCoinTemp; i < count; i++)
+        {
+            shown = i == count - 1 ? currentCoin : shown + stepCoin;
+            _flightLabels[i] = shown.ToString(CultureInfo.InvariantCulture);
+        }
         for (int i = 0; i < count; i++)
         {
             currentCoinTemp = i == count - 1 ? currentCoin : currentCoinTemp + stepCoin;
@@ -168,7 +176,7 @@ public partial class GameManager : Behaviour
                 if (coin.GameObject.GetComponent<LongJab.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = Vector2.Zero;
                 coin.GameObject.SetActive(true);
                 var target = mainCoinTarget?.icon is { } icon ? UiPoint.Of(icon) : UiPoint.Of(coin.Transform);
-                coin.Move(mainCoinTarget?.coinValueText, radiusRandomCoin, target, currentCoinTemp, i);
+                coin.Move(mainCoinTarget?.coinValueText, radiusRandomCoin, target, _flightLabels[i], i);
             }
             yield return wait;
         }

@@ -109,6 +109,7 @@ public partial class GameManager : Behaviour
             var go = t.GetChild(i).GameObject;
             coinFlies[i] = go.GetComponent<CoinFly>() ?? go.AddComponent<CoinFly>();
         }
+        foreach (var c in coinFlies) c?.Prebind();
     }
 
     // A developer key: credits a random amount with the coin flight, to look at the wallet.

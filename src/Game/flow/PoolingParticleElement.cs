@@ -1,4 +1,3 @@
-using System.Collections;
 using LongJab.Engine;
 
 namespace LongJab.Game;
@@ -11,27 +10,26 @@ public sealed class PoolingParticleElement : Behaviour
     /// <summary>Seconds of scaled time from being enabled to hiding; default 1.</summary>
     public float lifeTime = 1f;
 
-    [NonSerializedField] public Coroutine? delayDisableIE;
-
-    private IEnumerator? _routine;
+    // Hits show these many times a fight: the hide is a time checked each frame, not a routine made per show.
+    private double _hideAt = double.PositiveInfinity;
 
     protected override void Awake() => ps ??= GetComponent<ParticleSystem>();
 
     protected override void OnEnable()
     {
         // A re-used element that is still showing gets a fresh self-hide too, so it never stays on screen.
-        StopOldDelayDisable();
-        delayDisableIE = StartCoroutine(DelayDisable());
+        _hideAt = Scene.Clock.TimeAsDouble + lifeTime;
     }
 
-    public void StopOldDelayDisable()
-    {
-        if (delayDisableIE is not null) StopCoroutine(delayDisableIE);
-    }
+    protected override void OnDisable() => _hideAt = double.PositiveInfinity;
 
-    public IEnumerator DelayDisable()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(lifeTime);
+        if (Scene.Clock.TimeAsDouble < _hideAt) return;
+        _hideAt = double.PositiveInfinity;
         GameObject.SetActive(false);
     }
+
+    /// <summary>Drops the pending self-hide (the pool shows the element again, which starts a new one).</summary>
+    public void StopOldDelayDisable() => _hideAt = double.PositiveInfinity;
 }

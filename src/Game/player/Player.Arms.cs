@@ -126,6 +126,8 @@ public sealed partial class Player
         if (arm.Follower is not null) arm.Follower.follow = false;
         // At rest an arm is hidden and drawn to nothing; the machine waits for both clip ends to be exactly 0.
         arm.Tube?.SetClipRange(0f, 0f);
+        // The first punch of a fight is the tube's first build: its arrays are made here instead.
+        arm.Tube?.Tube.Prepare();
         arm.Tube?.GameObject.SetActive(false);
     }
 
