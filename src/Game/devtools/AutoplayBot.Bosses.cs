@@ -12,7 +12,10 @@ public sealed partial class AutoplayBot
     /// <summary>World units short of a thrown object, toward the player, where the bot aims: it flies into the glove.</summary>
     public float thrownLead = 0.5f;
 
-    /// <summary>A summoned enemy nearer the player than this (world units) is dealt with before its boss.</summary>
+    /// <summary>
+    /// A summoned enemy within this many world units of where it stops to fight (or nearer) is dealt with before
+    /// its boss: from there it rushes in and strikes within a second.
+    /// </summary>
     public float summonerGuardDistance = 2.2f;
 
     /// <summary>A thrown object farther from the player than this (world units) is left for later: the boss is hit meanwhile.</summary>
@@ -112,7 +115,8 @@ public sealed partial class AutoplayBot
         {
             if (enemies[i] is not EnemyBase e || e.isDeath || !e.GameObject.ActiveInHierarchy) continue;
             if (e is EnemyBossGoblin or EnemyBossThanos) { summoner = e; continue; }
-            if (Vector3.Distance(e.BodyPosition, me) < summonerGuardDistance) return null;
+            float stopsAt = e.enemyData?.attackDistance ?? 0f;
+            if (Vector3.Distance(e.BodyPosition, me) < stopsAt + summonerGuardDistance) return null;
         }
         if (summoner is null || summoner.isHit) return null;
         // High on the body: the press passes over the group in front of it.
