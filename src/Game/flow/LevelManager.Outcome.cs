@@ -156,7 +156,9 @@ public partial class LevelManager
 
     public void GameOver(bool isPlayerRotate, bool deadByKilled)
     {
-        if (isGameOver) return;
+        // A level whose last wave is cleared is won: a rocket or thrown object still landing, or a blow from an
+        // enemy already falling, must not put the lose screen over the claim.
+        if (isGameOver || isWin || isShowWin || IsLastWaveCleared) return;
         this.PostEvent(EventID.ClearAll);
         ResetSlowmotion();
         isGameOver = true;
@@ -185,6 +187,9 @@ public partial class LevelManager
     }
 
     /// <summary>A revive is offered once per attempt, never in the first wave, and only with a video ready.</summary>
+    /// <summary>True once the player has walked past the level's last wave: the claim is all that is left.</summary>
+    public bool IsLastWaveCleared => level is { } l && l.waves.Count > 0 && l.currentWaveIndex >= l.waves.Count;
+
     public bool CanOfferRevive() => _rewards.CanOfferRevive();
 
     public void ShowLosePopup(bool isTurnSound)
