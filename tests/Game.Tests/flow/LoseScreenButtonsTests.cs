@@ -83,10 +83,10 @@ public class LoseScreenButtonsTests
         Assert.False(g.Levels.winloseParentImg!.GameObject.ActiveInHierarchy);
         Assert.Equal(0, g.Level.currentWave!.enemyCount);   // the wave left was cleared silently
         AssertSameRotation(System.Numerics.Quaternion.Identity, Camera.MainOf(g.Scene)!.Transform.LocalRotation, "the camera after the revive");
-        g.WaitForWave(2);
-        Assert.True(g.Level.currentWaveIndex >= 2);
-
-        // A second loss in the same attempt goes straight to the lose screen, with the level prepared again.
+        // The player walks on to the last wave; a second loss there, in the same attempt (a won level cannot be
+        // lost, so it comes while that wave still stands), goes straight to the lose screen, with the level
+        // prepared again.
+        Assert.True(g.StepUntil(() => g.Level.currentWaveIndex == 2, 2400), "the player did not reach the last wave");
         g.Levels.GameOver(true, true);
         g.Host.RunSeconds(g.Levels.delayShowLose + 0.1f);
         Assert.True(g.Levels.isGameOver);
