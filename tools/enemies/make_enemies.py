@@ -555,7 +555,9 @@ def controllers():
 
 ATTACK_DISTANCE = 5.5
 LUNGE_SECONDS = 0.5
-LUNGE_DELAY = 0.45
+# How long an enemy squares up where it stops before it rushes in: long enough for a person tapping two or three
+# times a second to land the blows that stop it (at 0.45 s a quick tapper lost the second level now and then).
+LUNGE_DELAY = 0.8
 
 
 def data():
